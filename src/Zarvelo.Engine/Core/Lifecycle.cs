@@ -1,0 +1,139 @@
+namespace Zarvelo.Engine;
+
+/// <summary>Runs the create/enable/start/disable/destroy hooks of components in the documented order.</summary>
+internal sealed class Lifecycle
+{
+    private readonly World world;
+    private readonly List<Component> pendingStart = new();
+    private readonly List<SceneObject> pendingDestroyObjects = new();
+    private readonly List<Component> pendingDestroyComponents = new();
+
+    public Lifecycle(World world) => this.world = world;
+
+    public void Activate(Component c) => Refresh(c);
+
+    public void Refresh(Component c)
+    {
+        if (c.destroyed || c.Owner == null) return;
+        if (c.Owner.ActiveInHierarchy && !c.created)
+        {
+            c.created = true;
+            Guard(c, "create", c.OnCreate);
+        }
+        bool wanted = c.IsActiveAndEnabled && c.created;
+        if (wanted && !c.enabledCalled)
+        {
+            c.enabledCalled = true;
+            Guard(c, "enable", c.OnEnable);
+            if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+        }
+        else if (!wanted && c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            world.Routines.StopAllOwnedBy(c);
+            Guard(c, "disable", c.OnDisable);
+        }
+    }
+
+    public void RefreshTree(SceneObject o)
+    {
+        foreach (var c in o.Components.ToArray()) Refresh(c);
+        foreach (var child in o.Transform.Children.ToArray()) RefreshTree(child.Owner);
+    }
+
+    public void StartPending()
+    {
+        if (pendingStart.Count == 0) return;
+        var batch = pendingStart.ToArray();
+        pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.destroyed || c.started) continue;
+            if (!c.IsActiveAndEnabled) { pendingStart.Add(c); continue; }
+            c.started = true;
+            Guard(c, "start", c.OnStart);
+        }
+    }
+
+    public void Update(bool late)
+    {
+        foreach (var c in world.ActiveComponentsInOrder())
+        {
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            if (late) Guard(c, "late update", c.OnLateUpdate);
+            else Guard(c, "update", c.OnUpdate);
+        }
+    }
+
+    public void DestroyObject(SceneObject o)
+    {
+        if (o.IsDestroyed || o.IsDestroying) return;
+        o.IsDestroying = true;
+        pendingDestroyObjects.Add(o);
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (!pendingDestroyComponents.Contains(c)) pendingDestroyComponents.Add(c);
+    }
+
+    public void FlushDestroyed()
+    {
+        while (pendingDestroyObjects.Count > 0 || pendingDestroyComponents.Count > 0)
+        {
+            var comps = pendingDestroyComponents.ToArray();
+            pendingDestroyComponents.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+            var objs = pendingDestroyObjects.ToArray();
+            pendingDestroyObjects.Clear();
+            foreach (var o in objs) DestroyNow(o);
+        }
+    }
+
+    public void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        o.IsDestroying = true;
+        foreach (var child in o.Transform.Children.ToArray()) DestroyNow(child.Owner);
+        foreach (var c in o.Components.ToArray()) TearDown(c);
+        o.Transform.DetachFromParentForDestroy();
+        o.IsDestroyed = true;
+        world.Invalidate();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed || c.Owner == null) return;
+        TearDown(c);
+        c.Owner.RemoveComponentNow(c);
+    }
+
+    private void TearDown(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            Guard(c, "disable", c.OnDisable);
+        }
+        world.Routines.StopAllOwnedBy(c);
+        c.destroyed = true;
+        pendingStart.Remove(c);
+        if (c.created) Guard(c, "destroy", c.OnDestroy);
+    }
+
+    public void Broadcast(Action<Component> call, string what)
+    {
+        foreach (var c in world.AllComponents().ToArray())
+            if (c.created && !c.destroyed) Guard(c, what, () => call(c));
+    }
+
+    private static void Guard(Component c, string what, Action a)
+    {
+        try { a(); }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name} on {c.Owner?.Name} => {what} failed: {e}");
+        }
+    }
+}

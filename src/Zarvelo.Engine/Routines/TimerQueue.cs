@@ -1,0 +1,44 @@
+namespace Zarvelo.Engine;
+
+/// <summary>Runs tasks once after a delay in seconds, on the frame loop.</summary>
+public sealed class TimerQueue
+{
+    private const float Epsilon = 1e-5f;
+    private readonly World world;
+    private readonly List<TimerHandle> timers = new();
+
+    internal TimerQueue(World world) => this.world = world;
+
+    /// <summary>Number of tasks still waiting.</summary>
+    public int Pending => timers.Count(t => !t.IsDone);
+
+    /// <summary>Runs the action once, the given seconds from now.</summary>
+    public TimerHandle After(float seconds, Action action, bool unscaled = false)
+    {
+        var now = unscaled ? world.Time.UnscaledTime : world.Time.Time;
+        var t = new TimerHandle(now + seconds, unscaled, action);
+        timers.Add(t);
+        return t;
+    }
+
+    /// <summary>Cancels every waiting task.</summary>
+    public void CancelAll()
+    {
+        foreach (var t in timers) t.IsDone = true;
+        timers.Clear();
+    }
+
+    internal void Step()
+    {
+        foreach (var t in timers.ToArray())
+        {
+            if (t.IsDone) continue;
+            var now = t.Unscaled ? world.Time.UnscaledTime : world.Time.Time;
+            if (now + Epsilon < t.Due) continue;
+            t.IsDone = true;
+            try { t.Action(); }
+            catch (Exception e) { Log.Error($"Timer task failed: {e}"); }
+        }
+        timers.RemoveAll(t => t.IsDone);
+    }
+}

@@ -1,0 +1,25 @@
+namespace Zarvelo.Engine;
+
+/// <summary>Pauses a routine for a number of seconds of game time (or real time when unscaled).</summary>
+public sealed class WaitSeconds : RoutineWait
+{
+    private const float Epsilon = 1e-5f;
+    private float until;
+
+    /// <summary>Waits the given seconds.</summary>
+    public WaitSeconds(float seconds, bool unscaled = false) { Seconds = seconds; Unscaled = unscaled; }
+
+    /// <summary>Length of the wait.</summary>
+    public float Seconds { get; }
+
+    /// <summary>Whether real time is counted instead of game time.</summary>
+    public bool Unscaled { get; }
+
+    /// <summary>Notes the time the wait started.</summary>
+    public override void Begin(World world) => until = Now(world) + Seconds;
+
+    /// <summary>True until the seconds have passed.</summary>
+    public override bool KeepWaiting(World world) => Now(world) + Epsilon < until;
+
+    private float Now(World world) => Unscaled ? world.Time.UnscaledTime : world.Time.Time;
+}
