@@ -139,11 +139,6 @@ public sealed class TextLayout
             LineHeight = format.LineSpacing,
         };
         block.AddText(text, style);
-        if (wrapWidth == null)
-        {
-            // Lines of unwrapped text align against the widest one.
-            block.RenderWidth = block.MeasuredWidth;
-        }
         return block;
     }
 
