@@ -1,0 +1,4 @@
+namespace Zarvelo.Engine.Text;
+
+/// <summary>Where lines sit across their box; right is the natural start for Persian.</summary>
+public enum TextHorizontalAlign { Right, Center, Left }

@@ -1,0 +1,171 @@
+using SkiaSharp;
+using Topten.RichTextKit;
+
+namespace Zarvelo.Engine.Text;
+
+/// <summary>Lays out, measures and draws right-to-left text with a font library, caching recent layouts.</summary>
+public sealed class TextLayout
+{
+    private const int ShrinkSteps = 10;
+    private static readonly TextPaintOptions paintOptions = new() { Edging = SKFontEdging.Antialias };
+
+    private readonly FontLibrary fonts;
+    private readonly TextBlockCache blocks;
+    private readonly Dictionary<(string, TextFormat, float, float), float> fittedSizes = new();
+    private readonly int capacity;
+    private readonly object gate = new();
+
+    /// <summary>Creates a layout engine over a font library, keeping up to <paramref name="cacheCapacity"/> layouts.</summary>
+    public TextLayout(FontLibrary fonts, int cacheCapacity = 256)
+    {
+        this.fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
+        capacity = cacheCapacity;
+        blocks = new TextBlockCache(cacheCapacity);
+    }
+
+    /// <summary>Number of layouts currently cached.</summary>
+    public int CachedCount { get { lock (gate) return blocks.Count; } }
+
+    /// <summary>Measures text wrapped at <paramref name="maxWidth"/>, or at the format's wrap width when null.</summary>
+    public TextSize Measure(string text, TextFormat format, float? maxWidth = null)
+    {
+        lock (gate)
+        {
+            var block = Block(text, format, maxWidth ?? format.WrapWidth);
+            var preferred = Block(text, format, null).MeasuredWidth;
+            return new TextSize(block.MeasuredWidth, block.MeasuredHeight, preferred, block.LineCount);
+        }
+    }
+
+    /// <summary>The largest size, down to the format's minimum, at which the text fits the box.</summary>
+    public float FitSize(string text, TextFormat format, SKSize box)
+    {
+        lock (gate) return FittedSize(text ?? "", format, box);
+    }
+
+    /// <summary>Draws text aligned inside the box, wrapping at the format's wrap width and shrinking if it asks to.</summary>
+    public void Draw(SKCanvas canvas, string text, TextFormat format, SKRect box)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        if (string.IsNullOrEmpty(text)) return;
+        TextBlock block;
+        lock (gate)
+        {
+            if (format.ShrinkToFit) format = format.WithSize(FittedSize(text, format, box.Size));
+            block = Block(text, format, format.WrapWidth);
+        }
+        var width = block.MaxWidth ?? block.MeasuredWidth;
+        var x = format.HorizontalAlign switch
+        {
+            TextHorizontalAlign.Left => box.Left,
+            TextHorizontalAlign.Center => box.MidX - width / 2f,
+            _ => box.Right - width,
+        };
+        var y = format.VerticalAlign switch
+        {
+            TextVerticalAlign.Middle => box.MidY - block.MeasuredHeight / 2f,
+            TextVerticalAlign.Bottom => box.Bottom - block.MeasuredHeight,
+            _ => box.Top,
+        };
+        block.Paint(canvas, new SKPoint(x, y), paintOptions);
+    }
+
+    /// <summary>The shaped glyphs of the text as laid out, line by line in visual order (left to right).</summary>
+    public IReadOnlyList<PlacedGlyph> Glyphs(string text, TextFormat format, float? maxWidth = null)
+    {
+        lock (gate)
+        {
+            var block = Block(text, format, maxWidth ?? format.WrapWidth);
+            var codePoints = block.CodePoints;
+            var glyphs = new List<PlacedGlyph>();
+            for (var line = 0; line < block.Lines.Count; line++)
+            {
+                var placed = new List<PlacedGlyph>();
+                foreach (var run in block.Lines[line].Runs)
+                {
+                    for (var i = 0; i < run.Glyphs.Length; i++)
+                    {
+                        var cluster = run.Clusters[i];
+                        var codePoint = cluster >= 0 && cluster < codePoints.Length ? codePoints[cluster] : 0;
+                        var at = run.GlyphPositions[i];
+                        placed.Add(new PlacedGlyph(run.Glyphs[i], at.X, at.Y, cluster, codePoint, line, run.Typeface.FamilyName));
+                    }
+                }
+                glyphs.AddRange(placed.OrderBy(g => g.X));
+            }
+            return glyphs;
+        }
+    }
+
+    /// <summary>Forgets every cached layout.</summary>
+    public void ClearCache()
+    {
+        lock (gate)
+        {
+            blocks.Clear();
+            fittedSizes.Clear();
+        }
+    }
+
+    private TextBlock Block(string text, TextFormat format, float? wrapWidth) =>
+        blocks.GetOrAdd(new TextBlockKey(text ?? "", format, wrapWidth), key => Build(key.Text, key.Format, key.WrapWidth));
+
+    private TextBlock Build(string text, TextFormat format, float? wrapWidth)
+    {
+        var block = new TextBlock
+        {
+            FontMapper = fonts.Mapper,
+            MaxWidth = wrapWidth,
+            MaxLines = format.MaxLines,
+            Alignment = format.HorizontalAlign switch
+            {
+                TextHorizontalAlign.Left => TextAlignment.Left,
+                TextHorizontalAlign.Center => TextAlignment.Center,
+                _ => TextAlignment.Right,
+            },
+            BaseDirection = format.Direction switch
+            {
+                TextBaseDirection.LeftToRight => TextDirection.LTR,
+                TextBaseDirection.Auto => TextDirection.Auto,
+                _ => TextDirection.RTL,
+            },
+        };
+        var style = new Style
+        {
+            FontFamily = format.FontFamily ?? fonts.DefaultFamily,
+            FontSize = format.Size,
+            FontWeight = format.Weight,
+            TextColor = format.Color,
+            LineHeight = format.LineSpacing,
+        };
+        block.AddText(text, style);
+        return block;
+    }
+
+    private float FittedSize(string text, TextFormat format, SKSize box)
+    {
+        var key = (text, format, box.Width, box.Height);
+        if (fittedSizes.TryGetValue(key, out var known)) return known;
+
+        var low = Math.Min(format.MinSize ?? format.Size / 4f, format.Size);
+        var high = format.Size;
+        if (!Fits(text, format, box, high))
+        {
+            for (var step = 0; step < ShrinkSteps && high - low > 0.25f; step++)
+            {
+                var mid = (low + high) / 2f;
+                if (Fits(text, format, box, mid)) low = mid; else high = mid;
+            }
+            high = low;
+        }
+        if (fittedSizes.Count >= capacity) fittedSizes.Clear();
+        fittedSizes[key] = high;
+        return high;
+    }
+
+    private bool Fits(string text, TextFormat format, SKSize box, float size)
+    {
+        var block = Build(text, format.WithSize(size), format.WrapWidth);
+        return block.MeasuredWidth <= box.Width && block.MeasuredHeight <= box.Height && !block.Truncated;
+    }
+}
