@@ -95,24 +95,28 @@ internal sealed class SqliteEntryFile : IDisposable
 
     private static void Prepare(SqliteConnection connection)
     {
+        // Look before changing anything, so a file that is not ours is moved aside untouched.
+        var check = Scalar(connection, "PRAGMA quick_check;") as string;
+        if (check != "ok") throw new UnreadableStoreFileException($"integrity check failed: {check}");
+        var found = TableColumns(connection);
+        if (found.Count > 0 && !found.SequenceEqual(Columns))
+            throw new UnreadableStoreFileException($"unexpected table layout ({string.Join(", ", found)})");
+
         var mode = Scalar(connection, "PRAGMA journal_mode = WAL;") as string;
         if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             Log.Warn($"SqliteKeyValueStore => write-ahead log not available, journal mode is {mode}");
         Scalar(connection, "PRAGMA synchronous = FULL;");
-
-        var check = Scalar(connection, "PRAGMA quick_check;") as string;
-        if (check != "ok") throw new UnreadableStoreFileException($"integrity check failed: {check}");
-
         Scalar(connection, "CREATE TABLE IF NOT EXISTS entries (name TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL);");
+    }
+
+    private static List<string> TableColumns(SqliteConnection connection)
+    {
         var found = new List<string>();
-        using (var info = connection.CreateCommand())
-        {
-            info.CommandText = "SELECT name FROM pragma_table_info('entries');";
-            using var reader = info.ExecuteReader();
-            while (reader.Read()) found.Add(reader.GetString(0));
-        }
-        if (!found.SequenceEqual(Columns))
-            throw new UnreadableStoreFileException($"unexpected table layout ({string.Join(", ", found)})");
+        using var info = connection.CreateCommand();
+        info.CommandText = "SELECT name FROM pragma_table_info('entries');";
+        using var reader = info.ExecuteReader();
+        while (reader.Read()) found.Add(reader.GetString(0));
+        return found;
     }
 
     private static void Load(SqliteConnection connection, ValueTable into)
