@@ -1,0 +1,176 @@
+using Microsoft.Data.Sqlite;
+
+namespace Zarvelo.Engine.Storage;
+
+/// <summary>The plain store: values kept in one SQLite file; writes reach the file only when Save commits them.</summary>
+/// <remarks>A damaged file is renamed to "name.corrupt-timestamp" and the store starts empty. When the file cannot be
+/// opened at all the store keeps working in memory and nothing is saved. Disposing drops writes not yet saved.</remarks>
+public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+{
+    /// <summary>File name used by <see cref="DefaultPath"/>.</summary>
+    public const string DefaultFileName = "prefs.db";
+
+    private readonly ValueTable table = new();
+    private readonly Dictionary<string, StoredValue?> pending = new(StringComparer.Ordinal);
+    private SqliteEntryFile file;
+    private bool clearPending;
+    private bool disposed;
+
+    /// <summary>Opens the store file at the path, creating it when missing.</summary>
+    public SqliteKeyValueStore(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("A store file path is needed.", nameof(path));
+        Path = System.IO.Path.GetFullPath(path);
+        file = OpenFile();
+    }
+
+    /// <summary>Full path of the store file.</summary>
+    public string Path { get; }
+
+    /// <summary>Whether writes can reach the file; false when it could not be opened.</summary>
+    public bool IsBackedByFile => file != null;
+
+    /// <summary>The store file in the user's local application data folder for the app, creating the folder.</summary>
+    public static string DefaultPath(string appName)
+    {
+        if (string.IsNullOrWhiteSpace(appName) || appName.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) >= 0)
+            throw new ArgumentException("The app name must be a plain folder name.", nameof(appName));
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root)) root = AppContext.BaseDirectory;
+        var folder = System.IO.Path.Combine(root, appName);
+        Directory.CreateDirectory(folder);
+        return System.IO.Path.Combine(folder, DefaultFileName);
+    }
+
+    /// <inheritdoc />
+    public bool HasKey(string key) { lock (table.Gate) { CheckOpen(); return table.Has(key); } }
+
+    /// <inheritdoc />
+    public void DeleteKey(string key)
+    {
+        lock (table.Gate)
+        {
+            CheckOpen();
+            if (table.Remove(key)) pending[key] = null;
+        }
+    }
+
+    /// <inheritdoc />
+    public void DeleteAll()
+    {
+        lock (table.Gate)
+        {
+            CheckOpen();
+            table.Clear();
+            pending.Clear();
+            clearPending = true;
+        }
+    }
+
+    /// <summary>Commits every write since the last save to the file; failures are logged and the writes kept for the next save.</summary>
+    public void Save()
+    {
+        lock (table.Gate)
+        {
+            CheckOpen();
+            if (file == null || (!clearPending && pending.Count == 0)) return;
+            try
+            {
+                file.Write(clearPending, pending);
+                pending.Clear();
+                clearPending = false;
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                Log.Error($"SqliteKeyValueStore => cannot save to {Path}: {e.Message}");
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
+
+    /// <inheritdoc />
+    public int GetInt(string key, int defaultValue = 0) { lock (table.Gate) { CheckOpen(); return table.GetInt(key, defaultValue); } }
+
+    /// <inheritdoc />
+    public void SetFloat(string key, float value) => Set(key, StoredValue.Of(value));
+
+    /// <inheritdoc />
+    public float GetFloat(string key, float defaultValue = 0f) { lock (table.Gate) { CheckOpen(); return table.GetFloat(key, defaultValue); } }
+
+    /// <inheritdoc />
+    public void SetString(string key, string value) => Set(key, StoredValue.Of(value));
+
+    /// <inheritdoc />
+    public string GetString(string key, string defaultValue = "") { lock (table.Gate) { CheckOpen(); return table.GetString(key, defaultValue); } }
+
+    /// <summary>Closes the file; writes not yet saved are dropped.</summary>
+    public void Dispose()
+    {
+        lock (table.Gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    private void Set(string key, StoredValue value)
+    {
+        lock (table.Gate)
+        {
+            CheckOpen();
+            table.Set(key, value);
+            pending[key] = value;
+        }
+    }
+
+    private SqliteEntryFile OpenFile()
+    {
+        try
+        {
+            return TryOpen();
+        }
+        catch (UnreadableStoreFileException e)
+        {
+            Log.Error($"SqliteKeyValueStore => {Path} is unreadable ({e.Message}); moving it aside and starting empty");
+            table.Clear();
+            var moved = CorruptFileMover.MoveAside(Path);
+            if (moved == null) return Unbacked("the damaged file is still in the way");
+            Log.Error($"SqliteKeyValueStore => damaged file kept as {moved}");
+            try
+            {
+                return TryOpen();
+            }
+            catch (Exception again) when (IsOpenFailure(again))
+            {
+                return Unbacked(again.Message);
+            }
+        }
+        catch (Exception e) when (IsOpenFailure(e))
+        {
+            return Unbacked(e.Message);
+        }
+    }
+
+    private SqliteEntryFile TryOpen()
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        return SqliteEntryFile.Open(Path, table);
+    }
+
+    private SqliteEntryFile Unbacked(string reason)
+    {
+        table.Clear();
+        Log.Error($"SqliteKeyValueStore => cannot open {Path} ({reason}); keeping values in memory only, nothing will be saved");
+        return null;
+    }
+
+    private static bool IsOpenFailure(Exception e) =>
+        e is SqliteException or IOException or UnauthorizedAccessException or UnreadableStoreFileException or InvalidOperationException;
+
+    private void CheckOpen() => ObjectDisposedException.ThrowIf(disposed, this);
+}
