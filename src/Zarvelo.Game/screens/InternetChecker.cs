@@ -37,7 +37,9 @@ public sealed class InternetChecker : Component
 
     public void InternetCheck()
     {
-        nextCheckTime = World.Time.UnscaledTime + waitingTime;
+        // The ping's deadline and the next check are the same instant, so a ping that runs out is reported first.
+        var now = World.Time.UnscaledTime;
+        nextCheckTime = now + waitingTime;
 
         if (!Network.IsNetworkAvailable)
         {
@@ -54,7 +56,7 @@ public sealed class InternetChecker : Component
 
         DropPing();
         ping = Network.StartPing(pingAddress, TimeSpan.FromSeconds(waitingTime));
-        pingStartTime = World.Time.UnscaledTime;
+        pingStartTime = now;
     }
 
     protected override void OnUpdate()
@@ -68,7 +70,7 @@ public sealed class InternetChecker : Component
                 DropPing();
                 if (answered) InternetAvailable(); else InternetIsNotAvailable();
             }
-            else if (World.Time.UnscaledTime - pingStartTime >= waitingTime)
+            else if (World.Time.UnscaledTime >= pingStartTime + waitingTime)
             {
                 DropPing();
                 InternetIsNotAvailable();
