@@ -135,6 +135,17 @@ public sealed class EncryptingKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void IntRelabelledAsStringReadsAsAbsent()
+    {
+        var key = UniqueKey("rubys");
+        store.SetInt(key, 5);
+        plain.SetString(store.StoredNameOf(key), "s" + StoredValueOf(key)[1..]);
+        Assert.Equal("none", store.GetString(key, "none"));
+        Assert.False(store.HasKey(key));
+        Assert.Single(WarningsAbout(key));
+    }
+
+    [Fact]
     public void NonStringInnerValueReadsAsAbsent()
     {
         var key = UniqueKey("score");
