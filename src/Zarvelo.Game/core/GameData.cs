@@ -1,0 +1,6 @@
+namespace Zarvelo.Game;
+
+public sealed class GameData
+{
+    public LevelData LevelData { get; set; }
+}

@@ -1,0 +1,121 @@
+using System.Text.Json;
+using Zarvelo.Engine;
+
+namespace Zarvelo.Game;
+
+public static partial class VelkUtils
+{
+    public const string GameDataDirectory = "GameFiles";
+
+    public sealed class Level
+    {
+        public readonly int MinLevel;
+        public readonly int MaxLevel;
+
+        public Level(int minLevel, int maxLevel)
+        {
+            MinLevel = minLevel;
+            MaxLevel = maxLevel;
+        }
+    }
+
+    public sealed class Category
+    {
+        public readonly int CategoryNumber;
+        public readonly Level Level;
+
+        public Category(int categoryNumber, Level level)
+        {
+            CategoryNumber = categoryNumber;
+            Level = level;
+        }
+    }
+
+    public static readonly IReadOnlyList<Category> CategoryAndLevels = new List<Category>
+    {
+        new(1, new Level(1, 10)),
+        new(2, new Level(11, 20)),
+        new(3, new Level(21, 35)),
+        new(4, new Level(36, 50)),
+        new(5, new Level(51, 65)),
+        new(6, new Level(66, 80)),
+        new(7, new Level(81, 95)),
+        new(8, new Level(96, 110)),
+        new(9, new Level(111, 125)),
+        new(10, new Level(126, 140)),
+        new(11, new Level(141, 155)),
+        new(12, new Level(156, 170)),
+        new(13, new Level(171, 185)),
+    }.AsReadOnly();
+
+    private static ContentFolder content;
+
+    public static ContentFolder Content
+    {
+        get => content ?? World.Current?.Content;
+        set => content = value;
+    }
+
+    public static GameData LoadGameData(int level)
+    {
+        var path = $"{GameDataDirectory}/Level_{level}";
+        var text = Content?.LoadText(path);
+        if (text == null)
+        {
+            Log.Error($"VelkUtils : Cannot Find Game Data {path}!");
+            return null;
+        }
+
+        GameData data;
+        try
+        {
+            data = JsonSerializer.Deserialize<GameData>(text);
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"VelkUtils : Cannot Read Game Data {path}: {e.Message}");
+            return null;
+        }
+
+        if (data?.LevelData == null)
+        {
+            Log.Error($"VelkUtils : Cannot Read Game Data {path}: the document has no LevelData");
+            return null;
+        }
+        data.LevelData.CircleLetters ??= "";
+        data.LevelData.ExtraWords ??= [];
+        data.LevelData.WordsData ??= [];
+        return data;
+    }
+
+    public static SubCategoryInfo Load(int category)
+    {
+        var path = $"{GameDataDirectory}/Category_{category}";
+        var text = Content?.LoadText(path);
+        if (text == null) return null;
+        try
+        {
+            return JsonSerializer.Deserialize<SubCategoryInfo>(text);
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"VelkUtils : Cannot Read Category {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    public static Category GetCategoryByLevel(int level)
+    {
+        foreach (var category in CategoryAndLevels)
+            if (category.Level.MinLevel <= level && level <= category.Level.MaxLevel)
+                return category;
+        return null;
+    }
+
+    public static Level GetLevelsByLevel(int level) => GetCategoryByLevel(level)?.Level;
+
+    public static bool IsLastLevel(int currentLevel) => currentLevel == CategoryAndLevels[^1].Level.MaxLevel;
+
+    public static Rgba ChangeColorBrightness(Rgba color, float correctionFactor) =>
+        new(color.R * correctionFactor, color.G * correctionFactor, color.B * correctionFactor, 1f);
+}

@@ -1,0 +1,83 @@
+using Zarvelo.Engine.Settings;
+
+namespace Zarvelo.Game;
+
+public sealed class GameSettings
+{
+    public const string FileName = "zarvelo.settings.json";
+
+    public const string StorePasswordKey = "StorePassword";
+    public const string StoreSaltKey = "StoreSalt";
+    public const string PingAddressKey = "PingAddress";
+    public const string VersionFileUrlKey = "VersionFileUrl";
+    public const string AppStoreLinkKey = "AppStoreLink";
+    public const string PlayFabTitleIdKey = "PlayFabTitleId";
+    public const string PlayFabBaseUrlKey = "PlayFabBaseUrl";
+    public const string FacebookAppIdKey = "FacebookAppId";
+    public const string GraphBaseUrlKey = "GraphBaseUrl";
+    public const string ShareLinkKey = "ShareLink";
+    public const string PrivacyUrlKey = "PrivacyUrl";
+    public const string ContactUrlKey = "ContactUrl";
+    public const string AdAppIdKey = "AdAppId";
+    public const string AdBannerIdKey = "AdBannerId";
+    public const string AdInterstitialIdKey = "AdInterstitialId";
+    public const string AdRewardedIdKey = "AdRewardedId";
+    public const string ExcludedLeaderboardIdsKey = "ExcludedLeaderboardIds";
+
+    // Every outside address or id is off (empty) unless the settings file or the environment gives one.
+    public static readonly IReadOnlyDictionary<string, string> Defaults = new Dictionary<string, string>
+    {
+        [StorePasswordKey] = "",
+        [StoreSaltKey] = "",
+        [PingAddressKey] = "",
+        [VersionFileUrlKey] = "",
+        [AppStoreLinkKey] = "",
+        [PlayFabTitleIdKey] = "",
+        [PlayFabBaseUrlKey] = "",
+        [FacebookAppIdKey] = "",
+        [GraphBaseUrlKey] = "",
+        [ShareLinkKey] = "",
+        [PrivacyUrlKey] = "",
+        [ContactUrlKey] = "",
+        [AdAppIdKey] = "",
+        [AdBannerIdKey] = "",
+        [AdInterstitialIdKey] = "",
+        [AdRewardedIdKey] = "",
+        [ExcludedLeaderboardIdsKey] = "",
+    };
+
+    private static GameSettings current;
+
+    public GameSettings(SettingsStore store) => Store = store ?? throw new ArgumentNullException(nameof(store));
+
+    public static GameSettings Current
+    {
+        get => current ??= Load(SettingsStore.DefaultPath(FileName));
+        set => current = value;
+    }
+
+    public SettingsStore Store { get; }
+
+    public string StorePassword => Store.Get(StorePasswordKey);
+    public string StoreSalt => Store.Get(StoreSaltKey);
+    public string PingAddress => Store.Get(PingAddressKey).Trim();
+    public string VersionFileUrl => Store.Get(VersionFileUrlKey).Trim();
+    public string AppStoreLink => Store.Get(AppStoreLinkKey).Trim();
+    public string PlayFabTitleId => Store.Get(PlayFabTitleIdKey).Trim();
+    public string PlayFabBaseUrl => Store.Get(PlayFabBaseUrlKey).Trim();
+    public string FacebookAppId => Store.Get(FacebookAppIdKey).Trim();
+    public string GraphBaseUrl => Store.Get(GraphBaseUrlKey).Trim();
+    public string ShareLink => Store.Get(ShareLinkKey).Trim();
+    public string PrivacyUrl => Store.Get(PrivacyUrlKey).Trim();
+    public string ContactUrl => Store.Get(ContactUrlKey).Trim();
+    public string AdAppId => Store.Get(AdAppIdKey).Trim();
+    public string AdBannerId => Store.Get(AdBannerIdKey).Trim();
+    public string AdInterstitialId => Store.Get(AdInterstitialIdKey).Trim();
+    public string AdRewardedId => Store.Get(AdRewardedIdKey).Trim();
+
+    public IReadOnlyList<string> ExcludedLeaderboardIds =>
+        Store.Get(ExcludedLeaderboardIdsKey).Split([',', '|'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    public static GameSettings Load(string path, Func<string, string> readEnvironment = null) =>
+        new(new SettingsStore(path, Defaults, readEnvironment));
+}

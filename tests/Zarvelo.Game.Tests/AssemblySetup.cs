@@ -1,0 +1,2 @@
+// Game statics (stores, the manager, the checker's event) are process-wide: one test at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

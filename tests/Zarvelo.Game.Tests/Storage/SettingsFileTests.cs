@@ -1,0 +1,49 @@
+using System.Text.RegularExpressions;
+using Zarvelo.Engine.Settings;
+
+namespace Zarvelo.Game.Tests;
+
+public class SettingsFileTests
+{
+    private static GameSettings Shipped() => GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName), _ => null);
+
+    [Fact]
+    public void The_shipped_file_gives_a_store_password_and_salt_of_the_required_form()
+    {
+        var settings = Shipped();
+
+        Assert.Matches(new Regex("^[A-Za-z0-9]{15}$"), settings.StorePassword);
+        Assert.Matches(new Regex("^[A-Za-z0-9_]{25}$"), settings.StoreSalt);
+    }
+
+    [Fact]
+    public void Every_outside_address_and_id_is_off_by_default()
+    {
+        var settings = Shipped();
+
+        var outside = GameSettings.Defaults.Keys.Except([GameSettings.StorePasswordKey, GameSettings.StoreSaltKey]);
+        Assert.All(outside, key => Assert.Equal("", settings.Store.Get(key)));
+    }
+
+    [Fact]
+    public void An_environment_variable_overrides_the_file()
+    {
+        var settings = GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName),
+            name => name == "ZARVELO_PINGADDRESS" ? "127.0.0.1" : null);
+
+        Assert.Equal("127.0.0.1", settings.PingAddress);
+    }
+
+    [Fact]
+    public void Without_a_password_the_game_keeps_progress_in_memory_and_never_opens_the_file()
+    {
+        using var folder = new TempDirectory();
+        var settings = GameSettings.Load(folder.File("missing.json"), _ => null);
+
+        var store = GameStorage.Open(settings, folder.File("prefs.db"));
+
+        Assert.IsType<Zarvelo.Engine.Storage.InMemoryKeyValueStore>(store);
+        Assert.False(File.Exists(folder.File("prefs.db")));
+        GameStatics.Reset();
+    }
+}

@@ -1,0 +1,29 @@
+using Zarvelo.Engine;
+using Zarvelo.Engine.Storage;
+
+namespace Zarvelo.Game.Tests;
+
+// Puts every game-wide static back to a fresh install over an in-memory store.
+public static class GameStatics
+{
+    public const string Password = "TestPassword123";
+    public const string Salt = "Test_Salt_0123456789_abcd";
+
+    public static readonly ContentFolder Fixtures = new(Path.Combine(AppContext.BaseDirectory, "Fixtures"));
+
+    public static InMemoryKeyValueStore Reset()
+    {
+        CommonPlayerPrefs.ResetForTests();
+        var plain = new InMemoryKeyValueStore();
+        CommonPlayerPrefs.Configure(plain, Password, Salt, iterations: 10);
+        GameManager.instance = null;
+        InternetChecker.instance = null;
+        LocalNotificationManager.instance = null;
+        VelkConstants.ResetFlags();
+        VelkUtils.Content = Fixtures;
+        VelkUtils.Clock = null;
+        VelkUtils.Random = Random.Shared;
+        GameSettings.Current = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "no-such-settings.json"), _ => null);
+        return plain;
+    }
+}
