@@ -17,8 +17,8 @@ public sealed class LevelGenerator
     public const int MaxCircleLetters = 9;
 
     private const int MultisetSamples = 48;
-    private const int MultisetsTried = 10;
-    private const int LayoutRestarts = 36;
+    private const int MultisetsTried = 16;
+    private const int LayoutRestarts = 120;
 
     private readonly Glossary glossary;
     private readonly (GlossaryEntry Entry, LetterMultiset Letters)[] entries;
@@ -68,7 +68,7 @@ public sealed class LevelGenerator
     public GeneratedLevel Generate(int levelIndex)
     {
         var shape = DifficultyCurve.For(levelIndex);
-        int target = shape.MinWords + rng.Next(shape.MaxWords - shape.MinWords + 1);
+        int target = TargetWords(shape);
         var candidates = SampleCandidates(shape);
         Attempt best = null;
         Candidate bestCandidate = null;
@@ -90,6 +90,28 @@ public sealed class LevelGenerator
         foreach (var w in best.Layout.Words) uses[w.Word] = uses.GetValueOrDefault(w.Word) + 1;
         usedCircles.Add(bestCandidate.Key);
         return new GeneratedLevel(levelIndex, shape, doc);
+    }
+
+    /// <summary>
+    /// How much a word of this length adds to a letter set's score (about length^1.3, as a
+    /// table so that no library function's rounding can change the content).
+    /// </summary>
+    private static double Weight(int length) => length switch
+    {
+        <= 2 => 2.5, 3 => 4.2, 4 => 6.1, 5 => 8.1, 6 => 10.3, 7 => 12.5, 8 => 14.9, _ => 17.4,
+    };
+
+    /// <summary>
+    /// Grid words wanted: rising from the category's minimum to its maximum over its levels,
+    /// give or take one.
+    /// </summary>
+    private int TargetWords(LevelShape shape)
+    {
+        var row = CategoryTable.Row(shape.Category);
+        int count = row.MaxLevel - row.MinLevel + 1, pos = shape.LevelIndex - (row.MinLevel - 1);
+        int span = shape.MaxWords - shape.MinWords;
+        int ramp = shape.MinWords + (span * pos + (count - 1) / 2) / Math.Max(1, count - 1);
+        return Math.Clamp(ramp + rng.Next(3) - 1, shape.MinWords, shape.MaxWords);
     }
 
     private bool Available(GlossaryEntry e) => uses.GetValueOrDefault(e.Word) < MaxUsesPerWord;
@@ -129,10 +151,10 @@ public sealed class LevelGenerator
                 .ToList();
             if (pool.Count < shape.MinWords) continue;
             double score = 0;
-            foreach (var e in pool) score += Math.Pow(e.Word.Length, 1.3) * (1.0 - 0.2 * uses.GetValueOrDefault(e.Word));
+            foreach (var e in pool) score += Weight(e.Word.Length) * (1.0 - 0.2 * uses.GetValueOrDefault(e.Word));
             if (pool.Any(e => e.Word.Length == n)) score += 4 * n;
             // Enough words for the target matters most; beyond about twice the maximum, more is no better.
-            score = Math.Min(score, 2.0 * shape.MaxWords * Math.Pow(n, 1.3)) + Math.Min(pool.Count, shape.MaxWords + 2) * 10;
+            score = Math.Min(score, 2.0 * shape.MaxWords * Weight(n)) + Math.Min(pool.Count, shape.MaxWords + 2) * 10;
             found[key] = new Candidate(m, key, pool, score);
         }
         return found.Values
