@@ -1,0 +1,13 @@
+using System.Text.Json.Serialization;
+
+namespace Zarvelo.Content.Json;
+
+/// <summary>A category asset (Part 1.1).</summary>
+public sealed class SubCategoryInfo
+{
+    [JsonPropertyName("SubCategoryBGColor"), JsonPropertyOrder(0)]
+    public string SubCategoryBGColor { get; set; }
+
+    [JsonPropertyName("SubCategoryName"), JsonPropertyOrder(1)]
+    public string SubCategoryName { get; set; }
+}
