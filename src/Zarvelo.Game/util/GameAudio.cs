@@ -1,0 +1,37 @@
+using Zarvelo.Engine;
+using Zarvelo.Engine.Audio;
+
+namespace Zarvelo.Game;
+
+/// The sound and music players of the running world (silent ones when the host registered none).
+public static class GameAudio
+{
+    private static SoundPlayer silentSound;
+    private static MusicPlayer silentMusic;
+
+    public static SoundPlayer SoundPlayer =>
+        World.Current?.Services.Get<SoundPlayer>() ?? (silentSound ??= new SoundPlayer());
+
+    public static MusicPlayer MusicPlayer =>
+        World.Current?.Services.Get<MusicPlayer>() ?? (silentMusic ??= new MusicPlayer());
+
+    public static void Play(Sound.Others cue) => SoundPlayer.Play(cue);
+
+    public static void PlayButton() => SoundPlayer.Play(Sound.Button.Default);
+
+    public static void PlayClip(AudioClipRef clip)
+    {
+        if (clip != null) SoundPlayer.PlayClip(clip);
+    }
+
+    public static AudioClipRef Clip(string cueName) => SoundPlayer.GetClip(cueName);
+
+    /// Loads every cue and music piece of the game into the players (generated tones where no recording exists).
+    public static void LoadAll(ContentFolder content)
+    {
+        SoundPlayer.LoadCues<Sound.Button>(content);
+        SoundPlayer.LoadCues<Sound.Others>(content);
+        SoundPlayer.LoadCues<Sound.Compliments>(content);
+        MusicPlayer.LoadSelections<Music.Type>(content);
+    }
+}
