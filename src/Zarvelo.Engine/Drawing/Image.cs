@@ -1,0 +1,269 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace Zarvelo.Engine.Drawing;
+
+/// <summary>
+/// Fills the owner's layout rectangle: a colour, a two-colour gradient or a sprite (tinted by the colour), in a
+/// rectangle, rounded rectangle, circle or ellipse, with an optional outline and soft shadow and an optional
+/// partial horizontal fill (progress bars). All lengths are in the owner's local units.
+/// </summary>
+public sealed class Image : Drawable
+{
+    private Sprite sprite;
+    private ImageShape shape;
+    private float cornerRadius;
+    private GradientKind gradient;
+    private Rgba gradientFrom = Rgba.White, gradientTo = Rgba.Black;
+    private float outlineWidth;
+    private Rgba outlineColor = Rgba.Black;
+    private Rgba shadowColor = Rgba.Clear;
+    private Vector2 shadowOffset;
+    private float shadowBlur;
+    private bool preserveAspect;
+    private float fillAmount = 1f;
+    private FillOrigin fillOrigin;
+    private bool fillCenter = true;
+
+    private SKColorFilter tintFilter;
+    private SKColor tintFilterColor;
+
+    /// <summary>An image takes pointer presses by default.</summary>
+    public Image() : base(true) { }
+
+    /// <summary>The picture shown, tinted by <see cref="Drawable.Color"/>; null fills with the colour or gradient.</summary>
+    public Sprite Sprite { get => sprite; set => Set(ref sprite, value); }
+
+    /// <summary>The outline filled (and clipped to, for sprites).</summary>
+    public ImageShape Shape { get => shape; set => Set(ref shape, value); }
+
+    /// <summary>Corner radius of a rounded rectangle, in local units (clamped to half the shorter side).</summary>
+    public float CornerRadius { get => cornerRadius; set => Set(ref cornerRadius, value); }
+
+    /// <summary>Gradient of the fill (ignored when a sprite is shown).</summary>
+    public GradientKind Gradient { get => gradient; set => Set(ref gradient, value); }
+
+    /// <summary>Top (vertical) or centre (radial) colour of the gradient, tinted by the image colour.</summary>
+    public Rgba GradientFrom { get => gradientFrom; set => Set(ref gradientFrom, value); }
+
+    /// <summary>Bottom (vertical) or edge (radial) colour of the gradient, tinted by the image colour.</summary>
+    public Rgba GradientTo { get => gradientTo; set => Set(ref gradientTo, value); }
+
+    /// <summary>Outline width in local units, drawn inside the shape; 0 for none.</summary>
+    public float OutlineWidth { get => outlineWidth; set => Set(ref outlineWidth, value); }
+
+    /// <summary>Outline colour.</summary>
+    public Rgba OutlineColor { get => outlineColor; set => Set(ref outlineColor, value); }
+
+    /// <summary>Colour of the soft shadow; fully transparent (the default) draws none.</summary>
+    public Rgba ShadowColor { get => shadowColor; set => Set(ref shadowColor, value); }
+
+    /// <summary>Offset of the shadow in local units (y up; (4, -6) puts it right and below).</summary>
+    public Vector2 ShadowOffset { get => shadowOffset; set => Set(ref shadowOffset, value); }
+
+    /// <summary>Blur radius of the shadow in local units.</summary>
+    public float ShadowBlur { get => shadowBlur; set => Set(ref shadowBlur, value); }
+
+    /// <summary>Fit the sprite inside the rectangle keeping its width-to-height ratio, centred.</summary>
+    public bool PreserveAspect { get => preserveAspect; set => Set(ref preserveAspect, value); }
+
+    /// <summary>Part of the width shown, 0..1, growing from <see cref="FillOrigin"/> (progress bars).</summary>
+    public float FillAmount { get => fillAmount; set => Set(ref fillAmount, float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f)); }
+
+    /// <summary>The side the partial fill grows from.</summary>
+    public FillOrigin FillOrigin { get => fillOrigin; set => Set(ref fillOrigin, value); }
+
+    /// <summary>Whether the inside is filled (off leaves only the outline).</summary>
+    public bool FillCenter { get => fillCenter; set => Set(ref fillCenter, value); }
+
+    /// <summary>Makes the image a flat colour in a rounded rectangle.</summary>
+    public Image Rounded(float radius) { Shape = ImageShape.RoundedRectangle; CornerRadius = radius; return this; }
+
+    /// <inheritdoc />
+    protected internal override bool HasVisibleContent(float groupAlpha)
+    {
+        if (groupAlpha <= 0f || fillAmount <= 0f) return false;
+        var r = Transform.LocalRect;
+        if (r.Width <= 0 || r.Height <= 0) return false;
+        if (Color.A > 0f) return true;
+        return outlineWidth > 0f && outlineColor.A > 0f;
+    }
+
+    /// <inheritdoc />
+    protected internal override void Draw(DrawContext ctx)
+    {
+        var canvas = ctx.Canvas;
+        var rect = Skia.Rect(Transform.LocalRect);
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+
+        if (fillAmount < 1f)
+        {
+            float w = rect.Width * fillAmount;
+            var clip = fillOrigin == FillOrigin.Left
+                ? new SKRect(rect.Left, rect.Top, rect.Left + w, rect.Bottom)
+                : new SKRect(rect.Right - w, rect.Top, rect.Right, rect.Bottom);
+            canvas.ClipRect(clip, SKClipOperation.Intersect, true);
+        }
+
+        var tint = Color;
+
+        if (shadowColor.A > 0f && tint.A > 0f)
+        {
+            var paint = ctx.Paint(ctx.ToSk(shadowColor, tint.A));
+            using var blur = shadowBlur > 0f ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, shadowBlur / 2f) : null;
+            paint.MaskFilter = blur;
+            canvas.Save();
+            canvas.Translate(shadowOffset.X, shadowOffset.Y);
+            DrawShape(canvas, rect, 0f, paint);
+            canvas.Restore();
+            paint.MaskFilter = null;
+        }
+
+        if (fillCenter && tint.A > 0f)
+        {
+            if (sprite != null && !sprite.IsEmpty) DrawSprite(ctx, rect, tint);
+            else DrawFill(ctx, rect, tint);
+        }
+
+        if (outlineWidth > 0f && outlineColor.A > 0f)
+        {
+            float inset = MathF.Min(outlineWidth, MathF.Min(rect.Width, rect.Height) / 2f) / 2f;
+            var paint = ctx.Paint(ctx.ToSk(outlineColor), SKPaintStyle.Stroke);
+            paint.StrokeWidth = inset * 2f;
+            DrawShape(canvas, rect, inset, paint);
+        }
+    }
+
+    private void DrawFill(DrawContext ctx, SKRect rect, Rgba tint)
+    {
+        var paint = ctx.Paint(ctx.ToSk(tint));
+        switch (gradient)
+        {
+            case GradientKind.Vertical:
+                // y is up in local units: the top edge is rect.Bottom.
+                paint.Color = SKColors.White.WithAlpha(Skia.Byte(ctx.GroupAlpha));
+                paint.Shader = SKShader.CreateLinearGradient(
+                    new SKPoint(rect.MidX, rect.Bottom), new SKPoint(rect.MidX, rect.Top),
+                    new[] { Skia.Color(Multiply(gradientFrom, tint)), Skia.Color(Multiply(gradientTo, tint)) },
+                    null, SKShaderTileMode.Clamp);
+                break;
+            case GradientKind.Radial:
+                paint.Color = SKColors.White.WithAlpha(Skia.Byte(ctx.GroupAlpha));
+                float radius = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2f;
+                if (shape is ImageShape.Circle or ImageShape.Ellipse) radius = MathF.Max(rect.Width, rect.Height) / 2f;
+                if (shape == ImageShape.Circle) radius = MathF.Min(rect.Width, rect.Height) / 2f;
+                paint.Shader = SKShader.CreateRadialGradient(
+                    new SKPoint(rect.MidX, rect.MidY), MathF.Max(radius, 1e-4f),
+                    new[] { Skia.Color(Multiply(gradientFrom, tint)), Skia.Color(Multiply(gradientTo, tint)) },
+                    null, SKShaderTileMode.Clamp);
+                break;
+        }
+        DrawShape(ctx.Canvas, rect, 0f, paint);
+        var shader = paint.Shader;
+        paint.Shader = null;
+        shader?.Dispose();
+    }
+
+    private void DrawSprite(DrawContext ctx, SKRect rect, Rgba tint)
+    {
+        var canvas = ctx.Canvas;
+        var dest = rect;
+        if (preserveAspect)
+        {
+            float aspect = sprite.Aspect;
+            if (rect.Width / rect.Height > aspect)
+            {
+                float w = rect.Height * aspect;
+                dest = new SKRect(rect.MidX - w / 2f, rect.Top, rect.MidX + w / 2f, rect.Bottom);
+            }
+            else
+            {
+                float h = rect.Width / aspect;
+                dest = new SKRect(rect.Left, rect.MidY - h / 2f, rect.Right, rect.MidY + h / 2f);
+            }
+        }
+        canvas.Save();
+        if (shape != ImageShape.Rectangle)
+        {
+            using var path = ShapePath(rect, 0f);
+            canvas.ClipPath(path, SKClipOperation.Intersect, true);
+        }
+        // Pictures are stored top row first; local y is up, so flip about the destination's middle.
+        canvas.Scale(1f, -1f, 0f, dest.MidY);
+        var paint = ctx.Paint(SKColors.White);
+        var c = Skia.Color(tint, ctx.GroupAlpha);
+        if (c.Red == 255 && c.Green == 255 && c.Blue == 255)
+        {
+            paint.Color = c;
+        }
+        else
+        {
+            if (tintFilter == null || tintFilterColor != c)
+            {
+                tintFilter?.Dispose();
+                tintFilter = SKColorFilter.CreateBlendMode(c, SKBlendMode.Modulate);
+                tintFilterColor = c;
+            }
+            paint.ColorFilter = tintFilter;
+        }
+        canvas.DrawImage(sprite.Image, SKRect.Create(sprite.Source.Left, sprite.Source.Top, sprite.Source.Width, sprite.Source.Height),
+            dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+        paint.ColorFilter = null;
+        canvas.Restore();
+    }
+
+    /// <summary>Draws the shape inset by a distance (Skia's direct shape calls keep its fast paths, e.g. for blurred round rectangles).</summary>
+    private void DrawShape(SKCanvas canvas, SKRect rect, float inset, SKPaint paint)
+    {
+        var r = inset > 0 ? SKRect.Inflate(rect, -inset, -inset) : rect;
+        switch (shape)
+        {
+            case ImageShape.RoundedRectangle:
+                float radius = Math.Clamp(cornerRadius - inset, 0f, MathF.Min(r.Width, r.Height) / 2f);
+                if (radius > 0f) canvas.DrawRoundRect(r, radius, radius, paint);
+                else canvas.DrawRect(r, paint);
+                break;
+            case ImageShape.Circle:
+                canvas.DrawCircle(r.MidX, r.MidY, MathF.Min(r.Width, r.Height) / 2f, paint);
+                break;
+            case ImageShape.Ellipse:
+                canvas.DrawOval(r, paint);
+                break;
+            default:
+                canvas.DrawRect(r, paint);
+                break;
+        }
+    }
+
+    private SKPath ShapePath(SKRect rect, float inset)
+    {
+        var r = inset > 0 ? SKRect.Inflate(rect, -inset, -inset) : rect;
+        var path = new SKPath();
+        switch (shape)
+        {
+            case ImageShape.RoundedRectangle:
+                float radius = Math.Clamp(cornerRadius - inset, 0f, MathF.Min(r.Width, r.Height) / 2f);
+                path.AddRoundRect(new SKRoundRect(r, radius, radius));
+                break;
+            case ImageShape.Circle:
+                path.AddCircle(r.MidX, r.MidY, MathF.Min(r.Width, r.Height) / 2f);
+                break;
+            case ImageShape.Ellipse:
+                path.AddOval(r);
+                break;
+            default:
+                path.AddRect(r);
+                break;
+        }
+        return path;
+    }
+
+    private static Rgba Multiply(Rgba a, Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    /// <inheritdoc />
+    protected internal override void OnDestroy()
+    {
+        tintFilter?.Dispose();
+        tintFilter = null;
+    }
+}

@@ -1,0 +1,52 @@
+using SkiaSharp;
+
+namespace Zarvelo.Engine.Drawing;
+
+/// <summary>Where lines sit across a text box.</summary>
+public enum HorizontalAlignment
+{
+    /// <summary>Against the left edge.</summary>
+    Left,
+    /// <summary>Centred.</summary>
+    Center,
+    /// <summary>Against the right edge (the start of a right-to-left line).</summary>
+    Right,
+}
+
+/// <summary>Where the block of lines sits down a text box.</summary>
+public enum VerticalAlignment
+{
+    /// <summary>Against the top edge.</summary>
+    Top,
+    /// <summary>Centred.</summary>
+    Middle,
+    /// <summary>Against the bottom edge.</summary>
+    Bottom,
+}
+
+/// <summary>Measured text: the size of the laid-out block, and the width of the text if it were never wrapped.</summary>
+public readonly record struct TextMeasure(float Width, float Height, float PreferredWidth);
+
+/// <summary>How a text renderer should draw one label.</summary>
+public readonly record struct TextStyle(
+    float FontSize,
+    bool Bold,
+    Rgba Color,
+    HorizontalAlignment Horizontal = HorizontalAlignment.Right,
+    VerticalAlignment Vertical = VerticalAlignment.Middle,
+    bool Wrap = true,
+    bool AutoShrink = false,
+    float MinFontSize = 0f);
+
+/// <summary>
+/// Shapes, measures and draws text for <see cref="TextLabel"/>. Sizes and boxes are in the label's local units;
+/// the box given to <see cref="Draw"/> is y-down (Top is the visual top), as the canvas is flipped for text.
+/// </summary>
+public interface ITextRenderer
+{
+    /// <summary>Measures text at a size, wrapped at <paramref name="maxWidth"/> when given.</summary>
+    TextMeasure Measure(string text, float fontSize, bool bold, float? maxWidth);
+
+    /// <summary>Draws text into a y-down box with the style's alignment, wrapping (at the box width) and shrinking.</summary>
+    void Draw(SKCanvas canvas, string text, TextStyle style, SKRect box);
+}
