@@ -1,0 +1,36 @@
+using Zarvelo.Engine;
+using Zarvelo.Engine.Audio;
+using Zarvelo.Engine.Platform;
+using Zarvelo.Engine.Storage;
+using Zarvelo.Engine.Text;
+
+namespace Zarvelo.Game;
+
+/// Puts the game into a world: services, store, sound, the three scenes, and the first scene.
+public static class GameApp
+{
+    public static void Install(World world, GameAppOptions options = null)
+    {
+        options ??= new GameAppOptions();
+        GameLayers.Register();
+        ShapedTextRenderer.InstallAsDefault(world.Content);
+        VelkUtils.Content = world.Content;
+
+        var settings = options.Settings ?? GameSettings.Current;
+        GameSettings.Current = settings;
+        var store = options.Store;
+        if (store != null) CommonPlayerPrefs.Configure(store, settings.StorePassword, settings.StoreSalt);
+        else store = GameStorage.Open(settings, options.StorePath);
+        world.Services.Register<IKeyValueStore>(store);
+
+        world.Services.Register<INetworkStatus>(options.Network ?? new DesktopNetworkStatus());
+        if (options.Notifications != null) world.Services.Register(options.Notifications);
+        AudioServices.Install(world, options.Audio ?? new SilentAudioDevice(), new PrefsFlagStore());
+        GameAudio.LoadAll(world.Content);
+
+        world.Scenes.Register(GameScenes.Home, "Home", HomeScene.Build);
+        world.Scenes.Register(GameScenes.LevelMap, "LevelMap", MapScene.Build);
+        world.Scenes.Register(GameScenes.Game, "Game", GameScene.Build);
+        world.Scenes.LoadNow(options.FirstScene);
+    }
+}

@@ -1,0 +1,17 @@
+using Zarvelo.Engine.Audio;
+using Zarvelo.Engine.Platform;
+using Zarvelo.Engine.Storage;
+
+namespace Zarvelo.Game;
+
+/// What the host hands the game: the outside services (null = the offline default) and where the store lives.
+public sealed class GameAppOptions
+{
+    public GameSettings Settings { get; init; }
+    public IKeyValueStore Store { get; init; }
+    public string StorePath { get; init; }
+    public IAudioDevice Audio { get; init; }
+    public INetworkStatus Network { get; init; }
+    public INotificationScheduler Notifications { get; init; }
+    public int FirstScene { get; init; } = GameScenes.Home;
+}
