@@ -1,0 +1,228 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Zarvelo.Engine;
+using Zarvelo.Engine.Drawing;
+
+namespace Zarvelo.Desktop;
+
+/// <summary>
+/// Runs a world in a raylib window: reads the mouse, keys and typed characters into the world's input, steps the
+/// world, and — only when the world needs a redraw — paints it with Skia at the window's render size and uploads that
+/// frame to one texture and presents it. A frame in which nothing changed only polls input and sleeps to the next
+/// 60 Hz tick: on software GL even presenting the texture costs a core at 540 × 960, so an idle screen presents
+/// only twice a second (and after a resize or a focus change) to repair a damaged window.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>Longest step the world is given in one frame (after a stall or while the window is dragged).</summary>
+    public const float MaxStep = 0.1f;
+
+    /// <summary>Frames per second the loop aims at.</summary>
+    public const int TargetFps = 60;
+
+    private readonly World world;
+    private readonly IScenePainter painter;
+    private readonly HostOptions options;
+    private readonly FrameBuffer frame = new();
+    private Texture2D texture;
+    private bool hasTexture;
+    private bool audioReady;
+
+    /// <summary>A host for the world, painted by the painter.</summary>
+    public DesktopHost(World world, IScenePainter painter, HostOptions options = null)
+    {
+        this.world = world ?? throw new ArgumentNullException(nameof(world));
+        this.painter = painter ?? throw new ArgumentNullException(nameof(painter));
+        this.options = options ?? new HostOptions();
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Frames painted (and uploaded) so far.</summary>
+    public int FramesPainted { get; private set; }
+
+    /// <summary>Frames shown in the window (painted ones, plus a refresh now and then and after a resize or focus change).</summary>
+    public int FramesPresented { get; private set; }
+
+    /// <summary>Longest time in seconds the window goes without being presented again (repairs a damaged window).</summary>
+    public const double RefreshInterval = 0.5;
+
+    /// <summary>Window title.</summary>
+    public string Title { get; init; } = "Zarvelo";
+
+    /// <summary>Opens the window, runs until it is closed or the world asks to quit, and returns the exit code (0).</summary>
+    public int Run()
+    {
+        using (var probe = DisplayCheck.Open(out var problem))
+        {
+            if (problem != null) throw new WindowUnavailableException(problem);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            Raylib.InitWindow(options.Width, options.Height, Title);
+            if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("raylib could not open a window");
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(135, 240);
+        Raylib.SetTargetFPS(0); // the loop paces itself: idle frames only poll input and sleep
+        InitAudio();
+
+        var clock = Stopwatch.StartNew();
+        double last = 0, lastPresent = double.NegativeInfinity;
+        int lastScreenW = -1, lastScreenH = -1;
+        bool lastFocused = false, ready = false, paused = false;
+        string reason = "window closed";
+        try
+        {
+            while (true)
+            {
+                if (Raylib.WindowShouldClose()) { reason = "window closed"; break; }
+                if (world.QuitRequested) { reason = "quit requested"; break; }
+                if (options.Frames is int n && FramesRun >= n) { reason = $"{n} frames"; break; }
+                if (options.QuitAfterSeconds is double s && clock.Elapsed.TotalSeconds >= s) { reason = $"{s} s"; break; }
+
+                bool minimized = Raylib.IsWindowMinimized();
+                if (minimized != paused)
+                {
+                    paused = minimized;
+                    Log.Info($"DesktopHost => {(paused ? "minimized: pause" : "restored: resume")}");
+                    world.Pause(paused);
+                }
+
+                double now = clock.Elapsed.TotalSeconds;
+                float dt = (float)(now - last);
+                last = now;
+
+                int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+                int renderW = Math.Max(1, Raylib.GetRenderWidth()), renderH = Math.Max(1, Raylib.GetRenderHeight());
+                ReadInput(screenW, screenH, renderW, renderH);
+                // From the pressed-key queue, not IsKeyPressed: a tap shorter than a frame still counts.
+                if (world.Input.WasPressed(Key.F11)) ToggleFullScreen();
+
+                world.Step(Math.Clamp(dt, 0f, MaxStep));
+
+                bool resized = frame.EnsureSize(renderW, renderH);
+                if (resized) { RecreateTexture(); world.Invalidate(); }
+                bool painted = false;
+                if (world.NeedsRedraw)
+                {
+                    frame.Paint(painter, world);
+                    unsafe { Raylib.UpdateTexture(texture, (void*)frame.Pixels); }
+                    world.MarkDrawn();
+                    FramesPainted++;
+                    painted = true;
+                }
+
+                bool focused = Raylib.IsWindowFocused();
+                bool present = painted || resized || screenW != lastScreenW || screenH != lastScreenH
+                               || focused != lastFocused || now - lastPresent >= RefreshInterval;
+                lastScreenW = screenW; lastScreenH = screenH; lastFocused = focused;
+                if (present)
+                {
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Color.Black);
+                    Raylib.DrawTexturePro(texture,
+                        new Rectangle(0, 0, texture.Width, texture.Height),
+                        new Rectangle(0, 0, screenW, screenH),
+                        Vector2.Zero, 0f, Color.White);
+                    Raylib.EndDrawing(); // swaps and polls input
+                    lastPresent = now;
+                    FramesPresented++;
+                }
+                else
+                {
+                    Raylib.PollInputEvents();
+                }
+                FramesRun++;
+
+                if (!ready && FramesPainted > 0)
+                {
+                    ready = true;
+                    HostSignals.Emit($"ZARVELO_READY {renderW}x{renderH}");
+                }
+
+                double rest = now + 1.0 / TargetFps - clock.Elapsed.TotalSeconds;
+                if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
+            }
+        }
+        finally
+        {
+            Log.Info($"DesktopHost => quitting ({reason}) after {FramesRun} frames, {FramesPainted} painted, {FramesPresented} presented");
+            world.Quit();
+            if (options.ScreenshotPath != null)
+            {
+                if (frame.SavePng(options.ScreenshotPath)) HostSignals.Emit($"ZARVELO_SCREENSHOT {options.ScreenshotPath}");
+                else Log.Warn("DesktopHost => no frame painted; no screenshot saved");
+            }
+            Shutdown();
+        }
+        HostSignals.Emit("ZARVELO_EXIT 0");
+        return 0;
+    }
+
+    private void ReadInput(int screenW, int screenH, int renderW, int renderH)
+    {
+        var input = world.Input;
+        var pointer = WindowMapping.ScreenToWorld(world.Camera, Raylib.GetMousePosition(), screenW, screenH, renderW, renderH);
+        input.MovePointer(pointer);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Press(pointer);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Release(pointer);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.Scroll(wheel);
+
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.ToEngine((KeyboardKey)k);
+            if (key != Key.None) input.PressKey(key);
+        }
+        foreach (var k in KeyMap.Repeating)
+            if (Raylib.IsKeyPressedRepeat(k)) input.PressKey(KeyMap.ToEngine(k));
+
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (!KeyMap.IsText(c)) continue;
+            foreach (var ch in char.ConvertFromUtf32(c)) input.Type(ch);
+        }
+    }
+
+    private void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Log.Info($"DesktopHost => {(full ? "full screen" : "windowed")}");
+        HostSignals.Emit($"ZARVELO_FULLSCREEN {(full ? 1 : 0)}");
+        world.Invalidate();
+    }
+
+    private void RecreateTexture()
+    {
+        if (hasTexture) Raylib.UnloadTexture(texture);
+        var image = Raylib.GenImageColor(frame.Width, frame.Height, Color.Black);
+        texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        hasTexture = true;
+    }
+
+    private void InitAudio()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            audioReady = Raylib.IsAudioDeviceReady();
+        }
+        catch (Exception e) { Log.Warn($"DesktopHost => audio init failed: {e.Message}"); audioReady = false; }
+        if (!audioReady) Log.Info("DesktopHost => no audio device; running silent");
+    }
+
+    private void Shutdown()
+    {
+        if (hasTexture) { Raylib.UnloadTexture(texture); hasTexture = false; }
+        if (audioReady) { Raylib.CloseAudioDevice(); audioReady = false; }
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    /// <summary>Frees the frame buffer.</summary>
+    public void Dispose() => frame.Dispose();
+}

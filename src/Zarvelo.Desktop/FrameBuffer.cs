@@ -1,0 +1,79 @@
+using SkiaSharp;
+using Zarvelo.Engine;
+using Zarvelo.Engine.Drawing;
+
+namespace Zarvelo.Desktop;
+
+/// <summary>The offscreen RGBA frame the painter draws into; its pixels are what the host uploads to the window texture.</summary>
+public sealed class FrameBuffer : IDisposable
+{
+    private SKBitmap bitmap;
+    private SKCanvas canvas;
+
+    /// <summary>Width in pixels (0 before the first <see cref="EnsureSize"/>).</summary>
+    public int Width => bitmap?.Width ?? 0;
+
+    /// <summary>Height in pixels (0 before the first <see cref="EnsureSize"/>).</summary>
+    public int Height => bitmap?.Height ?? 0;
+
+    /// <summary>The pixels: RGBA, 8 bits a channel, premultiplied, rows packed (row bytes = width × 4).</summary>
+    public SKBitmap Bitmap => bitmap;
+
+    /// <summary>True once something has been painted into the current bitmap.</summary>
+    public bool HasFrame { get; private set; }
+
+    /// <summary>The viewport the last paint used.</summary>
+    public Viewport LastViewport { get; private set; }
+
+    /// <summary>Makes the bitmap the given size; returns true when it was (re)created.</summary>
+    public bool EnsureSize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (bitmap != null && bitmap.Width == width && bitmap.Height == height) return false;
+        canvas?.Dispose();
+        bitmap?.Dispose();
+        bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (bitmap.RowBytes != width * 4) throw new InvalidOperationException($"unexpected row bytes {bitmap.RowBytes} for width {width}");
+        canvas = new SKCanvas(bitmap);
+        HasFrame = false;
+        return true;
+    }
+
+    /// <summary>Paints the world's frame at the current size.</summary>
+    public Viewport Paint(IScenePainter painter, World world)
+    {
+        if (bitmap == null) throw new InvalidOperationException("EnsureSize first");
+        canvas.ResetMatrix();
+        canvas.RestoreToCount(1);
+        LastViewport = painter.Paint(world, canvas, bitmap.Width, bitmap.Height);
+        canvas.Flush();
+        HasFrame = true;
+        return LastViewport;
+    }
+
+    /// <summary>Pointer to the first pixel.</summary>
+    public IntPtr Pixels => bitmap?.GetPixels() ?? IntPtr.Zero;
+
+    /// <summary>Saves the last painted frame as PNG (creating the folder); false when nothing was painted yet.</summary>
+    public bool SavePng(string path)
+    {
+        if (!HasFrame) return false;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        using var file = File.Create(path);
+        data.SaveTo(file);
+        return true;
+    }
+
+    /// <summary>Frees the bitmap.</summary>
+    public void Dispose()
+    {
+        canvas?.Dispose();
+        bitmap?.Dispose();
+        canvas = null;
+        bitmap = null;
+    }
+}

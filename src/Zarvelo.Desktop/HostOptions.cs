@@ -1,0 +1,109 @@
+using System.Globalization;
+
+namespace Zarvelo.Desktop;
+
+/// <summary>Command-line options of the desktop executable (mostly for tests and scripted runs).</summary>
+public sealed record HostOptions
+{
+    /// <summary>Default window width in screen units.</summary>
+    public const int DefaultWidth = 540;
+
+    /// <summary>Default window height in screen units.</summary>
+    public const int DefaultHeight = 960;
+
+    /// <summary>Initial window width in screen units.</summary>
+    public int Width { get; init; } = DefaultWidth;
+
+    /// <summary>Initial window height in screen units.</summary>
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Quit after this many frames (null: run until closed).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Quit after this many seconds of wall time (null: run until closed).</summary>
+    public double? QuitAfterSeconds { get; init; }
+
+    /// <summary>Where to save the last painted frame as PNG when quitting (null: nowhere).</summary>
+    public string ScreenshotPath { get; init; }
+
+    /// <summary>File that receives every log line and host signal (null: none).</summary>
+    public string LogPath { get; init; }
+
+    /// <summary>Whether --help was asked for.</summary>
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Usage text printed for --help and for bad options.</summary>
+    public const string Usage =
+        "usage: Zarvelo [--size WxH] [--frames N] [--quit-after SECONDS] [--screenshot PATH] [--log PATH]\n" +
+        "  --size WxH            initial window size (default 540x960)\n" +
+        "  --frames N            quit after N frames\n" +
+        "  --quit-after SECONDS  quit after that much wall time\n" +
+        "  --screenshot PATH     save the last painted frame as PNG when quitting\n" +
+        "  --log PATH            also write the log and host signals to PATH";
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string name = a, inline = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 0) { name = a[..eq]; inline = a[(eq + 1)..]; }
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count) throw new ArgumentException($"{name} needs a value");
+                return args[++i];
+            }
+            switch (name)
+            {
+                case "--size":
+                    var (w, h) = ParseSize(Value());
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--frames":
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        throw new ArgumentException($"--frames wants a whole number of at least 1, not '{v}'");
+                    o = o with { Frames = n };
+                    break;
+                case "--quit-after":
+                    var s = Value();
+                    if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !(secs > 0) || double.IsInfinity(secs))
+                        throw new ArgumentException($"--quit-after wants a number of seconds above 0, not '{s}'");
+                    o = o with { QuitAfterSeconds = secs };
+                    break;
+                case "--screenshot":
+                    o = o with { ScreenshotPath = NonEmpty(name, Value()) };
+                    break;
+                case "--log":
+                    o = o with { LogPath = NonEmpty(name, Value()) };
+                    break;
+                case "-h":
+                case "--help":
+                    o = o with { ShowHelp = true };
+                    break;
+                default:
+                    throw new ArgumentException($"unknown option '{a}'");
+            }
+        }
+        return o;
+    }
+
+    /// <summary>Parses "WxH" (both at least 64 and at most 16384).</summary>
+    public static (int Width, int Height) ParseSize(string text)
+    {
+        var parts = (text ?? "").ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new ArgumentException($"--size wants WIDTHxHEIGHT such as 540x960 (each 64..16384), not '{text}'");
+    }
+
+    private static string NonEmpty(string name, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new ArgumentException($"{name} needs a path") : value;
+}

@@ -1,0 +1,78 @@
+using Zarvelo.Desktop.Placeholder;
+using Zarvelo.Engine;
+using Zarvelo.Engine.Drawing;
+
+namespace Zarvelo.Desktop;
+
+/// <summary>The desktop executable.</summary>
+public static class Program
+{
+    /// <summary>Builds the world, registers the scenes and runs the window until it is closed.</summary>
+    public static int Main(string[] args)
+    {
+        HostOptions options;
+        try { options = HostOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"Zarvelo: {e.Message}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
+
+        StreamWriter logFile = null;
+        IDisposable sink = null;
+        try
+        {
+            if (options.LogPath != null)
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(options.LogPath));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                logFile = new StreamWriter(options.LogPath, append: false) { AutoFlush = true };
+                var writer = TextWriter.Synchronized(logFile);
+                sink = Log.AddSink((level, line) => writer.WriteLine($"[{level}] {line}"));
+                HostSignals.CopyTo(writer);
+            }
+
+            var world = BuildWorld();
+            var painter = CreatePainter(world);
+            try
+            {
+                using var host = new DesktopHost(world, painter, options);
+                return host.Run();
+            }
+            finally { (painter as IDisposable)?.Dispose(); }
+        }
+        catch (WindowUnavailableException e)
+        {
+            Log.Error($"Zarvelo => {e.Message}");
+            return 1;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Zarvelo => fatal: {e}");
+            return 1;
+        }
+        finally
+        {
+            HostSignals.CopyTo(null);
+            sink?.Dispose();
+            logFile?.Dispose();
+        }
+    }
+
+    /// <summary>The world with every scene registered and the first one loaded.</summary>
+    public static World BuildWorld()
+    {
+        var world = new World();
+        RegisterScenes(world);
+        world.Scenes.LoadNow(PlaceholderScene.Index);
+        return world;
+    }
+
+    /// <summary>Registers the scenes by index.</summary>
+    public static void RegisterScenes(World world) => PlaceholderScene.Register(world);
+
+    /// <summary>The painter the desktop uses (swap for the engine's ScenePainter when it lands).</summary>
+    public static IScenePainter CreatePainter(World world) => BasicPainter.ForContent(world.Content);
+}

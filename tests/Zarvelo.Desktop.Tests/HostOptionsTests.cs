@@ -1,0 +1,51 @@
+using Zarvelo.Desktop;
+
+namespace Zarvelo.Desktop.Tests;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void Defaults_are_a_540x960_window_that_runs_until_closed()
+    {
+        var o = HostOptions.Parse(Array.Empty<string>());
+        Assert.Equal(540, o.Width);
+        Assert.Equal(960, o.Height);
+        Assert.Null(o.Frames);
+        Assert.Null(o.QuitAfterSeconds);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.LogPath);
+    }
+
+    [Fact]
+    public void Every_option_parses_with_a_space_or_an_equals_sign()
+    {
+        var o = HostOptions.Parse(new[] { "--frames", "12", "--quit-after=2.5", "--screenshot", "out/a.png", "--size=1920x1080", "--log", "x.log" });
+        Assert.Equal(12, o.Frames);
+        Assert.Equal(2.5, o.QuitAfterSeconds);
+        Assert.Equal("out/a.png", o.ScreenshotPath);
+        Assert.Equal((1920, 1080), (o.Width, o.Height));
+        Assert.Equal("x.log", o.LogPath);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--quit-after", "0")]
+    [InlineData("--quit-after", "soon")]
+    [InlineData("--size", "540")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--size", "540x960x2")]
+    [InlineData("--bogus", "1")]
+    public void Bad_options_are_refused_with_a_message(string name, string value)
+    {
+        var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(new[] { name, value }));
+        Assert.Contains(name.TrimStart('-').Split('=')[0], e.Message);
+    }
+
+    [Fact]
+    public void A_missing_value_is_refused()
+    {
+        Assert.Throws<ArgumentException>(() => HostOptions.Parse(new[] { "--screenshot" }));
+    }
+}

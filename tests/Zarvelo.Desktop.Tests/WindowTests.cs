@@ -1,0 +1,243 @@
+using System.Globalization;
+using System.Numerics;
+using SkiaSharp;
+using Zarvelo.Desktop.Placeholder;
+using Zarvelo.Engine;
+
+namespace Zarvelo.Desktop.Tests;
+
+/// <summary>
+/// The real window under Xvfb: it starts, draws, lights a letter under the pointer, answers a click with the exact
+/// world point, takes typed Persian letters, follows a resize, and quits cleanly with exit code 0.
+/// Not skippable: without xvfb-run these fail and say what to install.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan SignalTimeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(10);
+    private readonly string dir = Path.Combine(Path.GetTempPath(), $"zarvelo-window-{Guid.NewGuid():N}");
+
+    public WindowTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    private static readonly Camera2D Camera = new();
+
+    /// <summary>The whole window pixel nearest a world point in a 540 × 960 window, and the world point of exactly that pixel.</summary>
+    private static (int X, int Y, Vector2 World) PixelAt(Vector2 world, int w = 540, int h = 960)
+    {
+        var s = WindowMapping.WorldToScreen(Camera, world, w, h, w, h);
+        int x = (int)MathF.Round(s.X), y = (int)MathF.Round(s.Y);
+        return (x, y, WindowMapping.ScreenToWorld(Camera, new Vector2(x, y), w, h, w, h));
+    }
+
+    private static (float X, float Y) ParseXY(string line)
+    {
+        var parts = line.Split(' ');
+        return (float.Parse(parts[1], CultureInfo.InvariantCulture), float.Parse(parts[2], CultureInfo.InvariantCulture));
+    }
+
+    private static void AssertColour(Rgba expected, SKColor actual, string what)
+    {
+        int Diff(float e, byte a) => Math.Abs((int)MathF.Round(e * 255) - a);
+        Assert.True(Diff(expected.R, actual.Red) <= 3 && Diff(expected.G, actual.Green) <= 3 && Diff(expected.B, actual.Blue) <= 3,
+            $"{what}: expected {expected.ToHtml()}, got {actual}");
+    }
+
+    private static void AssertNonUniform(SKBitmap bitmap, string what)
+    {
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < bitmap.Height; y += 3)
+            for (int x = 0; x < bitmap.Width; x += 3)
+                colours.Add((uint)bitmap.GetPixel(x, y));
+        Assert.True(colours.Count > 50, $"{what} looks blank: only {colours.Count} distinct colours");
+    }
+
+    /// <summary>Captures the X screen until the pixel at a world point shows the colour (the game draws on its own clock), at most 5 s; returns the last capture.</summary>
+    private SKBitmap CaptureWhen(GameUnderXvfb game, (int X, int Y, int W, int H) window, Vector2 world, Rgba colour, string name)
+    {
+        var path = Path.Combine(dir, name);
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        while (true)
+        {
+            game.CaptureScreen(path);
+            var shot = SKBitmap.Decode(path);
+            Assert.NotNull(shot);
+            var px = ScreenPixel(shot, window, world);
+            bool near = Math.Abs((int)MathF.Round(colour.R * 255) - px.Red) <= 3 && Math.Abs((int)MathF.Round(colour.G * 255) - px.Green) <= 3
+                        && Math.Abs((int)MathF.Round(colour.B * 255) - px.Blue) <= 3;
+            if (near || DateTime.UtcNow > until) return shot;
+            shot.Dispose();
+            Thread.Sleep(100);
+        }
+    }
+
+    private static SKColor ScreenPixel(SKBitmap screen, (int X, int Y, int W, int H) window, Vector2 world)
+    {
+        var p = PixelAt(world, window.W, window.H);
+        return screen.GetPixel(window.X + p.X, window.Y + p.Y);
+    }
+
+    [Fact]
+    public void The_window_draws_lights_a_letter_answers_a_click_takes_typing_and_quits_on_escape()
+    {
+        var shot = Path.Combine(dir, "last-frame.png");
+        using var game = GameUnderXvfb.Start("--size", "540x960", "--quit-after", "90", "--screenshot", shot, "--log", Path.Combine(dir, "game.log"));
+        Assert.Equal("ZARVELO_READY 540x960", game.WaitFor("ZARVELO_READY", StartTimeout));
+        var window = game.WindowId();
+        var geometry = game.Geometry(window);
+        Assert.Equal((540, 960), (geometry.Width, geometry.Height));
+
+        // move onto letter 2 and hold the button: it lights up in the pressed colour
+        const int letter = 2;
+        var target = PixelAt(PlaceholderScene.LetterCentre(letter));
+        game.XDo("mousemove", "--window", window, target.X.ToString(CultureInfo.InvariantCulture), target.Y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(300);
+        game.XDo("mousedown", "1");
+        var sample = PlaceholderSceneTests.DiscSample(letter);
+        using (var pressed = CaptureWhen(game, geometry, sample, LetterKey.PressedFill, "pressed.png"))
+        {
+            Assert.Equal((1280, 1024), (pressed.Width, pressed.Height));
+            AssertNonUniform(pressed, "the X screen");
+            AssertColour(LetterKey.PressedFill, ScreenPixel(pressed, geometry, sample), "pressed letter");
+            AssertColour(LetterKey.IdleFill, ScreenPixel(pressed, geometry, PlaceholderSceneTests.DiscSample(letter + 3)), "other letter");
+        }
+        game.XDo("mouseup", "1");
+
+        var click = game.WaitFor("ZARVELO_CLICK ", SignalTimeout);
+        var (cx, cy) = ParseXY(click);
+        Assert.True(Math.Abs(cx - target.World.X) < 1e-3 && Math.Abs(cy - target.World.Y) < 1e-3,
+            $"clicked window pixel ({target.X}, {target.Y}) = world {target.World}, the game got ({cx}, {cy}): {click}");
+        Assert.EndsWith($" letter={letter} {PlaceholderScene.Letters[letter]}", click);
+
+        // released but still over it: the hover colour
+        using (var hover = CaptureWhen(game, geometry, sample, LetterKey.HoverFill, "hover.png"))
+            AssertColour(LetterKey.HoverFill, ScreenPixel(hover, geometry, sample), "hovered letter");
+
+        // Persian letters typed on the keyboard arrive as their code points
+        game.XDo("type", "--delay", "150", "سلام");
+        foreach (var code in new[] { "U+0633", "U+0644", "U+0627", "U+0645" })
+            Assert.StartsWith($"ZARVELO_TYPED {code}", game.WaitFor("ZARVELO_TYPED", SignalTimeout));
+
+        // Escape is the game's back key (not raylib's exit key): the placeholder quits on it, cleanly
+        game.XDo("key", "Escape");
+        game.WaitFor("ZARVELO_BACK", SignalTimeout);
+        game.WaitFor("ZARVELO_EXIT 0", SignalTimeout);
+        Assert.Equal(0, game.WaitForExit(ExitTimeout));
+
+        using var last = SKBitmap.Decode(shot);
+        Assert.NotNull(last);
+        Assert.Equal((540, 960), (last.Width, last.Height));
+        AssertNonUniform(last, "the last painted frame");
+        var p = PixelAt(PlaceholderSceneTests.DiscSample(letter));
+        AssertColour(LetterKey.HoverFill, last.GetPixel(p.X, p.Y), "hovered letter in the saved frame");
+        Assert.Contains("ZARVELO_CLICK", File.ReadAllText(Path.Combine(dir, "game.log")));
+    }
+
+    [Fact]
+    public void Closing_the_window_quits_cleanly()
+    {
+        using var game = GameUnderXvfb.Start("--quit-after", "90");
+        game.WaitFor("ZARVELO_READY", StartTimeout);
+        var window = game.WindowId();
+        X11Close.RequestClose(game.Display, game.XAuthority, window);
+        game.WaitFor("ZARVELO_EXIT 0", SignalTimeout);
+        Assert.Equal(0, game.WaitForExit(ExitTimeout));
+        Assert.Contains("window closed", game.Transcript());
+    }
+
+    [Fact]
+    public void A_resized_window_is_painted_at_its_new_size_and_clicks_still_map_exactly()
+    {
+        var shot = Path.Combine(dir, "resized.png");
+        using var game = GameUnderXvfb.Start("--quit-after", "90", "--screenshot", shot);
+        game.WaitFor("ZARVELO_READY", StartTimeout);
+        var window = game.WindowId();
+        game.XDo("windowsize", window, "900", "600");
+        Thread.Sleep(500);
+        Assert.Equal((900, 600), (game.Geometry(window).Width, game.Geometry(window).Height));
+
+        var target = PixelAt(PlaceholderScene.LetterCentre(5), 900, 600);
+        game.XDo("mousemove", "--window", window, target.X.ToString(CultureInfo.InvariantCulture), target.Y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(200);
+        game.Click();
+        var click = game.WaitFor("ZARVELO_CLICK ", SignalTimeout);
+        var (cx, cy) = ParseXY(click);
+        Assert.True(Math.Abs(cx - target.World.X) < 1e-3 && Math.Abs(cy - target.World.Y) < 1e-3,
+            $"clicked ({target.X}, {target.Y}) = world {target.World} in a 900 x 600 window, the game got ({cx}, {cy})");
+        Assert.EndsWith(" letter=5 " + PlaceholderScene.Letters[5], click);
+
+        game.XDo("key", "Escape");
+        Assert.Equal(0, game.WaitForExit(ExitTimeout));
+        using var last = SKBitmap.Decode(shot);
+        Assert.Equal((900, 600), (last.Width, last.Height));
+        var painter = new BasicPainter();
+        // pillarboxed: the bars left and right, the reference screen in the middle
+        AssertColour(painter.Letterbox, last.GetPixel(5, 300), "left bar");
+        AssertColour(painter.Letterbox, last.GetPixel(894, 300), "right bar");
+        AssertNonUniform(last, "the resized frame");
+    }
+
+    [Fact]
+    public void The_frames_option_quits_by_itself_with_exit_code_0()
+    {
+        using var game = GameUnderXvfb.Start("--frames", "20", "--size", "270x480");
+        Assert.Equal("ZARVELO_READY 270x480", game.WaitFor("ZARVELO_READY", StartTimeout));
+        game.WaitFor("ZARVELO_EXIT 0", SignalTimeout);
+        Assert.Equal(0, game.WaitForExit(ExitTimeout));
+        Assert.Contains("20 frames", game.Transcript());
+    }
+
+    private static (int Code, string Stderr) RunGameDirectly(Action<System.Diagnostics.ProcessStartInfo> edit, params string[] args)
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var psi = new System.Diagnostics.ProcessStartInfo(!string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(GameUnderXvfb.GameDll());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        edit?.Invoke(psi);
+        using var p = System.Diagnostics.Process.Start(psi);
+        var outTask = p.StandardOutput.ReadToEndAsync();
+        var err = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000), "the game did not exit within 30 s");
+        _ = outTask.Result;
+        return (p.ExitCode, err);
+    }
+
+    [Fact]
+    public void Bad_options_exit_with_code_2_and_say_why()
+    {
+        var (code, err) = RunGameDirectly(null, "--size", "huge");
+        Assert.Equal(2, code);
+        Assert.Contains("--size wants WIDTHxHEIGHT", err);
+        Assert.Contains("usage: Zarvelo", err);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_exits_1_and_says_what_to_do_instead_of_crashing()
+    {
+        // raylib 5.5 crashes (SIGSEGV in rlglInit) when GLFW cannot start; the host checks the display first
+        var (code, err) = RunGameDirectly(p => p.Environment.Remove("DISPLAY"), "--frames", "3");
+        Assert.Equal(1, code);
+        Assert.Contains("DISPLAY is not set", err);
+
+        (code, err) = RunGameDirectly(p => p.Environment["DISPLAY"] = ":9999", "--frames", "3");
+        Assert.Equal(1, code);
+        Assert.Contains("cannot connect to the X display :9999", err);
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public class WindowCollection
+{
+    public const string Name = "window";
+}
