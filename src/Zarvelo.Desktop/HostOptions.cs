@@ -29,17 +29,25 @@ public sealed record HostOptions
     /// <summary>File that receives every log line and host signal (null: none).</summary>
     public string LogPath { get; init; }
 
+    /// <summary>Whether to show the engine's placeholder scene instead of the game (--placeholder).</summary>
+    public bool Placeholder { get; init; }
+
+    /// <summary>The player's store file (--store PATH); null = the user's data folder.</summary>
+    public string StorePath { get; init; }
+
     /// <summary>Whether --help was asked for.</summary>
     public bool ShowHelp { get; init; }
 
     /// <summary>Usage text printed for --help and for bad options.</summary>
     public const string Usage =
-        "usage: Zarvelo [--size WxH] [--frames N] [--quit-after SECONDS] [--screenshot PATH] [--log PATH]\n" +
+        "usage: Zarvelo [--size WxH] [--frames N] [--quit-after SECONDS] [--screenshot PATH] [--log PATH] [--store PATH] [--placeholder]\n" +
         "  --size WxH            initial window size (default 540x960)\n" +
         "  --frames N            quit after N frames\n" +
         "  --quit-after SECONDS  quit after that much wall time\n" +
         "  --screenshot PATH     save the last painted frame as PNG when quitting\n" +
-        "  --log PATH            also write the log and host signals to PATH";
+        "  --log PATH            also write the log and host signals to PATH\n" +
+        "  --store PATH          keep the player's progress in this file instead of the user's data folder\n" +
+        "  --placeholder         show the engine's placeholder scene instead of the game";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -80,6 +88,12 @@ public sealed record HostOptions
                     break;
                 case "--log":
                     o = o with { LogPath = NonEmpty(name, Value()) };
+                    break;
+                case "--store":
+                    o = o with { StorePath = NonEmpty(name, Value()) };
+                    break;
+                case "--placeholder":
+                    o = o with { Placeholder = true };
                     break;
                 case "-h":
                 case "--help":

@@ -1,6 +1,9 @@
 using Zarvelo.Desktop.Placeholder;
 using Zarvelo.Engine;
 using Zarvelo.Engine.Drawing;
+using Zarvelo.Engine.Settings;
+using Zarvelo.Engine.Ui;
+using Zarvelo.Game;
 
 namespace Zarvelo.Desktop;
 
@@ -34,8 +37,8 @@ public static class Program
                 HostSignals.CopyTo(writer);
             }
 
-            var world = BuildWorld();
-            var painter = CreatePainter(world);
+            var world = options.Placeholder ? BuildWorld() : BuildGameWorld(options);
+            var painter = options.Placeholder ? CreatePainter(world) : CreateGamePainter(world);
             try
             {
                 using var host = new DesktopHost(world, painter, options);
@@ -61,7 +64,24 @@ public static class Program
         }
     }
 
-    /// <summary>The world with every scene registered and the first one loaded.</summary>
+    /// <summary>The game's world: its services, its store and its three scenes, starting at home.</summary>
+    public static World BuildGameWorld(HostOptions options)
+    {
+        var world = new World();
+        var settings = GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName));
+        GameApp.Install(world, new GameAppOptions { Settings = settings, StorePath = options.StorePath });
+        return world;
+    }
+
+    /// <summary>The engine's painter with pointer dispatch for buttons.</summary>
+    public static IScenePainter CreateGamePainter(World world)
+    {
+        var painter = new ScenePainter();
+        PointerDispatcher.Of(world, painter);
+        return painter;
+    }
+
+    /// <summary>The placeholder world with its scene loaded.</summary>
     public static World BuildWorld()
     {
         var world = new World();

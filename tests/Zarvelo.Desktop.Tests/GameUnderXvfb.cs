@@ -90,7 +90,7 @@ public sealed class GameUnderXvfb : IDisposable
         };
         foreach (var a in new[] { "-a", "-s", ScreenArgs, "bash", "-c",
                      "printf 'ZARVELO_X %s %s %s\\n' \"$DISPLAY\" \"$XAUTHORITY\" $$; exec \"$@\"", "zarvelo-under-xvfb",
-                     dotnet, GameDll() })
+                     dotnet, GameDll(), "--placeholder" })
             psi.ArgumentList.Add(a);
         foreach (var a in gameArgs) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
