@@ -77,11 +77,11 @@ public static class DialogFrame
         var button = o.AddComponent<Button>();
         button.PlaysClickSound = false;
         var body = UiFactory.Stretch(o.Transform, "Body");
-        var icon = UiFactory.Rect(body.Transform, "Icon", new Vector2(80f, 80f), new Vector2(-100f, 0));
+        var icon = UiFactory.Rect(body.Transform, "Icon", new Vector2(80f, 80f), new Vector2(100f, 0));
         var dot = UiFactory.Fill(icon, Palette.Gold);
         dot.Shape = ImageShape.Circle;
         dot.PointerTarget = false;
-        UiFactory.Label(body.Transform, "Name", text, 50f, new Vector2(190f, 100f), new Vector2(40f, 0), Palette.White, true)
+        UiFactory.Label(body.Transform, "Name", text, 50f, new Vector2(190f, 100f), new Vector2(-40f, 0), Palette.White, true)
             .PointerTarget = false;
         var off = UiFactory.Rect(body.Transform, "Off", new Vector2(300f, 14f));
         off.Transform.LocalRotation = -20f;

@@ -117,7 +117,7 @@ public static class DialogTemplates
 
     private static SceneObject Settings(World world, Transform parent)
     {
-        var root = DialogFrame.Panel(world, parent, "SettingsDialog", 1120f, Palette.GoldDark, out var hide);
+        var root = DialogFrame.Panel(world, parent, "SettingsDialog", 1010f, Palette.GoldDark, out var hide);
         var title = DialogFrame.Title(root, "تنظیمات");
         SettingsDialog dialog = null;
         DialogFrame.MenuButton(root, "BtnContinue", ContinueText, Palette.Green, 270f, () => dialog.OnContinueClick());

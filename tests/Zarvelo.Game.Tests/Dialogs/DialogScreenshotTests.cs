@@ -23,4 +23,21 @@ public class DialogScreenshotTests
         Assert.True(new FileInfo(path).Length > 0);
         Assert.True(w.Overlay.IsOverlayOn);
     }
+
+    [Fact]
+    public void The_settings_dialog_and_a_toast_render_inside_the_screen()
+    {
+        using var w = new DialogWorld();
+        ShapedTextRenderer.InstallAsDefault(new ContentFolder(Path.Combine(AppContext.BaseDirectory, "content")));
+        var toaster = DialogTemplates.BuildToaster(w.World);
+        w.Step();
+
+        w.Manager.ShowDialog(DialogType.Settings, DialogShow.REPLACE_CURRENT);
+        toaster.ShowMessage("سکه کافی ندارید!", 3f);
+        w.Settle();
+
+        var path = Path.Combine(Path.GetTempPath(), "zarvelo-settings-dialog.png");
+        w.Host.RenderToPng(path);
+        Assert.True(toaster.isShowing);
+    }
 }
