@@ -1,9 +1,10 @@
 using System.Numerics;
 using Zarvelo.Engine;
+using Zarvelo.Engine.Drawing;
 
 namespace Zarvelo.Game;
 
-/// The game scene: background, title and the way back, with the puzzle parts built on top.
+/// The game scene: background, top bar, the board and the letter circle, the bottom bar, dialogs and toasts.
 public static class GameScene
 {
     public static void Build(World world)
@@ -11,9 +12,41 @@ public static class GameScene
         SceneBackdrop.Build(world, Palette.SkyTop, Palette.SkyBottom);
         var canvas = UiFactory.Canvas(world, "GameScreenUI", GameLayers.UI);
         canvas.Tag = "GameScreenUI";
-        var controller = world.CreateObject("GameController").AddComponent<GameController>();
-        controller.txt_LevelName = UiFactory.Label(canvas.Transform, "Txt_LevelName", "", 72, new Vector2(600, 120), new Vector2(0, 860), Palette.White, true);
-        UiFactory.RoundButton(canvas.Transform, "Btn_Back", "›", 110, new Vector2(440, 860), Palette.GoldDark,
-            () => world.Scenes.Load(GameScenes.Home));
+        world.CreateObject("InternetChecker").AddComponent<InternetChecker>();
+
+        var controller = world.CreateObject("GameController").AddComponent(new GameController
+        {
+            gameManager = GameBootstrap.GameManagerTemplate,
+            sceneName = "Game",
+            music = Music.Type.Main_2,
+        });
+
+        controller.txt_LevelName = UiFactory.Label(canvas.Transform, "Txt_LevelName", "", 72, new Vector2(560, 120),
+            new Vector2(0, 870), Palette.White, true);
+        var coins = UiFactory.Rect(canvas.Transform, "Coins", new Vector2(250, 90), new Vector2(-385, 870));
+        UiFactory.Panel(coins, new Rgba(0, 0, 0, 0.25f), 45, false);
+        var coinIcon = UiFactory.Rect(coins.Transform, "Icon", new Vector2(64, 64), new Vector2(-80, 0));
+        var icon = coinIcon.AddComponent<Image>();
+        icon.Shape = ImageShape.Circle;
+        icon.Color = Palette.Gold;
+        icon.OutlineWidth = 5;
+        icon.OutlineColor = Palette.GoldDark;
+        var balance = UiFactory.Label(coins.Transform, "Balance", "", 52, new Vector2(150, 80), new Vector2(30, 0), Palette.White, true);
+        balance.Owner.AddComponent<GemBallance>();
+
+        var bar = UiFactory.Rect(canvas.Transform, "ButtonHolder", new Vector2(1000, 130), new Vector2(0, -880));
+        controller.ButtonHolder = bar.Transform;
+        controller.SlidePositionBottom = UiFactory.Rect(canvas.Transform, "SlidePositionBottom", new Vector2(10, 10), new Vector2(0, -1100)).Transform;
+        controller.btnBack = UiFactory.RoundButton(bar.Transform, "Btn_Back", "خانه", 112, new Vector2(420, 0), Palette.GoldDark,
+            () => { if (VelkConstants.isTouchEnabled) { GameAudio.PlayButton(); controller.GoBackHome(); } }, fontSize: 34).Owner;
+        controller.btnCategory = UiFactory.RoundButton(bar.Transform, "Btn_Category", "نقشه", 112, new Vector2(280, 0), Palette.GoldDark,
+            () => { if (VelkConstants.isTouchEnabled) { GameAudio.PlayButton(); controller.GoBackCategories(); } }, fontSize: 34).Owner;
+        UiFactory.RoundButton(bar.Transform, "Btn_Share", "اشتراک", 112, new Vector2(-420, 0), Palette.GoldDark, controller.OnShareClick, fontSize: 28);
+
+        GameParts.Build(world, canvas.Transform, controller);
+
+        var templates = DialogTemplates.Build();
+        DialogTemplates.BuildDialogLayer(world, templates);
+        DialogTemplates.BuildToaster(world);
     }
 }

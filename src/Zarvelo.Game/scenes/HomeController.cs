@@ -4,7 +4,7 @@ using Zarvelo.Engine.Drawing;
 namespace Zarvelo.Game;
 
 /// The home screen until its full version arrives: continue the unlocked level or open the map.
-public sealed class HomeController : Component
+public sealed class HomeController : BaseController
 {
     public static HomeController instance;
 
@@ -15,20 +15,20 @@ public sealed class HomeController : Component
 
     protected override void OnCreate()
     {
+        base.OnCreate();
         instance = this;
-        GameBootstrap.EnsureGameManager(World);
     }
 
     protected override void OnStart()
     {
-        CommonPlayerPrefs.Save();
+        base.OnStart();
         if (levelText != null)
             levelText.Text = "مرحله " + VelkUtils.ToDariNumber((Preferences.unlockedLevel + 1).ToString());
     }
 
     protected override void OnUpdate()
     {
-        if (World.Input.BackPressed) World.QuitRequested = true;
+        if (World.Input.BackPressed && DialogController.instance?.IsDialogShowing() != true) World.QuitRequested = true;
     }
 
     protected override void OnDestroy()
@@ -42,7 +42,7 @@ public sealed class HomeController : Component
         GameAudio.PlayButton();
         GameManager.instance.PlayerGameData.CurrentLevel = Preferences.unlockedLevel;
         isContinutClicked = true;
-        GameBootstrap.SetCategoryColors(Preferences.unlockedLevel + 1);
+        VelkUtils.SetColors(Preferences.unlockedLevel + 1);
         World.Scenes.Load(GameScenes.Game);
     }
 

@@ -11,7 +11,7 @@ public static class HomeScene
         SceneBackdrop.Build(world, Palette.SkyTop, Palette.SkyBottom);
         var canvas = UiFactory.Canvas(world, "HomeUI", GameLayers.UI);
         var managerHost = world.CreateObject("Home");
-        var home = managerHost.AddComponent<HomeController>();
+        var home = managerHost.AddComponent(new HomeController { gameManager = GameBootstrap.GameManagerTemplate, sceneName = "Home", music = Music.Type.Main_0 });
 
         UiFactory.Label(canvas.Transform, "Title", "زارولو", 170, new Vector2(900, 240), new Vector2(0, 520), Palette.Gold, true);
         UiFactory.Label(canvas.Transform, "Subtitle", "بازی کلمات دری", 64, new Vector2(900, 110), new Vector2(0, 350), Palette.White);

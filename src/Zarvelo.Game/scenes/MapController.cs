@@ -3,21 +3,19 @@ using Zarvelo.Engine;
 namespace Zarvelo.Game;
 
 /// Chooses a level on the map: unlocked levels play, locked ones do nothing.
-public sealed class MapController : Component
+public sealed class MapController : BaseController
 {
     public static MapController instance;
 
     protected override void OnCreate()
     {
+        base.OnCreate();
         instance = this;
-        GameBootstrap.EnsureGameManager(World);
     }
-
-    protected override void OnStart() => CommonPlayerPrefs.Save();
 
     protected override void OnUpdate()
     {
-        if (World.Input.BackPressed) OnHomeClick();
+        if (World.Input.BackPressed && DialogController.instance?.IsDialogShowing() != true) OnHomeClick();
     }
 
     protected override void OnDestroy()
@@ -32,7 +30,7 @@ public sealed class MapController : Component
         GameAudio.PlayButton();
         GameManager.instance.PlayerGameData.CurrentLevel = levelNumber - 1;
         HomeController.isContinutClicked = false;
-        GameBootstrap.SetCategoryColors(levelNumber);
+        VelkUtils.SetColors(levelNumber);
         World.Scenes.Load(GameScenes.Game);
     }
 

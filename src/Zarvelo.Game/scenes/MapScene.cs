@@ -15,7 +15,7 @@ public static class MapScene
     {
         SceneBackdrop.Build(world, Palette.SkyTop, Palette.SkyBottom);
         var canvas = UiFactory.Canvas(world, "MapUI", GameLayers.UI);
-        var map = world.CreateObject("LevelMap").AddComponent<MapController>();
+        var map = world.CreateObject("LevelMap").AddComponent(new MapController { gameManager = GameBootstrap.GameManagerTemplate, sceneName = "LevelMap", music = Music.Type.Main_1 });
         UiFactory.Label(canvas.Transform, "Title", "نقشه مراحل", 84, new Vector2(800, 130), new Vector2(0, 860), Palette.White, true);
         UiFactory.RoundButton(canvas.Transform, "Btn_Home", "⌂", 110, new Vector2(440, 860), Palette.GoldDark, map.OnHomeClick);
 
