@@ -19,8 +19,10 @@ public static class GameApp
         var settings = options.Settings ?? GameSettings.Current;
         GameSettings.Current = settings;
         var store = options.Store;
-        if (store != null) CommonPlayerPrefs.Configure(store, settings.StorePassword, settings.StoreSalt);
-        else store = GameStorage.Open(settings, options.StorePath);
+        if (store == null) store = GameStorage.Open(settings, options.StorePath);
+        // A store handed in without keys in the settings is already set up by the caller.
+        else if (!string.IsNullOrEmpty(settings.StorePassword) && !string.IsNullOrEmpty(settings.StoreSalt))
+            CommonPlayerPrefs.Configure(store, settings.StorePassword, settings.StoreSalt);
         world.Services.Register<IKeyValueStore>(store);
 
         world.Services.Register<INetworkStatus>(options.Network ?? new DesktopNetworkStatus());
