@@ -1,4 +1,7 @@
 using Zarvelo.Engine;
+using Zarvelo.Engine.Animation;
+using Zarvelo.Engine.Audio;
+using Zarvelo.Engine.Drawing;
 
 namespace Zarvelo.Game;
 
@@ -11,9 +14,40 @@ public sealed class Compliment : Component
         Shabash, WahWah, Wow, Zeba,
     }
 
-    public bool IsAvailable2Show() => true;
+    public const string ShowTrigger = "show";
 
-    public void ShowRandom() { }
+    public static readonly Type[] LastWordTypes = [Type.BesyarAli, Type.BesyarKhoob, Type.BesyarMaqbool, Type.BesyarZeba, Type.WahWah];
 
-    public void ShowLastWord() { }
+    // Set by the scene: the animator, the picture (the styled praise word) and one picture per type in order.
+    public Animator anim;
+    public TextLabel sRenderer;
+    public string[] sprites = [];
+    // Played with every compliment; unset, the voice cue of the type shown plays instead.
+    public AudioClipRef clappingSound;
+
+    public Type? Shown { get; private set; }
+
+    public bool IsAvailable2Show() => anim != null && anim.CurrentState == Animator.IdleState;
+
+    public void ShowRandom()
+    {
+        if (!IsAvailable2Show()) return;
+        Show((Type)VelkUtils.Random.Next(Enum.GetValues<Type>().Length));
+    }
+
+    public void ShowLastWord()
+    {
+        if (!IsAvailable2Show()) return;
+        Show(LastWordTypes[VelkUtils.Random.Next(LastWordTypes.Length)]);
+    }
+
+    private void Show(Type type)
+    {
+        Shown = type;
+        int i = (int)type;
+        if (sRenderer != null && i < sprites.Length) sRenderer.Text = sprites[i];
+        if (clappingSound != null) GameAudio.PlayClip(clappingSound);
+        else GameAudio.SoundPlayer.Play((Sound.Compliments)i);
+        anim.SetTrigger(ShowTrigger);
+    }
 }
