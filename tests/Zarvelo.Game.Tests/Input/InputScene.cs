@@ -29,7 +29,9 @@ public sealed class InputScene
         manager.SetCategoryColors(CategoryColor);
 
         Board = World.CreateObject("Board").AddComponent<Board>();
+        // Only the screen's word list for the tutorial hand is needed; its own start-up would set the circle up again.
         Screen = World.CreateObject("GameController").AddComponent<GameController>();
+        Screen.Enabled = false;
         var canvas = UiFactory.Canvas(World, "GameScreenUI");
         canvas.Tag = "GameScreenUI";
         Parts = InputParts.Build(World, canvas.Transform);

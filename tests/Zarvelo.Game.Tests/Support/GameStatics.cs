@@ -17,6 +17,16 @@ public static class GameStatics
         var plain = new InMemoryKeyValueStore();
         CommonPlayerPrefs.Configure(plain, Password, Salt, iterations: 10);
         GameManager.instance = null;
+        // Components of earlier tests' scenes must not answer for this one.
+        DialogController.instance = null;
+        Toaster.instance = null;
+        LetterCircle.instance = null;
+        Board.instance = null;
+        GameController.instance = null;
+        CompletedWord.instance = null;
+        LineDrawer.instance = null;
+        HomeController.instance = null;
+        InputDialogs.Reset();
         InternetChecker.instance = null;
         LocalNotificationManager.instance = null;
         VelkConstants.ResetFlags();
