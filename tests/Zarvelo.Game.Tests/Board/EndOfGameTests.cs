@@ -1,0 +1,42 @@
+namespace Zarvelo.Game.Tests;
+
+public sealed class EndOfGameTests
+{
+    [Fact]
+    public void Past_the_last_level_the_board_shows_the_end_of_game_message_whose_ok_opens_the_map()
+    {
+        using var scene = new BoardScene(level: 185, unlockedLevel: 185);
+        var shown = new List<(string Title, string Message, Action Ok)>();
+        EndOfGameDialog.presenter = (title, message, ok) => shown.Add((title, message, ok));
+
+        scene.Setup(null);
+
+        var dialog = Assert.Single(shown);
+        Assert.Equal("تبریک", dialog.Title);
+        Assert.Equal("تبریک! شما تمام مراحل را تمام کردید! مراحل بیشتر به زودی، لطفا مراقب باشید برای دانلود نسخه جدید برنامه !",
+            dialog.Message);
+        Assert.Null(scene.Board.m_allLetterPiece);
+
+        VelkConstants.isTouchEnabled = false;
+        dialog.Ok();
+        scene.Step();
+        Assert.Equal(1, scene.World.Scenes.CurrentIndex);
+        Assert.True(VelkConstants.isTouchEnabled);
+    }
+
+    [Fact]
+    public void A_missing_level_before_the_end_logs_an_error_and_leaves_the_board_empty()
+    {
+        using var scene = new BoardScene(level: 12, unlockedLevel: 12);
+        var shown = 0;
+        EndOfGameDialog.presenter = (_, _, _) => shown++;
+        using var log = new LogCapture();
+
+        scene.Setup(null);
+        scene.Step(3);
+
+        Assert.Equal(0, shown);
+        Assert.Contains("Board - Could not load game data - Check Level JSON", log.Errors);
+        Assert.Null(scene.Board.m_allLetterPiece);
+    }
+}
