@@ -4,7 +4,8 @@ using Zarvelo.Engine.Tweening;
 
 namespace Zarvelo.Game;
 
-/// A position shake of a world object measured in reference pixels, so whole-unit snapping means whole pixels.
+/// A position shake of a world object measured in reference pixels around where it is now: snapping rounds the
+/// offset to whole pixels and leaves the rest position (and the other axes) untouched.
 public static class PixelShake
 {
     public static Tween Start(Transform t, float duration, Vector3 strengthPixels, int vibrato, float randomness,
@@ -12,7 +13,8 @@ public static class PixelShake
     {
         const float ppu = UiFactory.PixelsPerUnit;
         var system = TweenSystem.For(t.Owner.World);
-        var shake = new ShakeTween(() => t.LocalPosition * ppu, v => t.LocalPosition = v / ppu, duration, strengthPixels,
+        var rest = t.LocalPosition;
+        var shake = new ShakeTween(() => (t.LocalPosition - rest) * ppu, v => t.LocalPosition = rest + v / ppu, duration, strengthPixels,
             vibrato, randomness, snapping, fadeOut, system.Random);
         shake.SetTarget(t.Owner);
         return system.Add(shake);
