@@ -94,7 +94,7 @@ public sealed class Board : Component
         var data = gameData?.LevelData;
         if (data == null)
         {
-            if (VelkUtils.IsLastLevel(level)) EndOfGameDialog.Show(World);
+            if (VelkUtils.IsLastLevel(level)) EndOfGameDialog.Show();
             else Log.Error("Board - Could not load game data - Check Level JSON");
             return;
         }

@@ -10,22 +10,20 @@ public static class EndOfGameDialog
         "تبریک! شما تمام مراحل را تمام کردید! مراحل بیشتر به زودی، لطفا مراقب باشید برای دانلود نسخه جدید برنامه !";
     public const int LevelMapScene = 1;
 
-    /// Shows an OK dialog (title, message, OK action); set by the dialog manager's scene. Null: only logged.
-    public static Action<string, string, Action> presenter;
-
-    public static void Show(World world)
+    public static Dialog Show()
     {
-        if (presenter == null)
+        var dialogs = DialogController.instance;
+        if (dialogs == null)
         {
             Log.Warn("Board => no dialog manager for the end-of-game dialog");
-            return;
+            return null;
         }
-        presenter(Title, Message, () => OnOk(world));
+        return dialogs.ShowOkDialog(Title, Message, OnOk, DialogShow.REPLACE_CURRENT);
     }
 
-    public static void OnOk(World world)
+    public static void OnOk()
     {
-        world?.Scenes.Load(LevelMapScene);
+        VelkUtils.LoadScene(LevelMapScene, false);
         VelkConstants.isTouchEnabled = true;
     }
 }

@@ -16,6 +16,7 @@ public sealed class BoardScene : IDisposable
         GameLayers.Register();
         World = new World(new ManualClock(new DateTime(2021, 3, 7)), GameStatics.Fixtures);
         World.Scenes.Register(1, "Map", _ => { });
+        Dialogs = DialogTemplates.BuildDialogLayer(World);
         var canvas = UiFactory.Canvas(World, "GameScreenUI");
         canvas.Tag = "GameScreenUI";
         Manager = World.CreateObject("GameManager").AddComponent<GameManager>();
@@ -30,6 +31,7 @@ public sealed class BoardScene : IDisposable
 
     public World World { get; }
     public GameManager Manager { get; }
+    public DialogController Dialogs { get; }
     public BoardSceneParts Parts { get; }
     public Game.Board Board => Parts.Board;
     public FakeBoardWords Words { get; }
@@ -46,7 +48,8 @@ public sealed class BoardScene : IDisposable
         GameManager.instance = null;
         Board.instance = null;
         GemController.ResetForTests();
-        EndOfGameDialog.presenter = null;
+        DialogController.instance = null;
+        Toaster.instance = null;
         VelkConstants.ResetFlags();
         VelkUtils.Random = new Random(7);
     }
