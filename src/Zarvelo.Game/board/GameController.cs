@@ -36,6 +36,8 @@ public sealed class GameController : BaseController
         instance = this;
         var data = GameManager.instance?.PlayerGameData;
         level = data == null ? 0 : HomeController.isContinutClicked ? data.UnlockedLevel : data.CurrentLevel;
+        // The board and the circle work on the current level; keep it the level this screen plays.
+        if (data != null) data.CurrentLevel = level;
         VelkUtils.SetBackgorundTheme(GameManager.instance?.CurrentBackgroundThemeName);
     }
 

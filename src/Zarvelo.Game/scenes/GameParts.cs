@@ -5,7 +5,7 @@ using Zarvelo.Engine.Drawing;
 namespace Zarvelo.Game;
 
 /// Puts the board and the letter circle into the game scene and wires them to the game screen.
-public static partial class GameParts
+public static class GameParts
 {
     public static void Build(World world, Transform canvas, GameController controller)
     {
@@ -20,10 +20,10 @@ public static partial class GameParts
         input.ExtraWordButton.Clicked += () => OpenDialog(DialogType.ExtraWord);
         if (input.VideoButton != null) input.VideoButton.Clicked += () => OpenDialog(DialogType.RewardVideo);
 
-        BuildBoard(world, canvas, input);
+        var board = BoardParts.Build(world, canvas);
+        board.Board.compliment = input.Compliment;
+        board.WordMeaningButton.Clicked += () => OpenDialog(DialogType.TranslateScroller);
     }
-
-    static partial void BuildBoard(World world, Transform canvas, InputPartRefs input);
 
     private static void OpenDialog(DialogType type)
     {

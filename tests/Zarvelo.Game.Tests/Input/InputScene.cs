@@ -36,7 +36,7 @@ public sealed class InputScene
         canvas.Tag = "GameScreenUI";
         Parts = InputParts.Build(World, canvas.Transform);
         Host = new HeadlessHost(World, 540, 960, 1f / 60f);
-        Level = level ?? Levels.Book;
+        Level = level ?? InputLevels.Book;
         Host.Step();
         if (setup) SetUp();
     }

@@ -34,7 +34,7 @@ public class KeyboardTracerTests
     [Fact]
     public void The_arabic_yeh_is_the_dari_one()
     {
-        var scene = Scene(Levels.Make("سیب", ["سیب"], []));
+        var scene = Scene(InputLevels.Make("سیب", ["سیب"], []));
 
         scene.Host.Type("سيب");
         scene.Host.Key(Key.Enter);
@@ -45,7 +45,7 @@ public class KeyboardTracerTests
     [Fact]
     public void A_letter_twice_in_the_circle_takes_the_second_tile_the_second_time()
     {
-        var scene = Scene(Levels.Baba);
+        var scene = Scene(InputLevels.Baba);
 
         scene.Host.Type("بب");
 

@@ -7,7 +7,7 @@ public class LetterCircleTests
     [Fact]
     public void Six_letters_stand_on_slots_from_straight_up_every_sixty_degrees()
     {
-        var scene = new InputScene(Levels.Letters(6));
+        var scene = new InputScene(InputLevels.Letters(6));
 
         var slots = scene.Circle.letterLocalPositions;
 
@@ -53,14 +53,14 @@ public class LetterCircleTests
     [Fact]
     public void The_first_arrangement_is_seeded_by_the_level_stored_and_kept_on_re_entry()
     {
-        var first = new InputScene(Levels.Letters(7), levelIndex: 3).Circle.indexes.ToList();
+        var first = new InputScene(InputLevels.Letters(7), levelIndex: 3).Circle.indexes.ToList();
         var stored = Preferences.GetCircleWordIndexes(3);
         Assert.Equal(first, stored);
         Assert.Equal(Enumerable.Range(0, 7), first.Order());
 
-        var fresh = new InputScene(Levels.Letters(7), levelIndex: 3).Circle.indexes;   // a fresh install
+        var fresh = new InputScene(InputLevels.Letters(7), levelIndex: 3).Circle.indexes;   // a fresh install
         Assert.Equal(first, fresh);
-        var otherLevel = new InputScene(Levels.Letters(7), levelIndex: 4).Circle.indexes;
+        var otherLevel = new InputScene(InputLevels.Letters(7), levelIndex: 4).Circle.indexes;
         Assert.NotEqual(first, otherLevel);
     }
 
@@ -94,7 +94,7 @@ public class LetterCircleTests
     [Fact]
     public void Shuffles_always_change_the_arrangement_store_it_and_tiles_keep_their_sounds()
     {
-        var scene = new InputScene(Levels.Letters(3));
+        var scene = new InputScene(InputLevels.Letters(3));
         for (int round = 0; round < 12; round++)
         {
             var before = scene.Circle.indexes.ToList();

@@ -1,7 +1,7 @@
 namespace Zarvelo.Game.Tests;
 
 // Small levels built in code.
-public static class Levels
+public static class InputLevels
 {
     // Letters ک ت ا ب; grid words کتاب and تاب; bonus words تک and باک.
     public static GameData Book => Make("کتاب", ["کتاب", "تاب"], ["تک", "باک"]);

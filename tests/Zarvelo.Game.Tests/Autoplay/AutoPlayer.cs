@@ -1,0 +1,83 @@
+using System.Numerics;
+using Zarvelo.Engine;
+using Zarvelo.Engine.Hosting;
+using Zarvelo.Engine.Tweening;
+using Zarvelo.Engine.Ui;
+
+namespace Zarvelo.Game.Tests.Autoplay;
+
+// Plays levels of the real game only through the pointer, as a player would: it reads the level,
+// drags over the circle tiles of each grid word in turn and presses the buttons it needs.
+public sealed class AutoPlayer : IDisposable
+{
+    public AutoPlayer(int width = 540, int height = 960)
+    {
+        World = new World(new ManualClock(new DateTime(2026, 12, 22, 10, 0, 0)), ContentFolder.Locate());
+        Host = new HeadlessHost(World, width, height);
+    }
+
+    public World World { get; }
+    public HeadlessHost Host { get; }
+
+    public void Dispose() => Host.Dispose();
+
+    public bool IsIdle => VelkConstants.isTouchEnabled && !(World.GetSystem<TweenSystem>()?.IsBusy ?? false);
+
+    // Steps until the board is laid out, the tiles stand on their slots and input is on.
+    public void WaitUntilPlayable()
+    {
+        bool ready = Host.StepUntil(() =>
+        {
+            var circle = LetterCircle.instance;
+            var board = Board.instance;
+            return circle != null && board != null && circle.bottomLetterTiles.Count > 0 && board.m_allLetterPiece != null
+                   && IsIdle && DialogController.instance?.IsDialogShowing() != true;
+        }, 2000);
+        Assert.True(ready, "the level never became playable");
+    }
+
+    public Vector2 Centre(SceneObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+
+    public void Press(SceneObject button)
+    {
+        Assert.NotNull(button);
+        Host.Click(Centre(button));
+    }
+
+    // The world points of the tiles that spell the word, each tile used once.
+    public List<Vector2> PathFor(string word)
+    {
+        var used = new HashSet<BottomLetterTile>();
+        var path = new List<Vector2>();
+        foreach (var ch in word)
+        {
+            var tile = LetterCircle.instance.bottomLetterTiles.FirstOrDefault(t => t.Letter == ch.ToString() && !used.Contains(t));
+            Assert.True(tile != null, $"no free tile for '{ch}' of {word}");
+            used.Add(tile);
+            path.Add(Centre(tile.Owner));
+        }
+        return path;
+    }
+
+    public void Trace(string word)
+    {
+        Host.Drag(PathFor(word), framesPerSegment: 6);
+        // Letters fly for a second; the pending clear runs 0.2 s after release.
+        Host.StepSeconds(1.3f);
+        Host.StepUntil(() => IsIdle || GameController.instance?.levelEndRequested == true, 600);
+    }
+
+    // Traces every grid word of the level in file order; returns the words traced.
+    public List<string> PlayLevel(GameData data)
+    {
+        var traced = new List<string>();
+        foreach (var w in data.LevelData.WordsData)
+        {
+            if (GameController.instance.levelEndRequested) break;
+            if (!LetterCircle.instance.currentWords.ContainsKey(w.Word)) continue;
+            Trace(w.Word);
+            traced.Add(w.Word);
+        }
+        return traced;
+    }
+}

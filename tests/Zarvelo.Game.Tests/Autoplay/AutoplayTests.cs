@@ -1,0 +1,99 @@
+using Zarvelo.Engine;
+using Zarvelo.Engine.Ui;
+
+namespace Zarvelo.Game.Tests.Autoplay;
+
+public class AutoplayTests
+{
+    private static readonly ContentFolder RealContent = ContentFolder.Locate();
+
+    public static IEnumerable<object[]> FirstLevelOfEachCategory() =>
+        VelkUtils.CategoryAndLevels.Select(c => new object[] { c.Level.MinLevel - 1 });
+
+    private static AutoPlayer Start(int firstScene)
+    {
+        var player = new AutoPlayer();
+        GameApp.Install(player.World, new GameAppOptions
+        {
+            Store = CommonPlayerPrefs.PlainStore,
+            Settings = GameSettings.Current,
+            FirstScene = firstScene,
+        });
+        return player;
+    }
+
+    private static void FreshInstall()
+    {
+        GameStatics.Reset();
+        VelkUtils.Content = RealContent;
+        HomeController.isContinutClicked = false;
+    }
+
+    private static void AssertLevelFinished(AutoPlayer p, int index, GameData data)
+    {
+        Assert.True(p.Host.StepUntil(() => DialogController.instance?.IsDialogShowing(DialogType.EndLevelDialog) == true, 900),
+            $"level {index}: the level-end dialog never opened");
+        foreach (var cell in Board.instance.m_allLetterPiece)
+            if (cell != null) Assert.True(cell.displayed, $"level {index}: cell {cell.rowIndex},{cell.colIndex} hidden");
+        Assert.Empty(LetterCircle.instance.currentWords);
+        Assert.Equal(GemController.DEFAULT_CURRENCY, GemController.GetBalance());
+        Assert.Null(Preferences.levelProgress);
+        var found = FoundWordsAndItsMeaningController.GetFoundWordsAndItsMeaning(index);
+        Assert.Equal(data.LevelData.WordsData.Select(w => w.Word).OrderBy(w => w, StringComparer.Ordinal),
+            found.Keys.OrderBy(w => w, StringComparer.Ordinal));
+    }
+
+    private static void PressNextLevel(AutoPlayer p, int index)
+    {
+        var dialog = Assert.IsType<DialogPlaceholder>(DialogController.instance.current);
+        p.Host.StepSeconds(0.5f);
+        p.Press(dialog.nextLevelButton.Owner);
+        Assert.True(p.Host.StepUntil(() => GameController.instance?.level == index + 1, 600), "the next level never loaded");
+        Assert.Equal(index + 1, Preferences.unlockedLevel);
+        Assert.Equal(ScoreController.DEFAULT_SCORE_TO_ADD_AFTER_LEVEL_COMPLETE, ScoreController.GetScore());
+    }
+
+    [Theory]
+    [MemberData(nameof(FirstLevelOfEachCategory))]
+    public void FirstLevelOfEachCategoryPlaysThroughThePointer(int index)
+    {
+        FreshInstall();
+        CommonPlayerPrefs.SetInt(Preferences.UNLOCKED_LEVEL, index);
+        CommonPlayerPrefs.SetBool(VelkConstants.isFirstPlay, false);
+        HomeController.isContinutClicked = true;
+        using var p = Start(GameScenes.Game);
+        p.WaitUntilPlayable();
+        var data = VelkUtils.LoadGameData(index);
+        Assert.Equal(index, GameController.instance.level);
+
+        var traced = p.PlayLevel(data);
+
+        Assert.NotEmpty(traced);
+        AssertLevelFinished(p, index, data);
+        PressNextLevel(p, index);
+    }
+
+    [Fact]
+    public void FreshInstallPlaysTheFirstLevelFromTheHomeScreenToTheNextLevel()
+    {
+        FreshInstall();
+        using var p = Start(GameScenes.Home);
+        p.Host.Step(5);
+        p.Press(p.World.Find("Btn_Play"));
+        Assert.True(p.Host.StepUntil(() => DialogController.instance?.IsDialogShowing(DialogType.HowtoPlay) == true, 600),
+            "the tutorial never opened");
+        Assert.False(CommonPlayerPrefs.GetBool(VelkConstants.isFirstPlay, true));
+        p.Host.StepSeconds(0.5f);
+        var continueButton = DialogController.instance.current.Owner.GetComponentsInChildren<Button>().First();
+        p.Press(continueButton.Owner);
+        p.WaitUntilPlayable();
+
+        var data = VelkUtils.LoadGameData(0);
+        p.PlayLevel(data);
+
+        AssertLevelFinished(p, 0, data);
+        PressNextLevel(p, 0);
+        p.WaitUntilPlayable();
+        Assert.Equal("مرحله ۲", GameController.instance.txt_LevelName.Text);
+    }
+}
