@@ -38,6 +38,7 @@ public sealed class GameController : BaseController
         level = data == null ? 0 : HomeController.isContinutClicked ? data.UnlockedLevel : data.CurrentLevel;
         // The board and the circle work on the current level; keep it the level this screen plays.
         if (data != null) data.CurrentLevel = level;
+        VelkUtils.SetColors(level + 1);
         VelkUtils.SetBackgorundTheme(GameManager.instance?.CurrentBackgroundThemeName);
     }
 

@@ -13,7 +13,7 @@ public static class InputParts
     public const float TileSize = 150f;
     public const float CircleSize = 620f;
     public static readonly Vector2 CirclePosition = new(0, -560);
-    public static readonly Vector2 PreviewPosition = new(0, -215);
+    public static readonly Vector2 PreviewPosition = new(0, -175);
     public const float PreviewHeight = 110f;
     public static readonly Vector2 ComplimentPosition = new(0, 2.05f * UiFactory.PixelsPerUnit);
 

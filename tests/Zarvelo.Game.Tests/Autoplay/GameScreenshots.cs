@@ -1,0 +1,80 @@
+using System.Numerics;
+using Zarvelo.Engine;
+using Zarvelo.Engine.Drawing;
+
+namespace Zarvelo.Game.Tests.Autoplay;
+
+// Renders the game's main moments to PNG files for a person to look at
+// ($ZARVELO_SCREENSHOTS, else a temp folder); each picture must show more than one colour.
+public class GameScreenshots
+{
+    private static readonly string Folder = Environment.GetEnvironmentVariable("ZARVELO_SCREENSHOTS") is { Length: > 0 } f
+        ? f : Path.Combine(Path.GetTempPath(), "zarvelo-shots");
+
+    private static AutoPlayer StartLevel(int index, int width, int height, bool firstPlay = false)
+    {
+        GameStatics.Reset();
+        VelkUtils.Content = ContentFolder.Locate();
+        CommonPlayerPrefs.SetInt(Preferences.UNLOCKED_LEVEL, index);
+        CommonPlayerPrefs.SetBool(VelkConstants.isFirstPlay, firstPlay);
+        HomeController.isContinutClicked = true;
+        var p = new AutoPlayer(width, height);
+        GameApp.Install(p.World, new GameAppOptions { Store = CommonPlayerPrefs.PlainStore, Settings = GameSettings.Current, FirstScene = GameScenes.Game });
+        return p;
+    }
+
+    private static void Shoot(AutoPlayer p, string name)
+    {
+        var path = Path.Combine(Folder, name + ".png");
+        p.Host.RenderToPng(path);
+        using var bitmap = p.Host.Render();
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < bitmap.Height; y += 7)
+            for (int x = 0; x < bitmap.Width; x += 7)
+                colours.Add((uint)bitmap.GetPixel(x, y));
+        Assert.True(colours.Count > 20, $"{name} looks blank");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void TutorialSwipeAndHint(int width, int height)
+    {
+        using (var p = StartLevel(0, width, height, firstPlay: true))
+        {
+            p.Host.StepSeconds(2.5f);
+            Shoot(p, $"tutorial-{width}x{height}");
+        }
+        using (var p = StartLevel(20, width, height))
+        {
+            p.WaitUntilPlayable();
+            var data = VelkUtils.LoadGameData(20);
+            p.Trace(data.LevelData.WordsData[0].Word);
+            GemController.CreditBalance(200);
+            LetterCircle.instance.OnHintClick();
+            p.Host.StepSeconds(0.2f);
+            Shoot(p, $"hint-{width}x{height}");
+            p.Host.StepSeconds(1f);
+            var path = p.PathFor(data.LevelData.WordsData[1].Word);
+            p.Host.PointerDown(path[0]);
+            foreach (var point in path.Skip(1)) { p.Host.PointerMove((point + path[0]) / 2); p.Host.PointerMove(point); }
+            p.Host.PointerMove(path[^1] + new Vector2(0.5f, 0.6f));
+            Shoot(p, $"swipe-{width}x{height}");
+            p.Host.PointerUp(path[^1]);
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void LargeLateLevel(int width, int height)
+    {
+        int index = Enumerable.Range(150, 35).First(i => VelkUtils.LoadGameData(i) is { } d && d.LevelData.GridRows == 10 && d.LevelData.GridColumns == 10);
+        using var p = StartLevel(index, width, height);
+        p.WaitUntilPlayable();
+        var data = VelkUtils.LoadGameData(index);
+        p.Trace(data.LevelData.WordsData[0].Word);
+        p.Trace(data.LevelData.WordsData[2].Word);
+        Shoot(p, $"late-level-{index}-{width}x{height}");
+    }
+}
