@@ -29,9 +29,12 @@ public sealed class InputScene
         manager.SetCategoryColors(CategoryColor);
 
         Board = World.CreateObject("Board").AddComponent<Board>();
-        // Only the screen's word list for the tutorial hand is needed; its own start-up would set the circle up again.
-        Screen = World.CreateObject("GameController").AddComponent<GameController>();
-        Screen.Enabled = false;
+        // Only the screen's word list for the tutorial hand is needed; the screen's own start-up (level,
+        // colours, circle set-up) stays off, so its object is never activated.
+        var screenObject = World.CreateObject("GameController");
+        screenObject.SetActive(false);
+        Screen = screenObject.AddComponent<GameController>();
+        GameController.instance = Screen;
         var canvas = UiFactory.Canvas(World, "GameScreenUI");
         canvas.Tag = "GameScreenUI";
         Parts = InputParts.Build(World, canvas.Transform);
