@@ -77,4 +77,17 @@ public class GameScreenshots
         p.Trace(data.LevelData.WordsData[2].Word);
         Shoot(p, $"late-level-{index}-{width}x{height}");
     }
+
+    [Fact]
+    public void LevelEnd()
+    {
+        using var p = StartLevel(0, 540, 960);
+        p.WaitUntilPlayable();
+        p.PlayLevel(VelkUtils.LoadGameData(0));
+        p.Host.StepSeconds(2f);
+        Shoot(p, "level-end-540x960");
+        var next = ((DialogPlaceholder)DialogController.instance.current).nextLevelButton.Owner;
+        var window = p.Host.ToWindow(p.Centre(next));
+        File.WriteAllText(Path.Combine(Folder, "level-end-next-button.txt"), $"{window.X:0} {window.Y:0}");
+    }
 }
