@@ -1,6 +1,6 @@
 namespace Zarvelo.Content;
 
-/// <summary>The category table of Part 1.1: 13 categories over level numbers 1 to 185.</summary>
+/// <summary>The category table: 13 categories over level numbers 1 to 185.</summary>
 public static class CategoryTable
 {
     public const int LevelCount = 185;

@@ -4,7 +4,7 @@ using Zarvelo.Content.Json;
 namespace Zarvelo.Content;
 
 /// <summary>
-/// Checks level documents and category assets against every content rule of Part 1.1 and
+/// Checks level documents and category assets against every content rule and
 /// the pipeline's own rules. It never throws for bad content: every problem, malformed JSON
 /// included, becomes a <see cref="ValidationIssue"/> naming the file, the word and the rule.
 /// </summary>

@@ -8,7 +8,7 @@ public static class Rules
     public const string Json = "json";
     public const string JsonFormat = "json-format";
 
-    // level document (Part 1.1 and the pipeline's own rules)
+    // level document (its own rules and the pipeline's)
     public const string GridSize = "grid-size";
     public const string TightGrid = "tight-grid";
     public const string CircleLetters = "circle-letters";

@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 
 namespace Zarvelo.Content.Json;
 
-/// <summary>One bonus word of a level (Part 1.1).</summary>
+/// <summary>One bonus word of a level.</summary>
 public sealed class ExtraWords
 {
     [JsonPropertyName("word"), JsonPropertyOrder(0)]

@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 
 namespace Zarvelo.Content.Json;
 
-/// <summary>Root of a level document (Part 1.1).</summary>
+/// <summary>Root of a level document.</summary>
 public sealed class GameData
 {
     [JsonPropertyName("LevelData"), JsonPropertyOrder(0)]

@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 
 namespace Zarvelo.Content.Json;
 
-/// <summary>One level (Part 1.1). Member order is the order written to the file.</summary>
+/// <summary>One level. Member order is the order written to the file.</summary>
 public sealed class LevelData
 {
     [JsonPropertyName("GridRows"), JsonPropertyOrder(0)]

@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 
 namespace Zarvelo.Content.Json;
 
-/// <summary>A category asset (Part 1.1).</summary>
+/// <summary>A category asset.</summary>
 public sealed class SubCategoryInfo
 {
     [JsonPropertyName("SubCategoryBGColor"), JsonPropertyOrder(0)]

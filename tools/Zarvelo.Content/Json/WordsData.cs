@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 
 namespace Zarvelo.Content.Json;
 
-/// <summary>One grid word with its cells in tracing order (Part 1.1).</summary>
+/// <summary>One grid word with its cells in tracing order.</summary>
 public sealed class WordsData
 {
     [JsonPropertyName("Word"), JsonPropertyOrder(0)]
