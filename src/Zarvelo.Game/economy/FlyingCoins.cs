@@ -75,12 +75,15 @@ public static class FlyingCoins
         return coin;
     }
 
-    /// The icon's idle animation stops while it is punched; every punch's end puts its scale back to exactly 1.
+    /// The icon's idle animation stops while it is punched; a new punch replaces the running one from scale 1,
+    /// so punches in a row never drift, and the last one's end puts the scale back to exactly 1.
     public static void PunchIcon(Transform icon, Animator iconAnimator)
     {
         if (icon == null || icon.Owner.IsDestroyed) return;
         if (iconAnimator != null) iconAnimator.Enabled = false;
-        icon.PunchScale(Punch, PunchSeconds, 10, 1f).OnComplete(() =>
+        icon.Owner.World.GetSystem<TweenSystem>()?.KillById(icon);
+        icon.LocalScale = Vector3.One;
+        icon.PunchScale(Punch, PunchSeconds, 10, 1f).SetId(icon).OnComplete(() =>
         {
             icon.LocalScale = Vector3.One;
             if (iconAnimator != null && !iconAnimator.IsDestroyed) iconAnimator.Enabled = true;
