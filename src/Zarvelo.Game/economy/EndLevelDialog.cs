@@ -44,6 +44,7 @@ public sealed class EndLevelDialog : Dialog
     public ParticleBurst ConfettiParticleSystemEndCategory;
     public SceneObject AlreadyCompletedText;
     public SceneObject GiftBoxBubble;
+    public SceneObject LevelCompleteCheer;
     public SceneObject DefaultNextButton;
     public SceneObject AdvertNextButton;
     public SceneObject EndCategoryNextButton;
@@ -173,7 +174,7 @@ public sealed class EndLevelDialog : Dialog
             extraProgress.target = range?.MaxLevel ?? 0;
             extraProgress.current = CurrentLevel;
         }
-        if (range != null) SetText(progressText, Dari(range.MaxLevel) + "/" + Dari(CurrentLevel));
+        if (range != null) SetText(progressText, ProgressText(range.MaxLevel, CurrentLevel));
     }
 
     private void onShowHighScoreComplete()
@@ -219,6 +220,7 @@ public sealed class EndLevelDialog : Dialog
             if (IsCategoryEnd && giftBoxToOpenParent != null)
             {
                 ProgressBarParticleSystem?.Owner.SetActive(false);
+                LevelCompleteCheer?.SetActive(false);
                 var box = giftBoxToOpenParent;
                 box.LocalMoveTo(GiftBoxRaisedPosition, GiftBoxMoveSeconds).OnComplete(() =>
                     box.ScaleTo(GiftBoxGrownScale, GiftBoxGrowSeconds).OnComplete(() =>
@@ -430,6 +432,11 @@ public sealed class EndLevelDialog : Dialog
         PlayButton();
         DialogActions.Share();
     }
+
+    /// Target, "/", current; the right-to-left marks keep that order on screen, so it reads current out of target.
+    public static string ProgressText(int target, int current) => Dari(target) + Rlm + "/" + Rlm + Dari(current);
+
+    private const string Rlm = "\u200F";
 
     private static string Dari(int value) => VelkUtils.ToDariNumber(value.ToString(CultureInfo.InvariantCulture));
 

@@ -11,6 +11,7 @@ namespace Zarvelo.Game;
 public static class EndLevelDialogTemplate
 {
     public const string AlreadyCompleted = "این مرحله را قبلاً تمام کرده‌اید";
+    public const string Cheer = "آفرین!";
     public const string ScoreCaption = "امتیاز";
     public const string WatchVideoText = "دیدن ویدیو";
     public const float PanelHeight = 1500f;
@@ -89,6 +90,9 @@ public static class EndLevelDialogTemplate
         glow.GradientFrom = new Rgba(1f, 0.85f, 0.35f, 0.75f);
         glow.GradientTo = new Rgba(1f, 0.85f, 0.35f, 0f);
         glow.PointerTarget = false;
+        var cheer = UiFactory.Label(light.Transform, "Cheer", Cheer, 120f, new Vector2(440f, 200f), default, Palette.GoldDark, true);
+        cheer.PointerTarget = false;
+        dialog.LevelCompleteCheer = cheer.Owner;
         light.Transform.LocalScale = Vector3.Zero;
         var anim = light.AddComponent(new Animator { KeepStateOnDeactivate = true });
         anim.AddState(Clips.ScalePop("show", 0.5f));

@@ -7,17 +7,18 @@ public class ProgressBarTests
 {
     [Theory]
     // completed level index -> bar text (category's last level number / completed level number) and fraction
-    [InlineData(0, "۱۰/۱", 0.1f)]
-    [InlineData(10, "۲۰/۱۱", 0.55f)]
-    [InlineData(14, "۲۰/۱۵", 0.75f)]
-    [InlineData(9, "۱۰/۱۰", 1f)]
-    [InlineData(20, "۳۵/۲۱", 0.6f)]
-    public void The_dialog_shows_the_completed_level_against_its_categorys_last(int level, string text, float fraction)
+    [InlineData(0, "۱۰", "۱", 0.1f)]
+    [InlineData(10, "۲۰", "۱۱", 0.55f)]
+    [InlineData(14, "۲۰", "۱۵", 0.75f)]
+    [InlineData(9, "۱۰", "۱۰", 1f)]
+    [InlineData(20, "۳۵", "۲۱", 0.6f)]
+    public void The_dialog_shows_the_completed_level_against_its_categorys_last(int level, string target, string current,
+        float fraction)
     {
         using var w = new LevelEndWorld(level, level);
         var dialog = w.Open();
 
-        Assert.Equal(text, dialog.progressText.Text);
+        Assert.Equal(target + "\u200F/\u200F" + current, dialog.progressText.Text);
         var bar = dialog.extraProgress;
         Assert.Equal(bar.maxWidth * fraction, bar.rt.Size.X, 3);
         Assert.Equal(EndLevelDialogTemplate.ProgressWidth, bar.maxWidth);
