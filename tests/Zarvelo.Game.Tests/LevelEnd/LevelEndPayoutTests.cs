@@ -74,6 +74,7 @@ public class LevelEndPayoutTests
         Assert.InRange(w.Credits[2].Time - w.Credits[1].Time, 0.2f - frameTolerance, 0.2f + frameTolerance);
         Assert.True(buttonShown > w.Credits[2].Time + 1f - frameTolerance);
         w.Host.StepSeconds(1f);
+        Assert.DoesNotContain(w.World.AllObjects(), o => o.Name == "FlyToRuby");
         Assert.Equal(Vector3.One, w.CoinIcon.LocalScale);
         Assert.True(w.CoinIconAnimator.Enabled);
     }
