@@ -182,8 +182,7 @@ public sealed class GameController : BaseController
             letterCircleRect?.ScaleTo(Vector3.Zero, 0.5f);
             VelkUtils.ShowHideWordMeaningBtn(DialogType.EndLevelDialog, false);
             VelkUtils.ShowHideShoppingBtn(DialogType.EndLevelDialog, false);
-            var dialog = DialogController.instance?.ShowDialog(DialogType.EndLevelDialog, DialogShow.REPLACE_CURRENT);
-            if (dialog is DialogPlaceholder placeholder) placeholder.onNextLevel += () => LevelEndStandIn.GoToNextLevel(level);
+            DialogController.instance?.ShowDialog(DialogType.EndLevelDialog, DialogShow.REPLACE_CURRENT);
             GameAudio.Play(Sound.Others.Win);
             VelkConstants.isTouchEnabled = true;
         }));

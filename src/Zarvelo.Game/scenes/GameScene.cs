@@ -23,9 +23,12 @@ public static class GameScene
 
         controller.txt_LevelName = UiFactory.Label(canvas.Transform, "Txt_LevelName", "", 72, new Vector2(560, 120),
             new Vector2(0, 870), Palette.White, true);
-        var coins = UiFactory.Rect(canvas.Transform, "Coins", new Vector2(250, 90), new Vector2(-385, 870));
+        // The coin counter doubles as the shop button the level end lifts above its overlay.
+        var coins = UiFactory.Rect(canvas.Transform, "Btn_Shop", new Vector2(250, 90), new Vector2(-385, 870));
+        coins.AddComponent<SortGroup>().Set(GameLayers.UI, 0, false);
+        coins.AddComponent<AlphaGroup>();
         UiFactory.Panel(coins, new Rgba(0, 0, 0, 0.25f), 45, false);
-        var coinIcon = UiFactory.Rect(coins.Transform, "Icon", new Vector2(64, 64), new Vector2(-80, 0));
+        var coinIcon = UiFactory.Rect(coins.Transform, "Img_Shop_Coin", new Vector2(64, 64), new Vector2(-80, 0));
         var icon = coinIcon.AddComponent<Image>();
         icon.Shape = ImageShape.Circle;
         icon.Color = Palette.Gold;
@@ -46,6 +49,7 @@ public static class GameScene
         GameParts.Build(world, canvas.Transform, controller);
 
         var templates = DialogTemplates.Build();
+        EndLevelDialogTemplate.Register(templates);
         DialogTemplates.BuildDialogLayer(world, templates);
         DialogTemplates.BuildToaster(world);
     }

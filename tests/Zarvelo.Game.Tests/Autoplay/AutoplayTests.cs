@@ -45,9 +45,11 @@ public class AutoplayTests
 
     private static void PressNextLevel(AutoPlayer p, int index)
     {
-        var dialog = Assert.IsType<DialogPlaceholder>(DialogController.instance.current);
-        p.Host.StepSeconds(0.5f);
-        p.Press(dialog.nextLevelButton.Owner);
+        var dialog = Assert.IsType<EndLevelDialog>(DialogController.instance.current);
+        Assert.True(p.Host.StepUntil(() => dialog.IsDefaultNextButtonShowing && VelkConstants.isTouchEnabled, 1200),
+            "the level-end dialog never offered the next level");
+        p.Host.StepSeconds(0.3f);
+        p.Press(dialog.DefaultNextButton);
         Assert.True(p.Host.StepUntil(() => GameController.instance?.level == index + 1, 600), "the next level never loaded");
         Assert.Equal(index + 1, Preferences.unlockedLevel);
         Assert.Equal(ScoreController.DEFAULT_SCORE_TO_ADD_AFTER_LEVEL_COMPLETE, ScoreController.GetScore());

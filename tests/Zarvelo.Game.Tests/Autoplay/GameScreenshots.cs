@@ -81,13 +81,12 @@ public class GameScreenshots
     [Fact]
     public void LevelEnd()
     {
-        using var p = StartLevel(0, 540, 960);
+        using var p = StartLevel(9, 540, 960);
         p.WaitUntilPlayable();
-        p.PlayLevel(VelkUtils.LoadGameData(0));
-        p.Host.StepSeconds(2f);
-        Shoot(p, "level-end-540x960");
-        var next = ((DialogPlaceholder)DialogController.instance.current).nextLevelButton.Owner;
-        var window = p.Host.ToWindow(p.Centre(next));
-        File.WriteAllText(Path.Combine(Folder, "level-end-next-button.txt"), $"{window.X:0} {window.Y:0}");
+        p.PlayLevel(VelkUtils.LoadGameData(9));
+        var dialog = (EndLevelDialog)DialogController.instance.current;
+        p.Host.StepUntil(() => dialog.IsDefaultNextButtonShowing && VelkConstants.isTouchEnabled, 1200);
+        p.Host.StepSeconds(0.5f);
+        Shoot(p, "level-end-category-540x960");
     }
 }
