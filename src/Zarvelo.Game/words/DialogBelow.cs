@@ -1,0 +1,16 @@
+namespace Zarvelo.Game;
+
+/// A dialog closed back to the one beneath it raises no closed notification, so the manager still points at it
+/// once it is gone; this hands the top back to the dialog beneath.
+public static class DialogBelow
+{
+    public static void TakeBackTop(Dialog closed)
+    {
+        var manager = DialogController.instance;
+        if (manager == null || manager.current != closed) return;
+        var below = manager.previous;
+        manager.current = below != null && below != closed && !below.IsDestroyed && below.Owner is { IsDestroyed: false }
+            ? below
+            : null;
+    }
+}
