@@ -16,8 +16,8 @@ public sealed class ExtraWordsDialog : Dialog
     public ObjectTemplate entryTemplate;
     public Transform extraWordsGridLayoutGroup;
 
-    /// Called for each entry made, so the template can bind its button to <see cref="OnSelectedWord(SceneObject)"/>.
-    public Action<ExtraWordsDialog, SceneObject> bindEntry;
+    /// Shown instead of the list when the level has no collected words.
+    public SceneObject emptyNote;
 
     protected override void OnCreate()
     {
@@ -47,16 +47,17 @@ public sealed class ExtraWordsDialog : Dialog
 
     public void AddExtraWords()
     {
+        var words = ExtraWordsController.GetExtraWords(CurrentLevel);
+        emptyNote?.SetActive(words.Count == 0);
         if (entryTemplate == null || extraWordsGridLayoutGroup == null) return;
-        foreach (var (word, _) in ExtraWordsController.GetExtraWords(CurrentLevel))
+        foreach (var (word, _) in words)
         {
-            var entry = entryTemplate.Instantiate(World, null);
+            var entry = entryTemplate.Instantiate(World, extraWordsGridLayoutGroup);
             if (entry == null) continue;
             entry.Name = word;
             var label = entry.GetComponentInChildren<TextLabel>(true);
             if (label != null) label.Text = word;
             entry.Transform.SetParent(extraWordsGridLayoutGroup, keepWorld: false);
-            bindEntry?.Invoke(this, entry);
         }
     }
 
