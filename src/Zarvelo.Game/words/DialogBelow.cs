@@ -4,6 +4,9 @@ namespace Zarvelo.Game;
 /// once it is gone; this hands the top back to the dialog beneath.
 public static class DialogBelow
 {
+    /// The back key belongs to the dialog on top; the list under a meaning must leave it alone.
+    public static bool IsTop(Dialog dialog) => DialogController.instance == null || DialogController.instance.current == dialog;
+
     public static void TakeBackTop(Dialog closed)
     {
         var manager = DialogController.instance;

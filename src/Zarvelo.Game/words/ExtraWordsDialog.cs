@@ -34,7 +34,7 @@ public sealed class ExtraWordsDialog : Dialog
     // The back key leaves like the continue button, so the choice is cleared however the list closes.
     protected override void OnUpdate()
     {
-        if (!enableEscape || !isShowing || !World.Input.BackPressed) return;
+        if (!enableEscape || !isShowing || !World.Input.BackPressed || !DialogBelow.IsTop(this)) return;
         World.Input.ConsumeBack();
         OnContinueClick();
     }

@@ -41,7 +41,7 @@ public sealed class TranslateScrollerDialog : Dialog
     // The back key goes where the continue button goes: back to the level end when opened over it.
     protected override void OnUpdate()
     {
-        if (!enableEscape || !isShowing || !World.Input.BackPressed) return;
+        if (!enableEscape || !isShowing || !World.Input.BackPressed || !DialogBelow.IsTop(this)) return;
         World.Input.ConsumeBack();
         OnContinueClick();
     }
