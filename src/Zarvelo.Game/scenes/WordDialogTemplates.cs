@@ -81,7 +81,7 @@ public static class WordDialogTemplates
         dialog.snapScroll = view.Owner.AddComponent(new SnapScroll
         {
             scroll = view,
-            speed = 80,
+            speed = 120,
             indicatorRoot = indicators,
             btn_back = back,
             btn_forward = forward,

@@ -11,6 +11,8 @@ public static class DialogBelow
     {
         var manager = DialogController.instance;
         if (manager == null || manager.current != closed) return;
+        // Shown over another with an option that stacks it: it leaves the stack too.
+        if (manager.dialogs.Count > 0 && manager.dialogs.Peek() == closed) manager.dialogs.Pop();
         var below = manager.previous;
         manager.current = below != null && below != closed && !below.IsDestroyed && below.Owner is { IsDestroyed: false }
             ? below
