@@ -32,6 +32,8 @@ public class MeaningScreenshotTests : IDisposable
         var d = (TranslateScrollerDialog)w.Manager.ShowDialog(DialogType.TranslateScroller, DialogShow.DONT_SHOW_IF_OTHERS_SHOWING);
         w.Settle();
         d.snapScroll.PreviousPage();
+        w.Host.Step(4);
+        w.Host.RenderToPng(Png("meanings-pager-moving"));
         w.Host.StepSeconds(2f);
 
         w.Host.RenderToPng(Png("meanings-pager"));
