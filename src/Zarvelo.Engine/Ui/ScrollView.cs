@@ -8,8 +8,8 @@ namespace Zarvelo.Engine.Ui;
 /// (<see cref="Inertia"/>), stops at its ends or springs back to them (<see cref="MovementType"/>) and follows the
 /// mouse wheel while the pointer is over the viewport. Give the viewport an image (a transparent one will do) so
 /// presses land on it, and a <see cref="Drawing.ClipRect"/> to hide the content outside it (<see cref="Create"/>
-/// does both). Positions, speeds and lengths are in the viewport's local units;
-/// frames are stepped with the world's unscaled time, so a paused game time does not stop a scroll.
+/// does both). Positions, speeds and lengths are in the viewport's local units (the wheel step and the stop speed
+/// in world units, so they suit a canvas of any scale); frames are stepped with the world's unscaled time, so a paused game time does not stop a scroll.
 /// </summary>
 public sealed class ScrollView : Component, IDragHandler
 {
@@ -52,10 +52,10 @@ public sealed class ScrollView : Component, IDragHandler
     /// <summary>Fraction of the speed left after one second of gliding.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
 
-    /// <summary>Content movement of one wheel notch, in viewport units.</summary>
+    /// <summary>Content movement of one wheel notch, in world units (whatever the viewport's scale).</summary>
     public float ScrollSensitivity { get; set; } = 0.5f;
 
-    /// <summary>Below this speed (units per second) a glide stops.</summary>
+    /// <summary>Below this speed, in world units per second (one reference pixel a second), a glide stops.</summary>
     public float StopSpeed { get; set; } = 1f / 192f;
 
     /// <summary>The content's speed in viewport units per second.</summary>
@@ -172,6 +172,8 @@ public sealed class ScrollView : Component, IDragHandler
         if (!dragging && dt > 0 && (offset != Vector2.Zero || velocity != Vector2.Zero))
         {
             var position = content.AnchoredPosition;
+            var scale = LocalUnitsPerWorldUnit();
+            Span<float> perWorld = stackalloc float[] { scale.X, scale.Y };
             for (int axis = 0; axis < 2; axis++)
             {
                 float off = Get(offset, axis);
@@ -182,14 +184,14 @@ public sealed class ScrollView : Component, IDragHandler
                     float end = Get(Limit(position), axis);
                     float smooth = Elasticity * (scrolling ? 3f : 1f);
                     float to = SmoothDamp(from, end, ref v, smooth, dt);
-                    if (MathF.Abs(end - to) < SnapDistance) { to = end; v = 0; }
-                    if (MathF.Abs(v) < StopSpeed) v = 0;
+                    if (MathF.Abs(end - to) < SnapDistance * perWorld[axis]) { to = end; v = 0; }
+                    if (MathF.Abs(v) < StopSpeed * perWorld[axis]) v = 0;
                     position = With(position, axis, to);
                 }
                 else if (Inertia)
                 {
                     v *= MathF.Pow(DecelerationRate, dt);
-                    if (MathF.Abs(v) < StopSpeed) v = 0;
+                    if (MathF.Abs(v) < StopSpeed * perWorld[axis]) v = 0;
                     position = With(position, axis, Get(position, axis) + v * dt);
                 }
                 else v = 0;
@@ -217,8 +219,15 @@ public sealed class ScrollView : Component, IDragHandler
         scrolling = false;
     }
 
-    /// <summary>Distance from an end below which a spring-back lands exactly on it.</summary>
+    /// <summary>Distance from an end, in world units, below which a spring-back lands exactly on it.</summary>
     private const float SnapDistance = 1e-3f;
+
+    /// <summary>Viewport local units in one world unit, per axis.</summary>
+    private Vector2 LocalUnitsPerWorldUnit()
+    {
+        var s = Transform.LossyScale;
+        return new Vector2(s.X != 0 ? 1f / MathF.Abs(s.X) : 1f, s.Y != 0 ? 1f / MathF.Abs(s.Y) : 1f);
+    }
 
     private void Scroll(float wheel)
     {
@@ -226,7 +235,7 @@ public sealed class ScrollView : Component, IDragHandler
         // Wheel away from the user shows what is above (or, on a horizontal view, what is to the right).
         var delta = new Vector2(0, -wheel);
         if (Horizontal && !Vertical) delta = new Vector2(-wheel, 0);
-        var position = content.AnchoredPosition + delta * ScrollSensitivity;
+        var position = content.AnchoredPosition + delta * ScrollSensitivity * LocalUnitsPerWorldUnit();
         if (MovementType == ScrollMovementType.Clamped) position = Limit(position);
         scrolling = true;
         SetContentPosition(position);

@@ -259,6 +259,31 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void OnAScaledCanvasTheWheelStepAndTheGlideAreInWorldUnits()
+    {
+        var w = NewWorld();
+        using var host = new HeadlessHost(w);
+        var canvas = Rect(w, "Canvas", Vector2.Zero, new Vector2(1080, 1920));
+        canvas.Transform.LocalScale = new Vector3(1f / 192f, 1f / 192f, 1f); // reference pixels
+        var view = ScrollView.Create(w, "View", canvas.Transform, new Vector2(768, 1152), new Vector2(768, 3840));
+        view.Horizontal = false;
+        host.Step();
+        view.VerticalNormalizedPosition = 0.5f;
+        float mid = view.Content.AnchoredPosition.Y;
+        w.Input.MovePointer(Vector2.Zero);
+        w.Input.Scroll(1);
+        host.Step();
+        Assert.Equal(mid - 96f, view.Content.AnchoredPosition.Y, 3); // half a world unit: 96 pixels
+
+        host.Drag(new[] { new Vector2(0, -2), new Vector2(0, 0) }, 8);
+        Assert.True(host.StepUntil(() => view.Velocity == Vector2.Zero, 1200));
+        float stopped = view.Content.AnchoredPosition.Y;
+        host.Step(10);
+        Assert.Equal(stopped, view.Content.AnchoredPosition.Y);
+        Assert.True(stopped > mid + 2 * 192f, $"glided to {stopped}");
+    }
+
+    [Fact]
     public void ClampedWheelStopsAtTheEnd()
     {
         var (w, host, view) = Make(ScrollMovementType.Clamped);
