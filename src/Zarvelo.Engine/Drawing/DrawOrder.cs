@@ -5,8 +5,9 @@ namespace Zarvelo.Engine.Drawing;
 /// <summary>One thing in the draw order: a drawable, or a pointer-blocking alpha group, with the state gathered on the way down the hierarchy.</summary>
 public readonly struct DrawEntry
 {
-    internal DrawEntry(Component component, Matrix3x2 localToWorld, float groupAlpha, bool interactable, int layer, int order, int index)
+    internal DrawEntry(Component component, Matrix3x2 localToWorld, float groupAlpha, bool interactable, int layer, int order, int index, ClipNode clip = null)
     {
+        Clip = clip;
         Component = component;
         LocalToWorld = localToWorld;
         GroupAlpha = groupAlpha;
@@ -46,6 +47,12 @@ public readonly struct DrawEntry
     /// <summary>Depth-first index of the object in the hierarchy.</summary>
     public int Index { get; }
 
+    /// <summary>The innermost <see cref="ClipRect"/> in force on the object or above it, or null.</summary>
+    public ClipNode Clip { get; }
+
+    /// <summary>True when no clip is in force or the world point lies inside every clip in force.</summary>
+    public bool InsideClip(Vector2 world) => Clip == null || Clip.Contains(world);
+
     /// <summary>True when the world point lies inside the object's layout rectangle.</summary>
     public bool Contains(Vector2 world)
     {
@@ -62,7 +69,8 @@ public readonly struct DrawEntry
 /// <summary>
 /// The draw order of a world: every active, enabled drawable (and every enabled pointer-blocking alpha group),
 /// stably sorted by (sorting layer, order, depth-first index), where the layer and order are those of the nearest
-/// sort group that applies (a root group, or a nested one with its override on).
+/// sort group that applies (a root group, or a nested one with its override on). Each entry carries the
+/// <see cref="ClipRect"/>s above it.
 /// </summary>
 public sealed class DrawOrder
 {
@@ -110,7 +118,7 @@ public sealed class DrawOrder
         stack.Clear();
         var roots = world.Roots;
         for (int i = roots.Count - 1; i >= 0; i--)
-            stack.Push(new Frame(roots[i], Matrix3x2.Identity, 1f, true, false, 0, 0));
+            stack.Push(new Frame(roots[i], Matrix3x2.Identity, 1f, true, false, 0, 0, null));
 
         while (stack.Count > 0)
         {
@@ -124,6 +132,7 @@ public sealed class DrawOrder
             bool interactable = f.Interactable;
             bool inGroup = f.InGroup;
             int layer = f.Layer, order = f.Order;
+            var clip = f.Clip;
             var comps = o.Components;
 
             for (int c = 0; c < comps.Count; c++)
@@ -142,6 +151,9 @@ public sealed class DrawOrder
                             inGroup = true;
                         }
                         break;
+                    case ClipRect r when r.Enabled && !r.IsDestroyed:
+                        clip = new ClipNode(world2, t.LocalRect, clip);
+                        break;
                 }
             }
 
@@ -151,13 +163,13 @@ public sealed class DrawOrder
                 var comp = comps[c];
                 if (!comp.Enabled || comp.IsDestroyed) continue;
                 if (comp is Drawable)
-                    entries.Add(new DrawEntry(comp, world2, alpha, interactable, layer, order, myIndex));
+                    entries.Add(new DrawEntry(comp, world2, alpha, interactable, layer, order, myIndex, clip));
                 else if (comp is AlphaGroup g && g.BlocksPointer)
-                    entries.Add(new DrawEntry(comp, world2, alpha, interactable, layer, order, myIndex));
+                    entries.Add(new DrawEntry(comp, world2, alpha, interactable, layer, order, myIndex, clip));
             }
 
             for (int i = t.ChildCount - 1; i >= 0; i--)
-                stack.Push(new Frame(t.GetChild(i), world2, alpha, interactable, inGroup, layer, order));
+                stack.Push(new Frame(t.GetChild(i), world2, alpha, interactable, inGroup, layer, order, clip));
         }
 
         // Stable: entries are already in hierarchy (and component) order; that sequence number ends every key.
@@ -184,5 +196,5 @@ public sealed class DrawOrder
         BuiltFor = world;
     }
 
-    private readonly record struct Frame(Transform Transform, Matrix3x2 ParentMatrix, float Alpha, bool Interactable, bool InGroup, int Layer, int Order);
+    private readonly record struct Frame(Transform Transform, Matrix3x2 ParentMatrix, float Alpha, bool Interactable, bool InGroup, int Layer, int Order, ClipNode Clip);
 }

@@ -5,7 +5,7 @@ namespace Zarvelo.Engine.Drawing;
 /// <summary>
 /// Paints a world: clears to the letterbox colour, fits the reference screen into the pixel size with the camera,
 /// fills the screen with the background colour and draws every drawable in draw order (anti-aliased, clipped to the
-/// screen, fully transparent ones skipped).
+/// screen and to the <see cref="ClipRect"/>s above them, fully transparent ones skipped).
 /// </summary>
 public sealed class ScenePainter : IScenePainter, IDisposable
 {
@@ -81,6 +81,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
             context.LocalToWorld = e.LocalToWorld;
             context.LocalToPixels = Skia.Matrix(e.LocalToWorld * camera);
             int c = canvas.Save();
+            if (e.Clip != null && !ApplyClip(canvas, e.Clip, camera)) { canvas.RestoreToCount(c); continue; }
             canvas.SetMatrix(context.LocalToPixels);
             try
             {
@@ -97,6 +98,18 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         canvas.ResetMatrix();
         LastDrawCount = drawn;
         return vp;
+    }
+
+    /// <summary>Intersects the canvas clip with every clip in force; false when one is empty (nothing would show).</summary>
+    private static bool ApplyClip(SKCanvas canvas, ClipNode clip, System.Numerics.Matrix3x2 camera)
+    {
+        for (var n = clip; n != null; n = n.Parent)
+        {
+            if (n.Rect.Width <= 0 || n.Rect.Height <= 0) return false;
+            canvas.SetMatrix(Skia.Matrix(n.LocalToWorld * camera));
+            canvas.ClipRect(Skia.Rect(n.Rect), SKClipOperation.Intersect, true);
+        }
+        return true;
     }
 
     /// <summary>Paints into a new bitmap of the given size.</summary>

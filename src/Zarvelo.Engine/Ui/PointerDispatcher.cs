@@ -7,7 +7,8 @@ namespace Zarvelo.Engine.Ui;
 /// Delivers the primary pointer to UI handlers. On a press it walks the draw order from the top and takes the first
 /// object whose layout rectangle holds the point and that has a pointer handler on itself or an ancestor; a
 /// pointer-blocking <see cref="AlphaGroup"/> (alpha above 0) whose rectangle holds the point stops the walk (and
-/// takes the press when it has a handler), and objects under a non-interactable group are passed over. Up goes to
+/// takes the press when it has a handler), and objects under a non-interactable group or outside a
+/// <see cref="Drawing.ClipRect"/> above them are passed over. Up goes to
 /// the pressed object; click only when released over the same object; drag once the pointer moves past the
 /// threshold (a drag of another object than the clicked one cancels the click).
 /// </summary>
@@ -191,14 +192,14 @@ public sealed class PointerDispatcher : IFrameSystem
             if (o == null || o.IsDestroyed || !o.ActiveInHierarchy) continue;
             if (e.Blocker is AlphaGroup g)
             {
-                if (!g.IsActiveAndEnabled || e.GroupAlpha <= 0f || !e.Contains(pos)) continue;
+                if (!g.IsActiveAndEnabled || e.GroupAlpha <= 0f || !e.Contains(pos) || !e.InsideClip(pos)) continue;
                 if (HasHandler(o)) target = o;
                 return true;
             }
             var d = e.Drawable;
             if (d == null || !d.PointerTarget || !d.IsActiveAndEnabled) continue;
             if (!e.Interactable || e.GroupAlpha <= 0f) continue;
-            if (!e.Contains(pos)) continue;
+            if (!e.Contains(pos) || !e.InsideClip(pos)) continue;
             if (!HasHandler(o)) continue;
             target = o;
             return false;

@@ -5,51 +5,79 @@ using Zarvelo.Engine.Ui;
 
 namespace Zarvelo.Game;
 
-/// The level map until its scrolling version arrives: every level as a button, coloured by category.
+/// The level map scene: a long vertical scroll of every level button grouped by category, the character on the
+/// current level, arrows while it is out of view, the top bar, dialogs and toasts.
 public static class MapScene
 {
-    public const int Columns = 12;
-    public const float Cell = 86f;
+    /// The arrows show once the current level's button is this far (world units) from the view's centre: about out of view.
+    public const float ArrowOffset = 4.6f;
 
     public static void Build(World world)
     {
         SceneBackdrop.Build(world, Palette.SkyTop, Palette.SkyBottom);
         var canvas = UiFactory.Canvas(world, "MapUI", GameLayers.UI);
-        var map = world.CreateObject("LevelMap").AddComponent(new MapController { gameManager = GameBootstrap.GameManagerTemplate, sceneName = "LevelMap", music = Music.Type.Main_1 });
-        UiFactory.Label(canvas.Transform, "Title", "نقشه مراحل", 84, new Vector2(800, 130), new Vector2(0, 860), Palette.White, true);
-        UiFactory.RoundButton(canvas.Transform, "Btn_Home", "⌂", 110, new Vector2(440, 860), Palette.GoldDark, map.OnHomeClick);
 
-        int unlocked = Preferences.unlockedLevel;
-        float left = -(Columns - 1) * Cell / 2f;
-        for (int i = 0; i < 185; i++)
+        var controllerHost = world.CreateObject("LevelMap");
+        controllerHost.SetActive(false);
+        var map = controllerHost.AddComponent(new MapController
         {
-            int number = i + 1;
-            int row = i / Columns, col = i % Columns;
-            // Rows read right to left, like the game's text.
-            var pos = new Vector2(-(left + col * Cell), 720 - row * Cell);
-            var colour = CategoryColour(number);
-            bool locked = i > unlocked;
-            var button = UiFactory.Rect(canvas.Transform, "Level_" + number, new Vector2(Cell - 10, Cell - 10), pos);
-            var image = button.AddComponent<Image>();
-            image.Shape = ImageShape.Circle;
-            image.Color = locked ? new Rgba(0.55f, 0.58f, 0.64f, 0.8f) : colour;
-            if (i == unlocked)
-            {
-                image.OutlineWidth = 6;
-                image.OutlineColor = Palette.Gold;
-            }
-            var label = UiFactory.Label(button.Transform, "Text", VelkUtils.ToDariNumber(number.ToString()), 34,
-                new Vector2(Cell - 16, Cell - 20), default, locked ? new Rgba(1, 1, 1, 0.6f) : Palette.White, true);
-            label.PointerTarget = false;
-            var b = button.AddComponent<Button>();
-            b.Clicked += () => map.OnLevelClick(number);
-        }
-    }
+            gameManager = GameBootstrap.GameManagerTemplate,
+            sceneName = "LevelMap",
+            music = Music.Type.Main_1,
+        });
 
-    private static Rgba CategoryColour(int number)
-    {
-        var category = VelkUtils.GetCategoryByLevel(number);
-        var info = category == null ? null : VelkUtils.Load(category.CategoryNumber);
-        return info != null && Rgba.TryParseHtml(info.SubCategoryBGColor, out var c) ? c : Palette.Green;
+        var scroll = ScrollView.Create(world, "ScrollView", canvas.Transform,
+            new Vector2(UiFactory.ReferenceWidth, UiFactory.ReferenceHeight), new Vector2(MapLayout.Width, MapLayout.ContentHeight));
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        scroll.MovementType = ScrollMovementType.Elastic;
+        var content = scroll.Content;
+        content.Owner.Name = "MapParent";
+
+        var looks = new[] { MapButtonLook.LaidOut(), MapButtonLook.Current(), MapButtonLook.Passed() };
+        var containers = MapPicture.Build(content, looks[0]);
+        var particle = MapPieces.ButtonParticle(content);
+        particle.Transform.SiblingIndex = 2; // over the road, under the buttons
+        var character = MapPieces.Character(content);
+
+        var clouds = new[]
+        {
+            MapPieces.Cloud(canvas.Transform, "LeftCloud1", 560, 1f),
+            MapPieces.Cloud(canvas.Transform, "LeftCloud2", -420, 0.8f),
+            MapPieces.Cloud(canvas.Transform, "RightCloud1", 180, 0.9f),
+            MapPieces.Cloud(canvas.Transform, "RightCloud2", -760, 1f),
+        };
+
+        var fade = UiFactory.Stretch(canvas.Transform, "Fade");
+        fade.AddComponent<AlphaGroup>().BlocksPointer = true;
+
+        MapPieces.TopBar(canvas.Transform, map.OnHomeClick, map.ScrollToCurrentLevel);
+        int current = Math.Min(Preferences.unlockedLevel + 1, MapLayout.LevelCount);
+        var top = MapPieces.Arrow(canvas.Transform, "CharacterTop", true, current, map.ScrollToCurrentLevel);
+        var bottom = MapPieces.Arrow(canvas.Transform, "CharacterBottom", false, current, map.ScrollToCurrentLevel);
+
+        var camera = world.CreateObject("CameraMovement").AddComponent<CameraMovement>();
+        camera.Character = character;
+        camera.ButtonParticle = particle;
+        camera.fade = fade;
+
+        map.mapParent = content.Owner;
+        map.fade = fade;
+        map.MapSprite = looks;
+        map.scrollRect = scroll;
+        map.content = content;
+        map.worldMapButtons = containers;
+        map.CharacterTop = top;
+        map.CharacterBottom = bottom;
+        (map.leftCloud1, map.leftCloud2, map.rightCloud1, map.rightCloud2) = (clouds[0], clouds[1], clouds[2], clouds[3]);
+        map.scrollOffset = ArrowOffset;
+        controllerHost.SetActive(true);
+
+        // Open near the current level; the map centres on it exactly once its button is marked.
+        var target = MapController.FindObjectInChilds(content.Owner, MapButton.NamePrefix + current);
+        if (target != null) map.CenterOnItem(target.Transform);
+
+        DialogTemplates.BuildDialogLayer(world, DialogTemplates.Build());
+        DialogTemplates.BuildToaster(world);
     }
 }

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Zarvelo.Engine.Drawing;
+
+/// <summary>
+/// Clips the subtree below its object (the object's own drawables included) to the object's layout rectangle:
+/// nothing is drawn outside it and no press outside it lands on anything inside it. Clips nest (each one
+/// narrows the one above).
+/// </summary>
+public sealed class ClipRect : Component
+{
+}
+
+/// <summary>One clip in force on a draw entry: a layout rectangle in its object's local units, the matrix to the world, and the clip above it.</summary>
+public sealed class ClipNode
+{
+    internal ClipNode(Matrix3x2 localToWorld, (float X, float Y, float Width, float Height) rect, ClipNode parent)
+    {
+        LocalToWorld = localToWorld;
+        Rect = rect;
+        Parent = parent;
+    }
+
+    /// <summary>The clipping object's local-to-world matrix.</summary>
+    public Matrix3x2 LocalToWorld { get; }
+
+    /// <summary>The clipping rectangle in that object's local units.</summary>
+    public (float X, float Y, float Width, float Height) Rect { get; }
+
+    /// <summary>The clip of an enclosing <see cref="ClipRect"/>, or null.</summary>
+    public ClipNode Parent { get; }
+
+    /// <summary>True when the world point lies inside this clip and every clip above it.</summary>
+    public bool Contains(Vector2 world)
+    {
+        for (var n = this; n != null; n = n.Parent)
+        {
+            if (!Matrix3x2.Invert(n.LocalToWorld, out var inv)) return false;
+            var p = Vector2.Transform(world, inv);
+            var r = n.Rect;
+            if (!(p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height)) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Zarvelo.Engine;
+using Zarvelo.Engine.Animation;
+using Zarvelo.Engine.Drawing;
+using Zarvelo.Engine.Ui;
+using static Zarvelo.Engine.Animation.Tracks;
+
+namespace Zarvelo.Game;
+
+/// The map's smaller pieces drawn in code: the character marker, the effect on the current level, the arrow
+/// markers, the clouds and the top bar.
+public static class MapPieces
+{
+    public static readonly Rgba CharacterColour = Rgba.FromBytes(0xFF, 0x6B, 0x3D);
+
+    private static readonly Vector3 BodyRest = new(0, 42, 0);
+
+    /// The marker: a round little figure on a pin; its first child bobs with the clip "Character".
+    public static SceneObject Character(Transform parent)
+    {
+        var root = UiFactory.Rect(parent, "Character", Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f));
+        // Drawn a little above the marker's point so the button's number stays readable.
+        var body = UiFactory.Rect(root.Transform, "Body", new Vector2(100, 100), new Vector2(0, 42));
+        var animator = body.AddComponent<Animator>();
+        animator.AddState(new AnimationClip(MapController.CharacterClip, 1.2f, loop: true).Add(LocalPosition(
+            Key(0f, BodyRest), Key(0.6f, BodyRest + new Vector3(0, 16, 0), ClipEase.InOutQuad), Key(1.2f, BodyRest, ClipEase.InOutQuad))));
+
+        var tip = Part(body.Transform, "Tip", new Vector2(40, 40), new Vector2(0, -44), CharacterColour, ImageShape.Rectangle);
+        tip.Owner.Transform.LocalRotation = 45;
+        var head = Part(body.Transform, "Head", new Vector2(96, 96), Vector2.Zero, CharacterColour, ImageShape.Circle);
+        head.OutlineWidth = 7;
+        head.OutlineColor = Palette.White;
+        head.ShadowColor = Palette.Shadow;
+        head.ShadowOffset = new Vector2(0, -8);
+        head.ShadowBlur = 10;
+        var ink = Rgba.FromBytes(0x3A, 0x21, 0x1A);
+        Part(body.Transform, "EyeLeft", new Vector2(15, 19), new Vector2(-17, 10), ink, ImageShape.Ellipse);
+        Part(body.Transform, "EyeRight", new Vector2(15, 19), new Vector2(17, 10), ink, ImageShape.Ellipse);
+        Part(body.Transform, "CheekLeft", new Vector2(18, 12), new Vector2(-28, -10), new Rgba(1f, 0.85f, 0.85f, 0.7f), ImageShape.Ellipse);
+        Part(body.Transform, "CheekRight", new Vector2(18, 12), new Vector2(28, -10), new Rgba(1f, 0.85f, 0.85f, 0.7f), ImageShape.Ellipse);
+        Part(body.Transform, "Mouth", new Vector2(22, 10), new Vector2(0, -16), ink, ImageShape.Ellipse);
+        return root;
+    }
+
+    /// The current level's effect: a pulsing glow behind the button and sparkles.
+    public static SceneObject ButtonParticle(Transform parent)
+    {
+        var root = UiFactory.Rect(parent, "ButtonParticle", Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f));
+        var glow = UiFactory.Rect(root.Transform, "Glow", new Vector2(210, 210));
+        var g = MapPicture.Decoration(glow.AddComponent<Image>());
+        g.Shape = ImageShape.Circle;
+        g.Gradient = GradientKind.Radial;
+        g.GradientFrom = Palette.Gold.WithAlpha(0.75f);
+        g.GradientTo = Palette.Gold.WithAlpha(0f);
+        glow.AddComponent<Animator>().AddState(Clips.Pulse("Glow", 1.4f, 0.12f));
+        glow.GetComponent<Animator>().DefaultState = "Glow";
+        var sparkles = UiFactory.Rect(root.Transform, "Sparkles", Vector2.Zero);
+        var burst = sparkles.AddComponent<ParticleBurst>();
+        burst.Count = 9;
+        burst.EmitRadius = 70;
+        burst.SpeedMin = 40;
+        burst.SpeedMax = 110;
+        burst.LifetimeMin = 0.7f;
+        burst.LifetimeMax = 1.2f;
+        burst.Gravity = -30;
+        burst.SizeMin = 9;
+        burst.SizeMax = 16;
+        burst.EndSize = 0.2f;
+        burst.Shape = ParticleShape.Circle;
+        burst.Colors = new[] { Palette.Gold, Palette.White, Rgba.FromBytes(0xFF, 0xE8, 0x9A) };
+        return root;
+    }
+
+    /// An arrow marker: a gold pill with a chevron and the current level's number; pressing it centres the map on the level.
+    public static SceneObject Arrow(Transform canvas, string name, bool up, int currentLevel, Action onClick)
+    {
+        var anchor = up ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0f);
+        var button = UiFactory.TextButton(canvas, name, "", new Vector2(360, 112), new Vector2(0, up ? -300 : 170),
+            Palette.Gold, onClick, anchor: anchor);
+        var o = button.Owner;
+        var text = o.Transform.Find("Text").Owner.GetComponent<TextLabel>();
+        text.Owner.Transform.Size = new Vector2(230, 90);
+        text.Owner.Transform.AnchoredPosition = new Vector2(40, 0);
+        text.Text = "مرحله " + VelkUtils.ToDariNumber(currentLevel.ToString());
+        text.FontSize = 46;
+        text.Color = Rgba.FromBytes(0x6B, 0x3E, 0x00);
+        var chevron = UiFactory.Rect(o.Transform, "Chevron", new Vector2(60, 60), new Vector2(-115, up ? -6 : 6));
+        float turn = up ? 1 : -1;
+        var ink = Rgba.FromBytes(0x6B, 0x3E, 0x00);
+        var left = MapPicture.Decoration(UiFactory.Fill(UiFactory.Rect(chevron.Transform, "Left", new Vector2(44, 13), new Vector2(-13, 0)), ink, 6));
+        left.Owner.Transform.LocalRotation = 45 * turn;
+        var right = MapPicture.Decoration(UiFactory.Fill(UiFactory.Rect(chevron.Transform, "Right", new Vector2(44, 13), new Vector2(13, 0)), ink, 6));
+        right.Owner.Transform.LocalRotation = -45 * turn;
+        o.AddComponent<Animator>().AddState(Clips.Pulse("Pulse", 1.1f, 0.05f));
+        o.GetComponent<Animator>().DefaultState = "Pulse";
+        o.SetActive(false);
+        return o;
+    }
+
+    /// A soft white cloud (its x is set by the map at start).
+    public static SceneObject Cloud(Transform canvas, string name, float y, float scale)
+    {
+        var cloud = UiFactory.Rect(canvas, name, new Vector2(320, 170), new Vector2(0, y));
+        cloud.Transform.LocalScale = new Vector3(scale, scale, 1);
+        cloud.AddComponent<AlphaGroup>().Alpha = 0.85f;
+        Part(cloud.Transform, "Base", new Vector2(300, 90), new Vector2(0, -35), Palette.White, ImageShape.RoundedRectangle).CornerRadius = 45;
+        Part(cloud.Transform, "PuffLeft", new Vector2(130, 120), new Vector2(-75, -5), Palette.White, ImageShape.Ellipse);
+        Part(cloud.Transform, "PuffMiddle", new Vector2(160, 150), new Vector2(10, 20), Palette.White, ImageShape.Ellipse);
+        Part(cloud.Transform, "PuffRight", new Vector2(120, 105), new Vector2(90, -10), Palette.White, ImageShape.Ellipse);
+        return cloud;
+    }
+
+    /// The bar across the top: the title, home and a button that returns to the current level. It takes the presses on it.
+    public static SceneObject TopBar(Transform canvas, Action onHome, Action onCurrent)
+    {
+        var bar = UiFactory.Rect(canvas, "TopBar", new Vector2(UiFactory.ReferenceWidth, 200), Vector2.Zero,
+            new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        var group = bar.AddComponent<AlphaGroup>();
+        group.BlocksPointer = true;
+        var back = bar.AddComponent<Image>();
+        back.Gradient = GradientKind.Vertical;
+        back.GradientFrom = new Rgba(0.07f, 0.1f, 0.18f, 0.85f);
+        back.GradientTo = new Rgba(0.07f, 0.1f, 0.18f, 0.55f);
+        UiFactory.Label(bar.Transform, "Title", "نقشه مراحل", 78, new Vector2(600, 120), new Vector2(0, 0), Palette.White, true);
+        UiFactory.RoundButton(bar.Transform, "Btn_Home", "خانه", 136, new Vector2(440, 0), Palette.GoldDark, onHome, fontSize: 38)
+            .PlaysClickSound = false;
+        UiFactory.RoundButton(bar.Transform, "Btn_CurrentLevel", "مرحله", 136, new Vector2(-440, 0), CharacterColour, onCurrent, fontSize: 34);
+        return bar;
+    }
+
+    private static Image Part(Transform parent, string name, Vector2 size, Vector2 at, Rgba colour, ImageShape shape)
+    {
+        var image = MapPicture.Decoration(UiFactory.Rect(parent, name, size, at).AddComponent<Image>());
+        image.Shape = shape;
+        image.Color = colour;
+        return image;
+    }
+}
