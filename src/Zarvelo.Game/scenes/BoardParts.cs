@@ -96,6 +96,8 @@ public static class BoardParts
         image.Rounded(14f);
         image.OutlineWidth = 3f;
         image.OutlineColor = new Rgba(1f, 1f, 1f, 0.55f);
+        // A tap on a revealed letter opens its word's meaning.
+        tile.AddComponent<FoundLetterTile>();
 
         var text = world.CreateObject("Text", tile.Transform);
         text.Transform.IsRect = true;

@@ -43,6 +43,7 @@ public static class DialogTemplates
             var t = type;
             templates[(int)t] = new(t + "Placeholder", (w, p) => Placeholder(w, p, t));
         }
+        WordDialogTemplates.Register(templates);
         return templates;
     }
 

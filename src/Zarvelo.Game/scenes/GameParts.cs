@@ -17,20 +17,21 @@ public static class GameParts
 
         input.HintButton.Clicked += () => input.Circle.OnHintClick();
         input.ShuffleButton.Clicked += () => input.Circle.ShuffleLetters();
-        input.ExtraWordButton.Clicked += () => OpenDialog(DialogType.ExtraWord);
-        if (input.VideoButton != null) input.VideoButton.Clicked += () => OpenDialog(DialogType.RewardVideo);
+        input.ExtraWordButton.Clicked += () => OpenDialog(DialogType.ExtraWord, DialogShow.DONT_SHOW_IF_OTHERS_SHOWING);
+        if (input.VideoButton != null) input.VideoButton.Clicked += () => OpenDialog(DialogType.RewardVideo, DialogShow.DONT_SHOW_IF_OTHERS_SHOWING);
 
         var board = BoardParts.Build(world, canvas);
         board.Board.compliment = input.Compliment;
-        board.WordMeaningButton.Clicked += () => OpenDialog(DialogType.TranslateScroller);
+        // Shown over the level-end dialog too, so the list must not join the dialog stack.
+        board.WordMeaningButton.Clicked += () => OpenDialog(DialogType.TranslateScroller, DialogShow.SHOW_PREVIOUS);
     }
 
-    private static void OpenDialog(DialogType type)
+    private static void OpenDialog(DialogType type, DialogShow show)
     {
         if (!VelkConstants.isTouchEnabled) return;
         GameAudio.PlayButton();
         VelkConstants.isTileClicked = false;
-        DialogController.instance?.ShowDialog(type, DialogShow.DONT_SHOW_IF_OTHERS_SHOWING);
+        DialogController.instance?.ShowDialog(type, show);
     }
 
     // The tutorial hand: a pointer mark in the tiles' own frame, hidden until the first play.

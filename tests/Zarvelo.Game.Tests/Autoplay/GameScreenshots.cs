@@ -89,4 +89,30 @@ public class GameScreenshots
         p.Host.StepSeconds(0.5f);
         Shoot(p, "level-end-category-540x960");
     }
+
+    [Fact]
+    public void MeaningsFromTheBoardAndOverTheLevelEnd()
+    {
+        using var p = StartLevel(20, 540, 960);
+        p.WaitUntilPlayable();
+        var data = VelkUtils.LoadGameData(20);
+        var first = data.LevelData.WordsData[0];
+        p.Trace(first.Word);
+        var cell = Board.instance.m_allLetterPiece[first.Letters[0].x, first.Letters[0].y];
+        p.Host.PointerDown(p.Centre(cell.Owner));
+        Assert.True(p.Host.StepUntil(() => DialogController.instance.IsDialogShowing(DialogType.Translate), 60), "tapping a found word opened nothing");
+        p.Host.PointerUp(p.Centre(cell.Owner));
+        p.Host.StepSeconds(0.5f);
+        Shoot(p, "meaning-from-board-540x960");
+        DialogController.instance.current.Close(DialogShow.NON);
+        p.Host.StepSeconds(0.5f);
+
+        p.PlayLevel(data);
+        var end = (EndLevelDialog)DialogController.instance.current;
+        p.Host.StepUntil(() => end.IsDefaultNextButtonShowing && VelkConstants.isTouchEnabled, 1200);
+        p.Press(p.World.Find("Btn_WordMeaning"));
+        Assert.True(p.Host.StepUntil(() => DialogController.instance.IsDialogShowing(DialogType.TranslateScroller), 60), "the meanings list did not open over the level end");
+        p.Host.StepSeconds(0.6f);
+        Shoot(p, "meanings-over-level-end-540x960");
+    }
 }
