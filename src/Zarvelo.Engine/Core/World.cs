@@ -88,6 +88,13 @@ public sealed class World
         if (o != null) Lifecycle.DestroyNow(o);
     }
 
+    /// <summary>Destroys every object now, survivors included, so every component gets its disable and destroy hooks.</summary>
+    public void DestroyAll()
+    {
+        foreach (var root in roots.ToArray()) Lifecycle.DestroyNow(root.Owner);
+        Timers.CancelAll();
+    }
+
     /// <summary>Adds a frame system (tweens, pointer dispatch...).</summary>
     public void AddSystem(IFrameSystem system) => systems.Add(system);
 

@@ -19,7 +19,12 @@ public sealed class AutoPlayer : IDisposable
     public World World { get; }
     public HeadlessHost Host { get; }
 
-    public void Dispose() => Host.Dispose();
+    // Ends the run the way a scene change would, so no component stays subscribed to the game's static events.
+    public void Dispose()
+    {
+        World.DestroyAll();
+        Host.Dispose();
+    }
 
     public bool IsIdle => VelkConstants.isTouchEnabled && !(World.GetSystem<TweenSystem>()?.IsBusy ?? false);
 

@@ -27,6 +27,16 @@ public static class GameStatics
         LineDrawer.instance = null;
         HomeController.instance = null;
         InputDialogs.Reset();
+        LetterCircle.ResetEvents();
+        ScoreController.ResetForTests();
+        GemController.ResetForTests();
+        ExtraWordsController.ResetForTests();
+        OnGiftBoxOpenedEvent.ResetForTests();
+        OnShowHighScoreCompleteEvent.ResetForTests();
+        OnShowLogoCompleteEvent.ResetForTests();
+        OnShowNextLevelButtonEvent.ResetForTests();
+        OnShowProgressbarCompleteEvent.ResetForTests();
+        SceneEvents.ResetForTests();
         InternetChecker.instance = null;
         LocalNotificationManager.instance = null;
         VelkConstants.ResetFlags();
