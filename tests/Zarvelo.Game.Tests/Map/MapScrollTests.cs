@@ -131,4 +131,21 @@ public class MapScrollTests
         Assert.False(w.World.Scenes.IsLoadPending);
         Assert.Equal(0, GameManager.instance.PlayerGameData.CurrentLevel);
     }
+
+    [Fact]
+    public void Only_the_parts_of_the_map_near_the_view_stay_active()
+    {
+        using var w = new MapWorld(99);
+        w.FinishDrawing();
+        var containers = w.Map.worldMapButtons;
+        Assert.True(containers[7].ActiveSelf); // category 8 holds level 100
+        Assert.False(containers[0].ActiveSelf);
+        Assert.False(containers[12].ActiveSelf);
+
+        w.Map.scrollRect.VerticalNormalizedPosition = 0f; // at once, not at the end of the frame
+        Assert.True(containers[0].ActiveSelf);
+        Assert.False(containers[7].ActiveSelf);
+        w.Host.Click(w.WorldCentre(3)); // a passed level down there still answers
+        Assert.Equal(2, GameManager.instance.PlayerGameData.CurrentLevel);
+    }
 }
