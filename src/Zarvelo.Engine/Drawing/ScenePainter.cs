@@ -107,7 +107,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         {
             if (n.Rect.Width <= 0 || n.Rect.Height <= 0) return false;
             canvas.SetMatrix(Skia.Matrix(n.LocalToWorld * camera));
-            canvas.ClipRect(Skia.Rect(n.Rect), SKClipOperation.Intersect, true);
+            canvas.ClipRect(Skia.Rect(n.Rect), SKClipOperation.Intersect, false);
         }
         return true;
     }

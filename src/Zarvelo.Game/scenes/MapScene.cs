@@ -14,7 +14,9 @@ public static class MapScene
 
     public static void Build(World world)
     {
-        SceneBackdrop.Build(world, Palette.SkyTop, Palette.SkyBottom);
+        // A flat backdrop: the map's bands cover it except while the map is pulled past an end.
+        var backdrop = UiFactory.Canvas(world, "Background", GameLayers.Background);
+        UiFactory.Fill(UiFactory.Stretch(backdrop.Transform, "Sky"), Palette.SkyTop);
         var canvas = UiFactory.Canvas(world, "MapUI", GameLayers.UI);
 
         var controllerHost = world.CreateObject("LevelMap");
@@ -37,7 +39,7 @@ public static class MapScene
         var looks = new[] { MapButtonLook.LaidOut(), MapButtonLook.Current(), MapButtonLook.Passed() };
         var containers = MapPicture.Build(content, looks[0]);
         var particle = MapPieces.ButtonParticle(content);
-        particle.Transform.SiblingIndex = 2; // over the road, under the buttons
+        particle.Transform.SiblingIndex = 1; // over the bands, under the road and the buttons
         var character = MapPieces.Character(content);
 
         var clouds = new[]
@@ -73,9 +75,14 @@ public static class MapScene
         map.scrollOffset = ArrowOffset;
         controllerHost.SetActive(true);
 
+        var culling = scroll.Owner.AddComponent(new MapCulling { view = scroll });
+        foreach (Transform band in content.Find("Bands").Children) culling.parts.Add(band.Owner);
+        culling.parts.AddRange(containers);
+
         // Open near the current level; the map centres on it exactly once its button is marked.
         var target = MapController.FindObjectInChilds(content.Owner, MapButton.NamePrefix + current);
         if (target != null) map.CenterOnItem(target.Transform);
+        culling.Refresh();
 
         DialogTemplates.BuildDialogLayer(world, DialogTemplates.Build());
         DialogTemplates.BuildToaster(world);

@@ -16,7 +16,6 @@ public static class MapPicture
         var categories = MapLayout.Categories;
         var containers = new SceneObject[categories.Count];
         var bands = UiFactory.Rect(content, "Bands", Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f));
-        Road(content);
         for (int i = 0; i < categories.Count; i++)
         {
             var category = categories[i];
@@ -37,10 +36,9 @@ public static class MapPicture
         if (index == MapLayout.Categories.Count - 1) height += MapLayout.TopMargin;
         var band = UiFactory.Rect(parent, "Band_" + category.CategoryNumber, new Vector2(MapLayout.Width, height),
             new Vector2(0, bottom), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        // Opaque and flat: the band fills the whole view, so it must be cheap to draw.
         var image = Decoration(band.AddComponent<Image>());
-        image.Gradient = GradientKind.Vertical;
-        image.GradientFrom = colour.WithAlpha(0.22f);
-        image.GradientTo = colour.WithAlpha(0.5f);
+        image.Color = BandColour(colour);
         var dark = VelkUtils.ChangeColorBrightness(colour, 0.65f);
         for (int k = 0; k < 8; k++)
         {
@@ -57,30 +55,28 @@ public static class MapPicture
         }
     }
 
-    // The road through every button, drawn under the buttons.
-    private static void Road(Transform content)
+    // The stretch of road of one category: from its banner through its buttons to the next banner (under the buttons).
+    private static void Road(Transform container, int index, float sectionBottom)
     {
-        var points = new List<Vector2>();
-        for (int i = 0; i < MapLayout.Categories.Count; i++)
+        var category = MapLayout.Categories[index];
+        var points = new List<Vector2> { MapLayout.BannerCentre(index) };
+        for (int n = category.Level.MinLevel; n <= category.Level.MaxLevel; n++)
         {
-            var category = MapLayout.Categories[i];
-            points.Add(MapLayout.BannerCentre(i));
-            for (int n = category.Level.MinLevel; n <= category.Level.MaxLevel; n++)
+            var a = MapLayout.LevelCentre(n);
+            points.Add(a);
+            if (n == category.Level.MaxLevel) break;
+            var b = MapLayout.LevelCentre(n + 1);
+            for (int s = 1; s < 4; s++)
             {
-                var a = MapLayout.LevelCentre(n);
-                points.Add(a);
-                if (n == category.Level.MaxLevel) break;
-                var b = MapLayout.LevelCentre(n + 1);
-                for (int s = 1; s < 4; s++)
-                {
-                    // Follow the wave between two buttons instead of a straight cut.
-                    float t = s / 4f;
-                    float x = MapLayout.Amplitude * MathF.Sin((n - 1 + t) * MapLayout.Phase);
-                    points.Add(new Vector2(x, a.Y + (b.Y - a.Y) * t));
-                }
+                // Follow the wave between two buttons instead of a straight cut.
+                float t = s / 4f;
+                float x = MapLayout.Amplitude * MathF.Sin((n - 1 + t) * MapLayout.Phase);
+                points.Add(new Vector2(x, a.Y + (b.Y - a.Y) * t));
             }
         }
-        var road = UiFactory.Rect(content, "Road", Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f));
+        if (index + 1 < MapLayout.Categories.Count) points.Add(MapLayout.BannerCentre(index + 1));
+        for (int i = 0; i < points.Count; i++) points[i] -= new Vector2(0, sectionBottom);
+        var road = UiFactory.Rect(container, "Road", Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f));
         Line(road, "Edge", points, 64, new Rgba(1f, 1f, 1f, 0.28f));
         Line(road, "Surface", points, 42, Rgba.FromBytes(0xFF, 0xF3, 0xD6, 0xB0));
     }
@@ -96,12 +92,21 @@ public static class MapPicture
         line.SetPoints(points);
     }
 
+    /// The category's colour softened towards the night sky.
+    public static Rgba BandColour(Rgba colour)
+    {
+        var sky = Palette.SkyBottom;
+        const float k = 0.45f;
+        return new Rgba(sky.R + (colour.R - sky.R) * k, sky.G + (colour.G - sky.G) * k, sky.B + (colour.B - sky.B) * k, 1f);
+    }
+
     // One category: its banner and its level buttons, in a container covering its section.
     private static SceneObject Section(Transform content, int index, VelkUtils.Category category, string name, Rgba colour, MapButtonLook laidOut)
     {
         float bottom = MapLayout.SectionBottom(index), height = MapLayout.SectionHeight(category);
         var container = UiFactory.Rect(content, "Category_" + category.CategoryNumber, new Vector2(MapLayout.Width, height),
             new Vector2(0, bottom), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        Road(container.Transform, index, bottom);
         Banner(container.Transform, category, name, colour);
         for (int n = category.Level.MinLevel; n <= category.Level.MaxLevel; n++)
             LevelButton(container.Transform, n, category, colour, laidOut, bottom);

@@ -14,4 +14,15 @@ public class MapScreenshotTests
         w.Host.RenderToPng(path);
         Assert.True(new FileInfo(path).Length > 0);
     }
+
+    [Fact]
+    public void The_map_renders_the_arrow_when_the_current_level_is_out_of_view()
+    {
+        using var w = new MapWorld(99, shapedText: true);
+        w.FinishDrawing();
+        w.Map.scrollRect.VerticalNormalizedPosition = 0.8f;
+        w.Step(3);
+        Assert.True(w.Map.CharacterBottom.ActiveSelf);
+        w.Host.RenderToPng(Path.Combine(Path.GetTempPath(), "zarvelo-map-arrow.png"));
+    }
 }
