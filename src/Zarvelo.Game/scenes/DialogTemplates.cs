@@ -23,7 +23,7 @@ public static class DialogTemplates
 
     private static readonly DialogType[] Placeholders =
     [
-        DialogType.Shop, DialogType.EndLevelDialog, DialogType.ExtraWord, DialogType.Translate, DialogType.TranslateScroller,
+        DialogType.Shop, DialogType.EndLevelDialog,
         DialogType.RewardDialog, DialogType.RewardVideo, DialogType.RewardedVideo, DialogType.RateGame,
         DialogType.InviteFriends, DialogType.FriendsPlaying, DialogType.PromoteQuit, DialogType.PromotePopup,
     ];
@@ -173,17 +173,10 @@ public static class DialogTemplates
         var root = DialogFrame.Panel(world, parent, type + "Dialog", 640f, Palette.InkSoft, out var hide);
         var title = DialogFrame.Title(root, type.ToString());
         DialogPlaceholder dialog = null;
-        var close = DialogFrame.BottomButton(root, "BtnClose", CloseText, Palette.Red,
-            type == DialogType.EndLevelDialog ? -200f : 0f, 340f, () => dialog.OnCloseClick());
+        var close = DialogFrame.BottomButton(root, "BtnClose", CloseText, Palette.Red, 0f, 340f, () => dialog.OnCloseClick());
         close.PlaysClickSound = false;
         dialog = DialogFrame.Attach<DialogPlaceholder>(root, hide, title.Owner);
         dialog.closeButton = close;
-        if (type == DialogType.EndLevelDialog)
-        {
-            dialog.nextLevelButton = DialogFrame.BottomButton(root, "BtnNextLevel", NextLevelText, Palette.Green, 200f, 340f,
-                () => dialog.OnNextLevelClick());
-            dialog.nextLevelButton.PlaysClickSound = false;
-        }
         return root;
     }
 }

@@ -121,17 +121,4 @@ public class SmallDialogTests : IDisposable
         d.OnQuitClick();
         Assert.True(w.World.QuitRequested);
     }
-
-    [Fact]
-    public void The_level_end_stand_in_reports_next_level()
-    {
-        var d = (DialogPlaceholder)w.Manager.ShowDialog(DialogType.EndLevelDialog, DialogShow.REPLACE_CURRENT);
-        int next = 0;
-        d.onNextLevel += () => next++;
-        w.Settle();
-
-        d.nextLevelButton.Click();
-
-        Assert.Equal(1, next);
-    }
 }
