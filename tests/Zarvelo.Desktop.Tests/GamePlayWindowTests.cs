@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkiaSharp;
 using Zarvelo.Engine;
 using Zarvelo.Engine.Settings;
 using Zarvelo.Engine.Storage;
@@ -59,6 +60,27 @@ public sealed class GamePlayWindowTests : IDisposable
         game.XDo("mouseup", "1");
     }
 
+    // Polls the X screen until the pixel is (or, with present false, stops being) near the colour.
+    private void WaitForColour(GameUnderXvfb game, string window, (int X, int Y) inWindow, SKColor colour, bool present, string what)
+    {
+        var origin = game.Geometry(window);
+        var at = (X: origin.X + inWindow.X, Y: origin.Y + inWindow.Y);
+        var path = Path.Combine(dir, "poll.png");
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (DateTime.UtcNow < deadline)
+        {
+            game.CaptureScreen(path);
+            using (var shot = SKBitmap.Decode(path))
+            {
+                var c = shot.GetPixel(at.X, at.Y);
+                bool near = Math.Abs(c.Red - colour.Red) < 12 && Math.Abs(c.Green - colour.Green) < 12 && Math.Abs(c.Blue - colour.Blue) < 12;
+                if (near == present) return;
+            }
+            Thread.Sleep(200);
+        }
+        Assert.Fail($"waited in vain for {what}\n{game.Transcript()}");
+    }
+
     private static void ClickAt(GameUnderXvfb game, string window, Vector2 world)
     {
         var p = Pixel(world);
@@ -72,14 +94,17 @@ public sealed class GamePlayWindowTests : IDisposable
     {
         var store = Path.Combine(dir, "prefs.db");
         var data = JsonLevel(0);
-        using var game = GameUnderXvfb.StartGame("--store", store, "--quit-after", "20", "--size", "540x960");
+        using var game = GameUnderXvfb.StartGame("--store", store, "--quit-after", "25", "--size", "540x960");
         game.WaitFor("ZARVELO_READY", TimeSpan.FromSeconds(60));
         var window = game.WindowId();
 
+        var panel = new SKColor(0xFF, 0xF8, 0xEC);                 // the dialogs' cream panel
         ClickAt(game, window, new Vector2(0, -120f / 192f));      // the home screen's play button
-        Thread.Sleep(2500);                                          // circle grows, letters fly out, tutorial opens
+        WaitForColour(game, window, Pixel(new Vector2(0, 0.3f)), panel, true, "the tutorial dialog");
+        Thread.Sleep(600);                                           // its opening animation
         ClickAt(game, window, new Vector2(0, -320f / 192f));      // the tutorial's continue button
-        Thread.Sleep(1000);
+        WaitForColour(game, window, Pixel(new Vector2(0, 0.3f)), panel, false, "the tutorial to close");
+        Thread.Sleep(500);
 
         // A level's first arrangement is seeded by its index, so the slot of every letter is known.
         var letters = data.LevelData.CircleLetters;
