@@ -61,6 +61,11 @@ public sealed class GameController : BaseController
             bool show = VelkUtils.IsRewardVideoReady() && InternetChecker.instance != null && InternetChecker.instance.internetConnectBool;
             if (btnAd.ActiveSelf != show) btnAd.SetActive(show);
         }
+    }
+
+    // After every update, so an open dialog or a keyboard trace takes the back key first.
+    protected override void OnLateUpdate()
+    {
         if (World.Input.BackPressed && VelkConstants.isTouchEnabled && DialogController.instance?.IsDialogShowing() != true)
         {
             World.Input.ConsumeBack();
