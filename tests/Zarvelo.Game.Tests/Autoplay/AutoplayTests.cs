@@ -98,4 +98,65 @@ public class AutoplayTests
         p.WaitUntilPlayable();
         Assert.Equal("مرحله ۲", GameController.instance.txt_LevelName.Text);
     }
+
+    [Fact]
+    public void HalfDoneLevelComesBackAfterLeavingAndAfterARestart()
+    {
+        FreshInstall();
+        const int index = 20;
+        CommonPlayerPrefs.SetInt(Preferences.UNLOCKED_LEVEL, index);
+        CommonPlayerPrefs.SetBool(VelkConstants.isFirstPlay, false);
+        HomeController.isContinutClicked = true;
+        var data = VelkUtils.LoadGameData(index);
+        var first = data.LevelData.WordsData[0].Word;
+        string[] arrangement;
+        List<(int, int)> shown;
+        using (var p = Start(GameScenes.Game))
+        {
+            p.WaitUntilPlayable();
+            p.Trace(first);
+            GemController.CreditBalance(100);
+            LetterCircle.instance.OnHintClick();
+            p.Host.StepSeconds(1f);
+            arrangement = SlotLetters();
+            shown = ShownCells();
+
+            // Leave for the map and come back through the home screen's play button.
+            GameController.instance.GoBackCategories();
+            Assert.True(p.Host.StepUntil(() => p.World.Scenes.CurrentIndex == GameScenes.LevelMap, 600));
+            HomeController.isContinutClicked = true;
+            p.World.Scenes.Load(GameScenes.Game);
+            p.WaitUntilPlayable();
+            AssertRestored(first, arrangement, shown);
+        }
+
+        // A new run over the same store: the game was quit and started again.
+        GameManager.instance = null;
+        HomeController.isContinutClicked = true;
+        using (var again = Start(GameScenes.Game))
+        {
+            again.WaitUntilPlayable();
+            AssertRestored(first, arrangement, shown);
+        }
+    }
+
+    private static string[] SlotLetters() =>
+        LetterCircle.instance.indexes.Select(i => LetterCircle.instance.bottomLetterTiles[i].Letter).ToArray();
+
+    private static List<(int, int)> ShownCells()
+    {
+        var cells = new List<(int, int)>();
+        foreach (var c in Board.instance.m_allLetterPiece)
+            if (c != null && c.displayed) cells.Add((c.rowIndex, c.colIndex));
+        return cells.OrderBy(x => x).ToList();
+    }
+
+    private static void AssertRestored(string foundWord, string[] arrangement, List<(int, int)> shown)
+    {
+        Assert.DoesNotContain(foundWord, LetterCircle.instance.currentWords.Keys);
+        Assert.Equal(arrangement, SlotLetters());
+        Assert.Equal(shown, ShownCells());
+        Assert.Contains(Board.instance.m_allLetterPiece.Cast<LetterPiece>(), c => c != null && c.IsHintLetter);
+        Assert.True(Board.instance.Btn_WordMeaning.ActiveSelf);
+    }
 }

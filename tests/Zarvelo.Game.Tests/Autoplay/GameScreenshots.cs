@@ -115,4 +115,18 @@ public class GameScreenshots
         p.Host.StepSeconds(0.6f);
         Shoot(p, "meanings-over-level-end-540x960");
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(99)]
+    public void LevelMap(int unlocked)
+    {
+        GameStatics.Reset();
+        VelkUtils.Content = ContentFolder.Locate();
+        CommonPlayerPrefs.SetInt(Preferences.UNLOCKED_LEVEL, unlocked);
+        using var p = new AutoPlayer();
+        GameApp.Install(p.World, new GameAppOptions { Store = CommonPlayerPrefs.PlainStore, Settings = GameSettings.Current, FirstScene = GameScenes.LevelMap });
+        p.Host.StepSeconds(4f);
+        Shoot(p, $"map-level-{unlocked + 1}-540x960");
+    }
 }
