@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zarvelo.Engine;
 using Zarvelo.Engine.Hosting;
+using Zarvelo.Engine.Platform;
 using Zarvelo.Engine.Tweening;
 using Zarvelo.Engine.Ui;
 
@@ -14,6 +15,37 @@ public sealed class AutoPlayer : IDisposable
     {
         World = new World(new ManualClock(new DateTime(2026, 12, 22, 10, 0, 0)), ContentFolder.Locate());
         Host = new HeadlessHost(World, width, height);
+    }
+
+    // A fresh install over an in-memory store with the real levels, the given level unlocked.
+    public static void FreshInstall(int unlocked = 0, bool firstPlay = true, bool continueClicked = false)
+    {
+        GameStatics.Reset();
+        VelkUtils.Content = ContentFolder.Locate();
+        if (unlocked != 0) CommonPlayerPrefs.SetInt(Preferences.UNLOCKED_LEVEL, unlocked);
+        if (!firstPlay) CommonPlayerPrefs.SetBool(VelkConstants.isFirstPlay, false);
+        HomeController.isContinutClicked = continueClicked;
+    }
+
+    // The whole game installed in a new world over the store FreshInstall prepared, starting in a scene.
+    public static AutoPlayer Install(int firstScene, int width = 540, int height = 960, INetworkStatus network = null)
+    {
+        var player = new AutoPlayer(width, height);
+        GameApp.Install(player.World, new GameAppOptions
+        {
+            Store = CommonPlayerPrefs.PlainStore,
+            Settings = GameSettings.Current,
+            Network = network,
+            FirstScene = firstScene,
+        });
+        return player;
+    }
+
+    // A fresh install that continues the given level straight in the game scene.
+    public static AutoPlayer StartLevel(int index, int width = 540, int height = 960, bool firstPlay = false)
+    {
+        FreshInstall(index, firstPlay, continueClicked: true);
+        return Install(GameScenes.Game, width, height);
     }
 
     public World World { get; }

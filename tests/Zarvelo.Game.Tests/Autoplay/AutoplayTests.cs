@@ -5,29 +5,10 @@ namespace Zarvelo.Game.Tests.Autoplay;
 
 public class AutoplayTests
 {
-    private static readonly ContentFolder RealContent = ContentFolder.Locate();
-
     public static IEnumerable<object[]> FirstLevelOfEachCategory() =>
         VelkUtils.CategoryAndLevels.Select(c => new object[] { c.Level.MinLevel - 1 });
 
-    private static AutoPlayer Start(int firstScene)
-    {
-        var player = new AutoPlayer();
-        GameApp.Install(player.World, new GameAppOptions
-        {
-            Store = CommonPlayerPrefs.PlainStore,
-            Settings = GameSettings.Current,
-            FirstScene = firstScene,
-        });
-        return player;
-    }
-
-    private static void FreshInstall()
-    {
-        GameStatics.Reset();
-        VelkUtils.Content = RealContent;
-        HomeController.isContinutClicked = false;
-    }
+    private static AutoPlayer Start(int firstScene) => AutoPlayer.Install(firstScene);
 
     private static void AssertLevelFinished(AutoPlayer p, int index, GameData data)
     {
@@ -59,10 +40,7 @@ public class AutoplayTests
     [MemberData(nameof(FirstLevelOfEachCategory))]
     public void FirstLevelOfEachCategoryPlaysThroughThePointer(int index)
     {
-        FreshInstall();
-        CommonPlayerPrefs.SetInt(Preferences.UNLOCKED_LEVEL, index);
-        CommonPlayerPrefs.SetBool(VelkConstants.isFirstPlay, false);
-        HomeController.isContinutClicked = true;
+        AutoPlayer.FreshInstall(index, firstPlay: false, continueClicked: true);
         using var p = Start(GameScenes.Game);
         p.WaitUntilPlayable();
         var data = VelkUtils.LoadGameData(index);
@@ -78,7 +56,7 @@ public class AutoplayTests
     [Fact]
     public void FreshInstallPlaysTheFirstLevelFromTheHomeScreenToTheNextLevel()
     {
-        FreshInstall();
+        AutoPlayer.FreshInstall();
         using var p = Start(GameScenes.Home);
         p.Host.Step(5);
         p.Press(p.World.Find("Btn_Play"));
@@ -102,11 +80,8 @@ public class AutoplayTests
     [Fact]
     public void HalfDoneLevelComesBackAfterLeavingAndAfterARestart()
     {
-        FreshInstall();
         const int index = 20;
-        CommonPlayerPrefs.SetInt(Preferences.UNLOCKED_LEVEL, index);
-        CommonPlayerPrefs.SetBool(VelkConstants.isFirstPlay, false);
-        HomeController.isContinutClicked = true;
+        AutoPlayer.FreshInstall(index, firstPlay: false, continueClicked: true);
         var data = VelkUtils.LoadGameData(index);
         var first = data.LevelData.WordsData[0].Word;
         string[] arrangement;

@@ -8,13 +8,7 @@ public class GameScreenKeyTests
 {
     private static AutoPlayer StartLevel(int index)
     {
-        GameStatics.Reset();
-        VelkUtils.Content = ContentFolder.Locate();
-        CommonPlayerPrefs.SetInt(Preferences.UNLOCKED_LEVEL, index);
-        CommonPlayerPrefs.SetBool(VelkConstants.isFirstPlay, false);
-        HomeController.isContinutClicked = true;
-        var p = new AutoPlayer();
-        GameApp.Install(p.World, new GameAppOptions { Store = CommonPlayerPrefs.PlainStore, Settings = GameSettings.Current, FirstScene = GameScenes.Game });
+        var p = AutoPlayer.StartLevel(index);
         p.WaitUntilPlayable();
         return p;
     }

@@ -10,14 +10,8 @@ public class GameScreenTests
     private static AutoPlayer Start(int unlocked, bool continueClicked, int? currentLevel = null, bool firstPlay = false,
         INetworkStatus network = null)
     {
-        GameStatics.Reset();
-        VelkUtils.Content = ContentFolder.Locate();
-        CommonPlayerPrefs.SetInt(Preferences.UNLOCKED_LEVEL, unlocked);
-        CommonPlayerPrefs.SetBool(VelkConstants.isFirstPlay, firstPlay);
-        HomeController.isContinutClicked = continueClicked;
-        var p = new AutoPlayer();
-        GameApp.Install(p.World, new GameAppOptions { Store = CommonPlayerPrefs.PlainStore, Settings = GameSettings.Current,
-            Network = network, FirstScene = GameScenes.Home });
+        AutoPlayer.FreshInstall(unlocked, firstPlay, continueClicked);
+        var p = AutoPlayer.Install(GameScenes.Home, network: network);
         if (currentLevel is int c) GameManager.instance.PlayerGameData.CurrentLevel = c;
         p.World.Scenes.Load(GameScenes.Game);
         p.Host.Step(2);

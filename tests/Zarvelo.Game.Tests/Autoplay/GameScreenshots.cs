@@ -11,17 +11,8 @@ public class GameScreenshots
     private static readonly string Folder = Environment.GetEnvironmentVariable("ZARVELO_SCREENSHOTS") is { Length: > 0 } f
         ? f : Path.Combine(Path.GetTempPath(), "zarvelo-shots");
 
-    private static AutoPlayer StartLevel(int index, int width, int height, bool firstPlay = false)
-    {
-        GameStatics.Reset();
-        VelkUtils.Content = ContentFolder.Locate();
-        CommonPlayerPrefs.SetInt(Preferences.UNLOCKED_LEVEL, index);
-        CommonPlayerPrefs.SetBool(VelkConstants.isFirstPlay, firstPlay);
-        HomeController.isContinutClicked = true;
-        var p = new AutoPlayer(width, height);
-        GameApp.Install(p.World, new GameAppOptions { Store = CommonPlayerPrefs.PlainStore, Settings = GameSettings.Current, FirstScene = GameScenes.Game });
-        return p;
-    }
+    private static AutoPlayer StartLevel(int index, int width, int height, bool firstPlay = false) =>
+        AutoPlayer.StartLevel(index, width, height, firstPlay);
 
     private static void Shoot(AutoPlayer p, string name)
     {
@@ -121,11 +112,8 @@ public class GameScreenshots
     [InlineData(99)]
     public void LevelMap(int unlocked)
     {
-        GameStatics.Reset();
-        VelkUtils.Content = ContentFolder.Locate();
-        CommonPlayerPrefs.SetInt(Preferences.UNLOCKED_LEVEL, unlocked);
-        using var p = new AutoPlayer();
-        GameApp.Install(p.World, new GameAppOptions { Store = CommonPlayerPrefs.PlainStore, Settings = GameSettings.Current, FirstScene = GameScenes.LevelMap });
+        AutoPlayer.FreshInstall(unlocked);
+        using var p = AutoPlayer.Install(GameScenes.LevelMap);
         p.Host.StepSeconds(4f);
         Shoot(p, $"map-level-{unlocked + 1}-540x960");
     }
