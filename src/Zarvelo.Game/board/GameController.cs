@@ -58,7 +58,7 @@ public sealed class GameController : BaseController
     {
         if (btnAd != null)
         {
-            bool show = VelkUtils.IsRewardVideoReady() && InternetChecker.instance != null && InternetChecker.instance.internetConnectBool;
+            bool show = VelkUtils.IsRewardVideoReady() && InternetChecker.IsOnline;
             if (btnAd.ActiveSelf != show) btnAd.SetActive(show);
         }
     }

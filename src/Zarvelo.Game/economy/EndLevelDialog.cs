@@ -187,7 +187,7 @@ public sealed class EndLevelDialog : Dialog
     /// Picks the one next button: the end-of-category offer, the plain button, or the advert offer.
     public void ShowNextButton()
     {
-        bool online = InternetChecker.instance != null && InternetChecker.instance.internetConnectBool;
+        bool online = InternetChecker.IsOnline;
         bool videoReady = VelkUtils.IsRewardVideoReady();
         if (isLastLevel && online && IsCategoryEnd && videoReady)
         {

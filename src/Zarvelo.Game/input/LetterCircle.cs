@@ -305,7 +305,7 @@ public sealed class LetterCircle : Component
         if (!VelkConstants.isTouchEnabled) return;
         if (GemController.GetBalance() >= VelkConstants.HINT_COST)
             Board.instance?.ShowHint(currentWords.Keys.ToList());
-        else if (!(InternetChecker.instance?.internetConnectBool ?? false))
+        else if (!InternetChecker.IsOnline)
             InputDialogs.ShowToast(NotEnoughCoinsToast, 3f);
         else
             InputDialogs.ShowShop();

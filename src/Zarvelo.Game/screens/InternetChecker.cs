@@ -13,6 +13,9 @@ public sealed class InternetChecker : Component
 
     public string pingAddress = GameSettings.Current.PingAddress;
     public bool internetConnectBool;
+
+    // The last finished check of the scene's checker; no checker means no known connection.
+    public static bool IsOnline => instance != null && instance.internetConnectBool;
     public IPing ping;
     public float pingStartTime;
 
