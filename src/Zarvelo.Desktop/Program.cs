@@ -22,6 +22,12 @@ public static class Program
             return 2;
         }
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
+        if (options.SizeNote != null) Console.Error.WriteLine($"Zarvelo: {options.SizeNote}");
+        if (options.LogPath != null && Directory.Exists(options.LogPath))
+        {
+            Console.Error.WriteLine($"Zarvelo: --log {options.LogPath} is a folder; give the path of a file");
+            return 2;
+        }
         if (options.WriteIconPath != null) return WriteIcon(options.WriteIconPath);
 
         StreamWriter logFile = null;
@@ -30,9 +36,17 @@ public static class Program
         {
             if (options.LogPath != null)
             {
-                var dir = Path.GetDirectoryName(Path.GetFullPath(options.LogPath));
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                logFile = new StreamWriter(options.LogPath, append: false) { AutoFlush = true };
+                try
+                {
+                    var dir = Path.GetDirectoryName(Path.GetFullPath(options.LogPath));
+                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                    logFile = new StreamWriter(options.LogPath, append: false) { AutoFlush = true };
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+                {
+                    Console.Error.WriteLine($"Zarvelo: cannot write the log file {options.LogPath}: {e.Message}");
+                    return 2;
+                }
                 var writer = TextWriter.Synchronized(logFile);
                 sink = Log.AddSink((level, line) => writer.WriteLine($"[{level}] {line}"));
                 HostSignals.CopyTo(writer);
@@ -51,8 +65,12 @@ public static class Program
         {
             // Said before any window opens; nothing of the store was written.
             Console.Error.WriteLine($"Zarvelo: {e.Message}; close that copy first.");
-            Log.Error($"Zarvelo => {e.Message}");
             return 1;
+        }
+        catch (DirectoryNotFoundException e) when (e.Message.Contains(ContentFolder.OverrideVariable, StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine($"Zarvelo: {e.Message}");
+            return 2;
         }
         catch (WindowUnavailableException e)
         {
