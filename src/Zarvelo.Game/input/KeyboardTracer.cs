@@ -40,6 +40,7 @@ public sealed class KeyboardTracer : Component
         var circle = LetterCircle.instance;
         if (circle == null || lineDrawer.letterPositions.Count == 0 || !CircleOpen(circle)) return false;
         var text = letter.ToString();
+        if (!lineDrawer.IsTraceOpen && circle.bottomLetterTiles.Any(t => t.Letter == text)) lineDrawer.StartNewTrace();
         for (int i = 0; i < circle.bottomLetterTiles.Count; i++)
         {
             if (circle.bottomLetterTiles[i].Letter != text) continue;
@@ -77,6 +78,7 @@ public sealed class KeyboardTracer : Component
     public void Cancel()
     {
         lineDrawer.isBottomCircleLetter = false;
+        lineDrawer.EndTrace();
         lineDrawer.ClearSelection();
         lineDrawer.completedWord?.SetText("");
         lineDrawer.completedWord?.SetActive(false);
