@@ -307,6 +307,8 @@ public sealed class Board : Component
         {
             FoundWord(word, foundAllWords, CompleteBoard);
         }
+        // What was found is on disk before the next frame.
+        CommonPlayerPrefs.Save();
     }
 
     public void FoundWord(string word, bool foundAllWords, Action onTweenFinished)
