@@ -364,7 +364,7 @@ public sealed class Board : Component
         if (completionReported) return;
         completionReported = true;
         VelkConstants.isTouchEnabled = false;
-        ClearLevelProgress();
+        // The saved progress goes in the level end's one transaction with the unlock and the payout.
         GameController.instance?.BoardComplete();
         Completed?.Invoke();
     }
@@ -509,8 +509,12 @@ public sealed class Board : Component
         cell.displayed = true;
         tile.Transform.Position = cellPosition;
 
-        GemController.DebitBalance(VelkConstants.HINT_COST);
-        SaveLevelProgress();
+        // The coins and the revealed letter are saved together.
+        CommonPlayerPrefs.Transaction(() =>
+        {
+            GemController.DebitBalance(VelkConstants.HINT_COST);
+            SaveLevelProgress();
+        });
         var lightning = Lightening;
         World.Timers.After(LIGHTNING_SECONDS, () =>
         {
