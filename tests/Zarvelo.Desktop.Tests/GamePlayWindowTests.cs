@@ -94,7 +94,7 @@ public sealed class GamePlayWindowTests : IDisposable
     {
         var store = Path.Combine(dir, "prefs.db");
         var data = JsonLevel(0);
-        using var game = GameUnderXvfb.StartGame("--store", store, "--quit-after", "25", "--size", "540x960");
+        using var game = GameUnderXvfb.Start("--store", store, "--quit-after", "25", "--size", "540x960");
         game.WaitFor("ZARVELO_READY", TimeSpan.FromSeconds(60));
         var window = game.WindowId();
 

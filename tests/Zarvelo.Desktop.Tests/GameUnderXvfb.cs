@@ -63,17 +63,12 @@ public sealed class GameUnderXvfb : IDisposable
     /// <summary>Starts the game in a new Xvfb display and waits until the display is known.</summary>
     /// <remarks>Two <c>xvfb-run -a</c> starting at the same moment can pick the same display number and one of them
     /// fails with "Xvfb failed to start" before running anything: that start is tried again.</remarks>
-    public static GameUnderXvfb Start(params string[] gameArgs) => StartWith(true, gameArgs);
-
-    /// <summary>Starts the real game (not the placeholder scene) in a new Xvfb display.</summary>
-    public static GameUnderXvfb StartGame(params string[] gameArgs) => StartWith(false, gameArgs);
-
-    private static GameUnderXvfb StartWith(bool placeholder, string[] gameArgs)
+    public static GameUnderXvfb Start(params string[] gameArgs)
     {
         RequireTools();
         for (int attempt = 1; ; attempt++)
         {
-            var game = TryStart(placeholder ? gameArgs.Prepend("--placeholder").ToArray() : gameArgs);
+            var game = TryStart(gameArgs);
             if (game.Display != null) return game;
             var transcript = game.Transcript();
             game.Dispose();
