@@ -52,6 +52,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Window title.</summary>
     public string Title { get; init; } = "Zarvelo";
 
+    private static void SetWindowIcon()
+    {
+        var image = Raylib.LoadImageFromMemory(".png", AppIcon.Png(64));
+        if (image.Width > 0) Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
     /// <summary>Opens the window, runs until it is closed or the world asks to quit, and returns the exit code (0).</summary>
     public int Run()
     {
@@ -64,6 +71,7 @@ public sealed class DesktopHost : IDisposable
             if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("raylib could not open a window");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetWindowIcon();
         Raylib.SetWindowMinSize(135, 240);
         Raylib.SetTargetFPS(0); // the loop paces itself: idle frames only poll input and sleep
         InitAudio();

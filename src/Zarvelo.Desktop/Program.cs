@@ -21,6 +21,7 @@ public static class Program
             return 2;
         }
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
+        if (options.WriteIconPath != null) return WriteIcon(options.WriteIconPath);
 
         StreamWriter logFile = null;
         IDisposable sink = null;
@@ -60,6 +61,21 @@ public static class Program
             HostSignals.CopyTo(null);
             sink?.Dispose();
             logFile?.Dispose();
+        }
+    }
+
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            AppIcon.WritePng(path);
+            Console.WriteLine($"Zarvelo: icon written to {path}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Zarvelo: cannot write the icon to {path}: {e.Message}");
+            return 1;
         }
     }
 

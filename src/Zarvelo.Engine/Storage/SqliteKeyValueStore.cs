@@ -30,17 +30,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Whether writes can reach the file; false when it could not be opened.</summary>
     public bool IsBackedByFile => file != null;
 
-    /// <summary>The store file in the user's local application data folder for the app, creating the folder.</summary>
-    public static string DefaultPath(string appName)
-    {
-        if (string.IsNullOrWhiteSpace(appName) || appName.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) >= 0)
-            throw new ArgumentException("The app name must be a plain folder name.", nameof(appName));
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(root)) root = AppContext.BaseDirectory;
-        var folder = System.IO.Path.Combine(root, appName);
-        Directory.CreateDirectory(folder);
-        return System.IO.Path.Combine(folder, DefaultFileName);
-    }
+    /// <summary>The store file in the user's data folder for the app (see <see cref="Platform.UserDataFolder"/>), creating the folder.</summary>
+    public static string DefaultPath(string appName) =>
+        System.IO.Path.Combine(Platform.UserDataFolder.For(appName), DefaultFileName);
 
     /// <inheritdoc />
     public bool HasKey(string key) { lock (table.Gate) { CheckOpen(); return table.Has(key); } }
