@@ -1,4 +1,3 @@
-using Zarvelo.Desktop.Placeholder;
 using Zarvelo.Engine;
 using Zarvelo.Engine.Drawing;
 using Zarvelo.Engine.Settings;
@@ -41,8 +40,8 @@ public static class Program
                 }
             }
 
-            var world = options.Placeholder ? BuildWorld() : BuildGameWorld(options);
-            var painter = options.Placeholder ? CreatePainter(world) : CreateGamePainter(world);
+            var world = BuildGameWorld(options);
+            var painter = CreateGamePainter(world);
             try
             {
                 using var host = new DesktopHost(world, painter, options);
@@ -138,19 +137,4 @@ public static class Program
         PointerDispatcher.Of(world, painter);
         return painter;
     }
-
-    /// <summary>The placeholder world with its scene loaded.</summary>
-    public static World BuildWorld()
-    {
-        var world = new World();
-        RegisterScenes(world);
-        world.Scenes.LoadNow(PlaceholderScene.Index);
-        return world;
-    }
-
-    /// <summary>Registers the scenes by index.</summary>
-    public static void RegisterScenes(World world) => PlaceholderScene.Register(world);
-
-    /// <summary>The painter the desktop uses (swap for the engine's ScenePainter when it lands).</summary>
-    public static IScenePainter CreatePainter(World world) => BasicPainter.ForContent(world.Content);
 }
