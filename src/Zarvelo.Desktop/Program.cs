@@ -49,6 +49,13 @@ public static class Program
             }
             finally { (painter as IDisposable)?.Dispose(); }
         }
+        catch (Zarvelo.Engine.Storage.StoreInUseException e)
+        {
+            // Said before any window opens; nothing of the store was written.
+            Console.Error.WriteLine($"Zarvelo: {e.Message}; close that copy first.");
+            Log.Error($"Zarvelo => {e.Message}");
+            return 1;
+        }
         catch (WindowUnavailableException e)
         {
             Log.Error($"Zarvelo => {e.Message}");
