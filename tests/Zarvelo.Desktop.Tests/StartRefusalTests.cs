@@ -62,7 +62,7 @@ public sealed class StartRefusalTests : IDisposable
     {
         var (code, errors) = RunGame(new Dictionary<string, string>(), "--log", folder, "--frames", "1");
 
-        Assert.Equal(2, code);
+        Assert.Equal(1, code);
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(folder, line);
         Assert.Contains("is a folder", line);
