@@ -71,7 +71,7 @@ public static partial class VelkUtils
         {
             data = JsonSerializer.Deserialize<GameData>(text);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             Log.Error($"VelkUtils : Cannot Read Game Data {path}: {e.Message}");
             return null;
@@ -85,6 +85,11 @@ public static partial class VelkUtils
         data.LevelData.CircleLetters ??= "";
         data.LevelData.ExtraWords ??= [];
         data.LevelData.WordsData ??= [];
+        if (LevelCheck.Problem(data.LevelData) is { } problem)
+        {
+            Log.Error($"VelkUtils : Cannot Use Game Data {Content?.Resolve(path) ?? path}: {problem}");
+            return null;
+        }
         return data;
     }
 
