@@ -22,6 +22,8 @@ if (iterations == "default") CommonPlayerPrefs.Configure(store, args[1], args[2]
 else CommonPlayerPrefs.Configure(store, args[1], args[2], iterations: int.Parse(iterations));
 CommonPlayerPrefs.SetInt(Preferences.UNLOCKED_LEVEL, level);
 CommonPlayerPrefs.SetBool(VelkConstants.isFirstPlay, false);
+// A player with progress has a stored balance: the starting coins.
+Preferences.Currency = Preferences.DEFAULT_CURRENCY;
 CommonPlayerPrefs.Save();
 HomeController.isContinutClicked = true;
 

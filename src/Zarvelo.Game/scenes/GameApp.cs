@@ -13,7 +13,7 @@ public static class GameApp
     {
         options ??= new GameAppOptions();
         GameLayers.Register();
-        ShapedTextRenderer.InstallAsDefault(world.Content);
+        GameFonts.Install(world);
         VelkUtils.Content = world.Content;
 
         var settings = options.Settings ?? GameSettings.Current;
