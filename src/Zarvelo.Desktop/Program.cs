@@ -1,6 +1,7 @@
 using Zarvelo.Desktop.Placeholder;
 using Zarvelo.Engine;
 using Zarvelo.Engine.Drawing;
+using Zarvelo.Engine.Platform;
 using Zarvelo.Engine.Settings;
 using Zarvelo.Engine.Ui;
 using Zarvelo.Game;
@@ -64,12 +65,22 @@ public static class Program
         }
     }
 
+    /// <summary>The reminder schedule's file name in the data folder.</summary>
+    public const string ReminderFileName = "reminders.json";
+
     /// <summary>The game's world: its services, its store and its three scenes, starting at home.</summary>
     public static World BuildGameWorld(HostOptions options)
     {
         var world = new World();
         var settings = GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName));
-        GameApp.Install(world, new GameAppOptions { Settings = settings, StorePath = options.StorePath, Audio = new RaylibAudioDevice() });
+        // Reminders are kept beside the store; a desktop has no notification tray to hand them to.
+        var dataFolder = Path.GetDirectoryName(Path.GetFullPath(options.StorePath ?? GameStorage.DefaultStorePath));
+        GameApp.Install(world, new GameAppOptions
+        {
+            Settings = settings, StorePath = options.StorePath, Audio = new RaylibAudioDevice(),
+            Notifications = new FileNotificationScheduler(Path.Combine(dataFolder, ReminderFileName), world.Clock),
+            Web = new HttpWebClient(),
+        });
         return world;
     }
 

@@ -27,6 +27,8 @@ public static class GameApp
 
         world.Services.Register<INetworkStatus>(options.Network ?? new DesktopNetworkStatus());
         if (options.Notifications != null) world.Services.Register(options.Notifications);
+        if (options.Web != null) world.Services.Register(options.Web);
+        world.Services.Register<IBackgroundStore>(ThemeTemplates.Build());
         AudioServices.Install(world, options.Audio ?? new SilentAudioDevice(), new PrefsFlagStore());
         GameAudio.LoadAll(world.Content);
 
