@@ -28,12 +28,13 @@ public sealed class RewardDialog : Dialog
     public Button[] buttons = [];
     public Sprite[] giftBoxes = [];
     public Sprite[] Lids = [];
-    public SceneObject info;
+    public new SceneObject info;
     public TextLabel Text;
     public SceneObject jewelCount;
     public SceneObject RubyJewels;
     public Button btnClaim;
     public ObjectTemplate FlyToRuby;
+    public SceneObject chooseHint;
 
     public Button buttonClicked;
     public int amountToCredit;
@@ -108,6 +109,7 @@ public sealed class RewardDialog : Dialog
         }
         if (buttonClicked == null) return;
         buttonClicked.Interactable = false;
+        chooseHint?.SetActive(false);
         var chosen = buttonClicked.Transform;
         chosen.LocalMoveTo(Vector3.Zero, StepSeconds).OnComplete(() =>
             chosen.ScaleTo(new Vector3(ChosenScale, ChosenScale, 1f), StepSeconds).OnComplete(() =>
@@ -160,7 +162,8 @@ public sealed class RewardDialog : Dialog
 
     private IEnumerator OpenBoxAndShowJewels()
     {
-        amountToCredit = VelkUtils.RoundOffToClosest(VelkUtils.Random.Next(20, 100));
+        // A whole number from 20 to 99, rounded to tens: 20, 30, ... 100.
+        amountToCredit = VelkUtils.RoundOffToClosest(20 + VelkUtils.Random.Next(80));
         if (info != null) info.SetActive(true);
         GameAudio.Play(Sound.Others.Jewels);
         if (Text != null) Text.Text = Congratulations;

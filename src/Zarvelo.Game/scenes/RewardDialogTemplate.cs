@@ -40,6 +40,7 @@ public static class RewardDialogTemplate
 
         var hint = UiFactory.Label(root.Transform, "Hint", HintText, 50f, new Vector2(800f, 90f), new Vector2(0f, 300f), Palette.Ink);
         hint.PointerTarget = false;
+        dialog.chooseHint = hint.Owner;
 
         var buttons = new Button[BoxCount];
         for (int i = 0; i < BoxCount; i++)
