@@ -24,6 +24,7 @@ public sealed class RewardDialog : Dialog
     public static readonly Vector3 InfoRaised = new(0f, 145f, 0.6f);
     public static readonly Vector3 InfoShown = new(0f, 45f, 0f);
     public const float InfoScale = 2f;
+    public const float CounterReleaseSeconds = 3f;
 
     public Button[] buttons = [];
     public Sprite[] giftBoxes = [];
@@ -74,7 +75,6 @@ public sealed class RewardDialog : Dialog
     protected override void OnDestroy()
     {
         Unsubscribe();
-        counter?.Release();
         base.OnDestroy();
     }
 
@@ -128,8 +128,14 @@ public sealed class RewardDialog : Dialog
         shoppingCartDialogAnimator = shoppingCartButtonDialog?.Owner.GetComponent<Animator>();
         if (btnClaim != null) btnClaim.Interactable = false;
         counter = World.Find(VelkUtils.ShopButtonName)?.GetComponentInChildren<GemBallance>();
-        counter?.Hold(GemController.GetBalance());
         int start = GemController.GetBalance();
+        if (counter != null)
+        {
+            counter.Hold(start);
+            // Coins lost on the way (a scene change) must not leave the counter stuck.
+            var held = counter;
+            World.Timers.After(CounterReleaseSeconds, () => { if (!held.IsDestroyed) held.Release(); });
+        }
         StartRoutine(FlyingCoins.Burst(FlyToRuby, RubyJewels?.Transform, shoppingCartButtonDialog, shoppingCartDialogAnimator,
             CoinScale, CreditAfterLastLaunch, Credit, () => OnCoinLanded(start)));
     }
