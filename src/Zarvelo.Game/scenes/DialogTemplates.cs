@@ -23,7 +23,13 @@ public static class DialogTemplates
 
     private static readonly DialogType[] Placeholders =
     [
-        DialogType.Shop, DialogType.RewardVideo, DialogType.RewardedVideo,
+        DialogType.Shop, DialogType.EndLevelDialog, DialogType.RewardVideo, DialogType.RewardedVideo,
+    ];
+
+    /// Types nothing in the game opens; they have no template, so a request for one is refused and logged.
+    public static readonly DialogType[] NotOffered =
+    [
+        DialogType.PromoteQuit, DialogType.PromotePopup, DialogType.RateGame, DialogType.InviteFriends, DialogType.FriendsPlaying,
     ];
 
     /// Every template, indexed by dialog type value.
@@ -42,6 +48,7 @@ public static class DialogTemplates
             templates[(int)t] = new(t + "Placeholder", (w, p) => Placeholder(w, p, t));
         }
         WordDialogTemplates.Register(templates);
+        RewardDialogTemplate.Register(templates);
         return templates;
     }
 

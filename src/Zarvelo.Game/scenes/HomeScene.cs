@@ -25,7 +25,6 @@ public static class HomeScene
 
         var templates = DialogTemplates.Build();
         DialogTemplates.UseHomeSettings(templates);
-        RewardDialogTemplate.Register(templates);
         DialogTemplates.BuildDialogLayer(world, templates);
         DialogTemplates.BuildToaster(world);
 
