@@ -37,5 +37,5 @@ public sealed class GemBallance : Component
     }
 
     private void ShowBalance() =>
-        Owner.SetRtlText(VelkUtils.ToDariNumber((held ?? GemController.GetBalance()).ToString(CultureInfo.InvariantCulture)));
+        Owner.SetRtlText(VelkUtils.ToDariNumber((held ?? GemController.ShownBalance()).ToString(CultureInfo.InvariantCulture)));
 }

@@ -29,7 +29,7 @@ public static class DialogTemplates
     /// Types nothing in the game opens; they have no template, so a request for one is refused and logged.
     public static readonly DialogType[] NotOffered =
     [
-        DialogType.PromoteQuit, DialogType.PromotePopup, DialogType.RateGame, DialogType.InviteFriends, DialogType.FriendsPlaying,
+        DialogType.PromoteQuit, DialogType.PromotePopup, DialogType.RateGame, DialogType.InviteFriends,
     ];
 
     /// Every template, indexed by dialog type value.
@@ -49,6 +49,7 @@ public static class DialogTemplates
         }
         WordDialogTemplates.Register(templates);
         RewardDialogTemplate.Register(templates);
+        OnlineDialogTemplates.Register(templates);
         return templates;
     }
 

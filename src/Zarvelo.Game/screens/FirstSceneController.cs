@@ -11,6 +11,7 @@ public sealed class FirstSceneController : BaseController
 {
     public const string GiftDateFormat = "dd/MM/yyyy HH:mm:ss";
     public const float VersionCheckDelay = 0.5f;
+    public const float VersionTimeoutSeconds = 10f;
     public const float ReminderToastSeconds = 4f;
     public const int ReminderDays = 15;
     public const string ExitTitle = "خروج";
@@ -109,17 +110,19 @@ public sealed class FirstSceneController : BaseController
 
     public IEnumerator CheckForNewVersion()
     {
-        var web = World.Services.Get<IWebClient>();
-        if (string.IsNullOrEmpty(versionTXTUrl) || web == null) yield break;
-        using var request = web.Get(versionTXTUrl);
-        yield return new WaitUntil(() => request.IsDone);
-        if (!string.IsNullOrEmpty(request.Error))
+        var http = World.Services.Get<IHttpTransport>();
+        if (string.IsNullOrEmpty(versionTXTUrl) || http == null) yield break;
+        var request = http.Send(new HttpCall { Url = versionTXTUrl, Timeout = TimeSpan.FromSeconds(VersionTimeoutSeconds) });
+        yield return new WaitUntil(() => request.IsCompleted);
+        var answer = request.IsCompletedSuccessfully ? request.Result : HttpAnswer.Failed(request.Exception?.GetBaseException().Message);
+        if (!answer.Arrived || answer.Status is < 200 or >= 300)
         {
-            Log.Error(request.Error);
+            Log.Error(answer.Arrived ? $"HTTP/1.1 {answer.Status}" : answer.Failure);
             yield break;
         }
-        if (VersionNumber.Parse(request.Text) == null || VersionNumber.Parse(applicationVersion) == null) yield break;
-        if (!VersionNumber.IsNewer(request.Text, applicationVersion)) yield break;
+        var remote = answer.Text;
+        if (VersionNumber.Parse(remote) == null || VersionNumber.Parse(applicationVersion) == null) yield break;
+        if (!VersionNumber.IsNewer(remote, applicationVersion)) yield break;
         var dialog = DialogController.instance?.ShowYesNoDialog(NewVersionTitle, NewVersionMessage,
             onLatestVersionYesClicked, onLatestVersionNoClicked, DialogShow.DONT_SHOW_IF_OTHERS_SHOWING);
         latestVersionYesNoDialog = dialog != null && !dialog.IsDestroyed ? dialog : null;

@@ -10,7 +10,7 @@ public sealed class HomeWorld : IDisposable
 {
     public static readonly DateTime Start = new(2026, 12, 22, 10, 0, 0);
 
-    public HomeWorld(Action<InMemoryReminders> prepare = null, bool online = false, IWebClient web = null, bool fresh = true,
+    public HomeWorld(Action<InMemoryReminders> prepare = null, bool online = false, IHttpTransport http = null, bool fresh = true,
         int width = 540, int height = 960)
     {
         if (fresh) AutoPlayer.FreshInstall(firstPlay: false);
@@ -25,7 +25,7 @@ public sealed class HomeWorld : IDisposable
             Settings = GameSettings.Current,
             Network = Network,
             Notifications = Reminders,
-            Web = web,
+            Http = http,
             FirstScene = GameScenes.Home,
         });
     }

@@ -32,7 +32,7 @@ public class VersionCheckTests
             Preferences.GiftGivenDate = HomeWorld.Start.ToString(FirstSceneController.GiftDateFormat, CultureInfo.InvariantCulture);
         GameSettings.Current = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "no-such-settings.json"),
             key => key == "ZARVELO_" + GameSettings.VersionFileUrlKey.ToUpperInvariant() ? url : null);
-        var w = new HomeWorld(online: online, web: new HttpWebClient(TimeSpan.FromSeconds(5)), fresh: false);
+        var w = new HomeWorld(online: online, http: new DesktopHttpTransport(), fresh: false);
         return w;
     }
 
