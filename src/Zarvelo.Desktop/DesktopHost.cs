@@ -219,6 +219,7 @@ public sealed class DesktopHost : IDisposable
     private void Shutdown()
     {
         if (hasTexture) { Raylib.UnloadTexture(texture); hasTexture = false; }
+        (world.Services.Get<Zarvelo.Engine.Audio.IAudioDevice>() as IDisposable)?.Dispose();
         if (audioReady) { Raylib.CloseAudioDevice(); audioReady = false; }
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
