@@ -41,7 +41,11 @@ public static class Program
             var painter = options.Placeholder ? CreatePainter(world) : CreateGamePainter(world);
             try
             {
-                using var host = new DesktopHost(world, painter, options);
+                using var host = new DesktopHost(world, painter, options)
+                {
+                    PlacementPath = options.Placeholder ? null : WindowPlacement.PathBeside(options.StorePath ?? GameStorage.DefaultStorePath),
+                    PauseMusicWhenUnfocused = GameSettings.Current.PauseMusicWhenUnfocused,
+                };
                 return host.Run();
             }
             finally { (painter as IDisposable)?.Dispose(); }
