@@ -59,6 +59,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Whether the music holds while the window is not focused.</summary>
     public bool PauseMusicWhenUnfocused { get; init; } = true;
 
+    private static void SetWindowIcon()
+    {
+        var image = Raylib.LoadImageFromMemory(".png", AppIcon.Png(64));
+        if (image.Width > 0) Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
     /// <summary>Opens the window, runs until it is closed or the world asks to quit, and returns the exit code (0).</summary>
     public int Run()
     {
@@ -72,8 +79,8 @@ public sealed class DesktopHost : IDisposable
             if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("raylib could not open a window");
             RestorePlacement(saved);
         }
-        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetWindowIcon();
         Raylib.SetWindowMinSize(135, 240);
         Raylib.SetTargetFPS(0); // the loop paces itself: idle frames only poll input and sleep
         InitAudio();
@@ -238,17 +245,6 @@ public sealed class DesktopHost : IDisposable
         var placement = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (placement.Save(PlacementPath)) HostSignals.Emit($"ZARVELO_PLACEMENT {placement.Format()}");
         else Log.Warn($"DesktopHost => cannot save the window placement to {PlacementPath}");
-    }
-
-    private unsafe void SetIcon()
-    {
-        const int size = 64;
-        var pixels = WindowIcon.Render(size);
-        fixed (byte* data = pixels)
-        {
-            var image = new Raylib_cs.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Raylib.SetWindowIcon(image); // raylib copies the pixels
-        }
     }
 
     private void UpdateCursor()

@@ -35,18 +35,22 @@ public sealed record HostOptions
     /// <summary>The player's store file (--store PATH); null = the user's data folder.</summary>
     public string StorePath { get; init; }
 
+    /// <summary>Where to write the game's icon as PNG and exit (--write-icon PATH); null = run the game.</summary>
+    public string WriteIconPath { get; init; }
+
     /// <summary>Whether --help was asked for.</summary>
     public bool ShowHelp { get; init; }
 
     /// <summary>Usage text printed for --help and for bad options.</summary>
     public const string Usage =
-        "usage: Zarvelo [--size WxH] [--frames N] [--quit-after SECONDS] [--screenshot PATH] [--log PATH] [--store PATH] [--placeholder]\n" +
+        "usage: Zarvelo [--size WxH] [--frames N] [--quit-after SECONDS] [--screenshot PATH] [--log PATH] [--store PATH] [--write-icon PATH] [--placeholder]\n" +
         "  --size WxH            initial window size (default 540x960)\n" +
         "  --frames N            quit after N frames\n" +
         "  --quit-after SECONDS  quit after that much wall time\n" +
         "  --screenshot PATH     save the last painted frame as PNG when quitting\n" +
         "  --log PATH            also write the log and host signals to PATH\n" +
         "  --store PATH          keep the player's progress in this file instead of the user's data folder\n" +
+        "  --write-icon PATH     write the game's icon as PNG to PATH and exit\n" +
         "  --placeholder         show the engine's placeholder scene instead of the game";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
@@ -91,6 +95,9 @@ public sealed record HostOptions
                     break;
                 case "--store":
                     o = o with { StorePath = NonEmpty(name, Value()) };
+                    break;
+                case "--write-icon":
+                    o = o with { WriteIconPath = NonEmpty(name, Value()) };
                     break;
                 case "--placeholder":
                     o = o with { Placeholder = true };

@@ -59,19 +59,4 @@ public sealed class WindowPlacementTests : IDisposable
         var monitors = new[] { (0, 0, 1280, 1024), (1280, 0, 1920, 1080) };
         Assert.Equal(expected, saved.FitTo(monitors));
     }
-
-    [Fact]
-    public void The_window_icon_is_a_rounded_tile_with_clear_corners()
-    {
-        var px = WindowIcon.Render(64);
-        Assert.Equal(64 * 64 * 4, px.Length);
-        byte Alpha(int x, int y) => px[(y * 64 + x) * 4 + 3];
-        Assert.Equal(0, Alpha(0, 0));
-        Assert.Equal(0, Alpha(63, 63));
-        Assert.Equal(255, Alpha(32, 32));
-        Assert.Equal(255, Alpha(6, 32));
-        // Unpremultiplied: a half-covered edge pixel keeps the tile's colour, not a darkened one.
-        int edge = Enumerable.Range(0, 12).Select(d => (d * 64 + d) * 4).First(i => px[i + 3] is > 0 and < 255); // the corner's arc
-        Assert.True(px[edge + 1] > 120, $"edge green {px[edge + 1]} at alpha {px[edge + 3]}");
-    }
 }

@@ -34,6 +34,9 @@ public sealed class EncryptingKeyValueStore : IKeyValueStore
     /// <inheritdoc />
     public void Save() => inner.Save();
 
+    /// <summary>Runs the changes as one transaction of the inner store.</summary>
+    public void Transaction(Action changes) => inner.Transaction(changes);
+
     /// <inheritdoc />
     public void SetInt(string key, int value) => Write(key, ValueKind.Int, StoredValue.IntText(value));
 

@@ -15,6 +15,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private SqliteEntryFile file;
     private bool clearPending;
     private bool disposed;
+    private int transactionDepth;
+    private bool saveFailureReported;
 
     /// <summary>Opens the store file at the path, creating it when missing.</summary>
     public SqliteKeyValueStore(string path)
@@ -30,17 +32,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Whether writes can reach the file; false when it could not be opened.</summary>
     public bool IsBackedByFile => file != null;
 
-    /// <summary>The store file in the user's local application data folder for the app, creating the folder.</summary>
-    public static string DefaultPath(string appName)
-    {
-        if (string.IsNullOrWhiteSpace(appName) || appName.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) >= 0)
-            throw new ArgumentException("The app name must be a plain folder name.", nameof(appName));
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(root)) root = AppContext.BaseDirectory;
-        var folder = System.IO.Path.Combine(root, appName);
-        Directory.CreateDirectory(folder);
-        return System.IO.Path.Combine(folder, DefaultFileName);
-    }
+    /// <summary>The store file in the user's data folder for the app (see <see cref="Platform.UserDataFolder"/>), creating the folder.</summary>
+    public static string DefaultPath(string appName) =>
+        System.IO.Path.Combine(Platform.UserDataFolder.For(appName), DefaultFileName);
 
     /// <inheritdoc />
     public bool HasKey(string key) { lock (table.Gate) { CheckOpen(); return table.Has(key); } }
@@ -67,23 +61,51 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    /// <summary>Commits every write since the last save to the file; failures are logged and the writes kept for the next save.</summary>
+    /// <summary>Commits every write since the last save to the file; failures are logged (once until a save succeeds)
+    /// and the writes kept for the next save. Inside a transaction the commit waits for its end.</summary>
     public void Save()
     {
         lock (table.Gate)
         {
             CheckOpen();
-            if (file == null || (!clearPending && pending.Count == 0)) return;
+            if (transactionDepth > 0) return;
+            Commit();
+        }
+    }
+
+    /// <summary>Runs the changes as one unit: they are committed together when the outermost transaction ends,
+    /// and when they throw, the values and pending writes go back to what they were before it began.</summary>
+    public void Transaction(Action changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        lock (table.Gate)
+        {
+            CheckOpen();
+            var outermost = transactionDepth == 0;
+            var values = outermost ? table.Copy() : null;
+            var writes = outermost ? new Dictionary<string, StoredValue?>(pending, StringComparer.Ordinal) : null;
+            var cleared = clearPending;
+            transactionDepth++;
             try
             {
-                file.Write(clearPending, pending);
-                pending.Clear();
-                clearPending = false;
+                changes();
             }
-            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+            catch
             {
-                Log.Error($"SqliteKeyValueStore => cannot save to {Path}: {e.Message}");
+                if (outermost)
+                {
+                    table.Restore(values);
+                    pending.Clear();
+                    foreach (var (key, value) in writes) pending[key] = value;
+                    clearPending = cleared;
+                }
+                throw;
             }
+            finally
+            {
+                transactionDepth--;
+            }
+            if (outermost) Commit();
         }
     }
 
@@ -114,6 +136,24 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             disposed = true;
             file?.Dispose();
             file = null;
+        }
+    }
+
+    private void Commit()
+    {
+        if (file == null || (!clearPending && pending.Count == 0)) return;
+        try
+        {
+            file.Write(clearPending, pending);
+            pending.Clear();
+            clearPending = false;
+            saveFailureReported = false;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            if (saveFailureReported) return;
+            saveFailureReported = true;
+            Log.Error($"SqliteKeyValueStore => cannot save to {Path}: {e.Message}");
         }
     }
 

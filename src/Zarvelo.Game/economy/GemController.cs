@@ -10,6 +10,24 @@ public static class GemController
 
     public static int GetBalance() => Preferences.Currency;
 
+    // Coins already saved whose payout the player has not yet seen land; the counter shows the balance without them.
+    private static int held;
+
+    public static int ShownBalance() => SaturatedSum.Less(GetBalance(), held);
+
+    // Saves a gain now and lets its payout animation announce it piece by piece.
+    public static void HoldForDisplay(int amount) => held = Math.Max(0, SaturatedSum.Of(held, amount));
+
+    // The events of a credit whose coins were saved beforehand.
+    public static void AnnounceCredit(int value)
+    {
+        held = Math.Max(0, held - value);
+        onBalanceChanged?.Invoke();
+        onBallanceIncreased?.Invoke(value);
+    }
+
+    public static void ReleaseHeld() => held = 0;
+
     // Quiet write (cloud sync, development switches): open displays keep their number.
     public static void SetBalance(int value)
     {
@@ -37,5 +55,6 @@ public static class GemController
     {
         onBalanceChanged = null;
         onBallanceIncreased = null;
+        held = 0;
     }
 }

@@ -70,6 +70,9 @@ public static class CommonPlayerPrefs
 
     public static void Save() => Store.Save();
 
+    // Every change inside reaches the file in one commit, or none does.
+    public static void Transaction(Action changes) => Store.Transaction(changes);
+
     public static void SetInt(string key, int val) => Store.SetInt(key, val);
 
     public static int GetInt(string key, int defaultValue) => HasKey(key) ? Store.GetInt(key, defaultValue) : defaultValue;
