@@ -187,7 +187,11 @@ public sealed class DesktopHost : IDisposable
         var pointer = WindowMapping.ScreenToWorld(world.Camera, Raylib.GetMousePosition(), screenW, screenH, renderW, renderH);
         input.MovePointer(pointer);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Press(pointer);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Release(pointer);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.Release(pointer);
+            if (options.EchoInput) HostSignals.Emit(FormattableString.Invariant($"ZARVELO_CLICK {pointer.X:0.0000} {pointer.Y:0.0000}"));
+        }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Scroll(wheel);
 
@@ -195,6 +199,7 @@ public sealed class DesktopHost : IDisposable
         {
             var key = KeyMap.ToEngine((KeyboardKey)k);
             if (key != Key.None) input.PressKey(key);
+            if (options.EchoInput && key == Key.Escape) HostSignals.Emit("ZARVELO_BACK");
         }
         foreach (var k in KeyMap.Repeating)
             if (Raylib.IsKeyPressedRepeat(k)) input.PressKey(KeyMap.ToEngine(k));
@@ -203,6 +208,7 @@ public sealed class DesktopHost : IDisposable
         {
             if (!KeyMap.IsText(c)) continue;
             foreach (var ch in char.ConvertFromUtf32(c)) input.Type(ch);
+            if (options.EchoInput) HostSignals.Emit($"ZARVELO_TYPED U+{c:X4} {char.ConvertFromUtf32(c)}");
         }
     }
 

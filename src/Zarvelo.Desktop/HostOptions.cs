@@ -29,8 +29,8 @@ public sealed record HostOptions
     /// <summary>File that receives every log line and host signal (null: none).</summary>
     public string LogPath { get; init; }
 
-    /// <summary>Whether to show the engine's placeholder scene instead of the game (--placeholder).</summary>
-    public bool Placeholder { get; init; }
+    /// <summary>Whether every click, typed character and back key is also printed as a host signal (--echo-input).</summary>
+    public bool EchoInput { get; init; }
 
     /// <summary>The player's store file (--store PATH); null = the user's data folder.</summary>
     public string StorePath { get; init; }
@@ -43,7 +43,7 @@ public sealed record HostOptions
 
     /// <summary>Usage text printed for --help and for bad options.</summary>
     public const string Usage =
-        "usage: Zarvelo [--size WxH] [--frames N] [--quit-after SECONDS] [--screenshot PATH] [--log PATH] [--store PATH] [--write-icon PATH] [--placeholder]\n" +
+        "usage: Zarvelo [--size WxH] [--frames N] [--quit-after SECONDS] [--screenshot PATH] [--log PATH] [--store PATH] [--write-icon PATH] [--echo-input]\n" +
         "  --size WxH            initial window size (default 540x960)\n" +
         "  --frames N            quit after N frames\n" +
         "  --quit-after SECONDS  quit after that much wall time\n" +
@@ -51,7 +51,7 @@ public sealed record HostOptions
         "  --log PATH            also write the log and host signals to PATH\n" +
         "  --store PATH          keep the player's progress in this file instead of the user's data folder\n" +
         "  --write-icon PATH     write the game's icon as PNG to PATH and exit\n" +
-        "  --placeholder         show the engine's placeholder scene instead of the game";
+        "  --echo-input          print ZARVELO_CLICK x y, ZARVELO_TYPED U+XXXX and ZARVELO_BACK lines for scripted runs";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -99,8 +99,8 @@ public sealed record HostOptions
                 case "--write-icon":
                     o = o with { WriteIconPath = NonEmpty(name, Value()) };
                     break;
-                case "--placeholder":
-                    o = o with { Placeholder = true };
+                case "--echo-input":
+                    o = o with { EchoInput = true };
                     break;
                 case "-h":
                 case "--help":

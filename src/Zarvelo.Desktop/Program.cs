@@ -1,4 +1,3 @@
-using Zarvelo.Desktop.Placeholder;
 using Zarvelo.Engine;
 using Zarvelo.Engine.Drawing;
 using Zarvelo.Engine.Settings;
@@ -41,18 +40,25 @@ public static class Program
                 }
             }
 
-            var world = options.Placeholder ? BuildWorld() : BuildGameWorld(options);
-            var painter = options.Placeholder ? CreatePainter(world) : CreateGamePainter(world);
+            var world = BuildGameWorld(options);
+            var painter = CreateGamePainter(world);
             try
             {
                 using var host = new DesktopHost(world, painter, options)
                 {
-                    PlacementPath = options.Placeholder ? null : WindowPlacement.PathBeside(options.StorePath ?? GameStorage.DefaultStorePath),
+                    PlacementPath = WindowPlacement.PathBeside(options.StorePath ?? GameStorage.DefaultStorePath),
                     PauseMusicWhenUnfocused = GameSettings.Current.PauseMusicWhenUnfocused,
                 };
                 return host.Run();
             }
             finally { (painter as IDisposable)?.Dispose(); }
+        }
+        catch (Zarvelo.Engine.Storage.StoreInUseException e)
+        {
+            // Said before any window opens; nothing of the store was written.
+            Console.Error.WriteLine($"Zarvelo: {e.Message}; close that copy first.");
+            Log.Error($"Zarvelo => {e.Message}");
+            return 1;
         }
         catch (WindowUnavailableException e)
         {
@@ -131,7 +137,7 @@ public static class Program
     {
         var world = new World();
         var settings = GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName));
-        GameApp.Install(world, new GameAppOptions { Settings = settings, StorePath = options.StorePath, Audio = new RaylibAudioDevice() });
+        GameApp.Install(world, new GameAppOptions { Settings = settings, StorePath = options.StorePath, Audio = new RaylibAudioDevice(), Clipboard = new RaylibClipboard() });
         return world;
     }
 
@@ -142,19 +148,4 @@ public static class Program
         PointerDispatcher.Of(world, painter);
         return painter;
     }
-
-    /// <summary>The placeholder world with its scene loaded.</summary>
-    public static World BuildWorld()
-    {
-        var world = new World();
-        RegisterScenes(world);
-        world.Scenes.LoadNow(PlaceholderScene.Index);
-        return world;
-    }
-
-    /// <summary>Registers the scenes by index.</summary>
-    public static void RegisterScenes(World world) => PlaceholderScene.Register(world);
-
-    /// <summary>The painter the desktop uses (swap for the engine's ScenePainter when it lands).</summary>
-    public static IScenePainter CreatePainter(World world) => BasicPainter.ForContent(world.Content);
 }

@@ -93,7 +93,7 @@ public sealed class GamePlayWindowTests : IDisposable
     public void FirstLevelPlaysToTheEndWithTheMouse()
     {
         var store = Path.Combine(dir, "prefs.db");
-        using var game = GameUnderXvfb.StartGame("--store", store, "--quit-after", "25", "--size", "540x960");
+        using var game = GameUnderXvfb.Start("--store", store, "--quit-after", "25", "--size", "540x960");
         PlayFirstLevel(game, dir);
         AssertFirstLevelStored(store);
     }

@@ -63,10 +63,13 @@ public sealed class GameUnderXvfb : IDisposable
     /// <summary>Starts the game in a new Xvfb display and waits until the display is known.</summary>
     /// <remarks>Two <c>xvfb-run -a</c> starting at the same moment can pick the same display number and one of them
     /// fails with "Xvfb failed to start" before running anything: that start is tried again.</remarks>
-    public static GameUnderXvfb Start(params string[] gameArgs) => StartWith(true, gameArgs);
-
-    /// <summary>Starts the real game (not the placeholder scene) in a new Xvfb display.</summary>
-    public static GameUnderXvfb StartGame(params string[] gameArgs) => StartWith(false, gameArgs);
+    public static GameUnderXvfb Start(params string[] gameArgs)
+    {
+        RequireTools();
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        return StartTrying(() => TryStart(new[] { dotnet, GameDll() }, gameArgs, null));
+    }
 
     /// <summary>Starts a published executable (no dotnet, no project tree) in a new Xvfb display, with extra
     /// environment variables for the game.</summary>
@@ -74,15 +77,6 @@ public sealed class GameUnderXvfb : IDisposable
     {
         RequireTools();
         return StartTrying(() => TryStart(new[] { executable }, gameArgs, environment));
-    }
-
-    private static GameUnderXvfb StartWith(bool placeholder, string[] gameArgs)
-    {
-        RequireTools();
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var args = placeholder ? gameArgs.Prepend("--placeholder").ToArray() : gameArgs;
-        return StartTrying(() => TryStart(new[] { dotnet, GameDll() }, args, null));
     }
 
     private static GameUnderXvfb StartTrying(Func<GameUnderXvfb> start)

@@ -31,7 +31,7 @@ public sealed class WindowHabitsTests : IDisposable
         var store = Path.Combine(dir, "prefs.db");
         var placementFile = Path.Combine(dir, WindowPlacement.FileName);
 
-        using (var first = GameUnderXvfb.StartGame("--store", store, "--quit-after", "3"))
+        using (var first = GameUnderXvfb.Start("--store", store, "--quit-after", "3"))
         {
             first.WaitFor("ZARVELO_READY", TimeSpan.FromSeconds(60));
             var geometry = first.Geometry(first.WindowId());
@@ -44,7 +44,7 @@ public sealed class WindowHabitsTests : IDisposable
         }
 
         Assert.True(new WindowPlacement(200, 40, 600, 960).Save(placementFile));
-        using var second = GameUnderXvfb.StartGame("--store", store, "--quit-after", "20");
+        using var second = GameUnderXvfb.Start("--store", store, "--quit-after", "20");
         second.WaitFor("ZARVELO_READY 600x960", TimeSpan.FromSeconds(60));
         var window = second.WindowId();
         var g = second.Geometry(window);

@@ -19,6 +19,8 @@ using var store = new SqliteKeyValueStore(args[0]);
 CommonPlayerPrefs.Configure(store, args[1], args[2], iterations: 10);
 CommonPlayerPrefs.SetInt(Preferences.UNLOCKED_LEVEL, level);
 CommonPlayerPrefs.SetBool(VelkConstants.isFirstPlay, false);
+// A player with progress has a stored balance: the starting coins.
+Preferences.Currency = Preferences.DEFAULT_CURRENCY;
 CommonPlayerPrefs.Save();
 HomeController.isContinutClicked = true;
 

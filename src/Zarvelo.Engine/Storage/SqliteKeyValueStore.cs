@@ -29,8 +29,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Full path of the store file.</summary>
     public string Path { get; }
 
-    /// <summary>Whether writes can reach the file; false when it could not be opened.</summary>
+    /// <summary>Whether writes can reach the file; false when it could not be opened for writing.</summary>
     public bool IsBackedByFile => file != null;
+
+    /// <summary>Where a damaged file found at opening was moved to (null when none was).</summary>
+    public string MovedAsidePath { get; private set; }
+
+    /// <summary>The stored key names.</summary>
+    public IReadOnlyCollection<string> Keys { get { lock (table.Gate) { CheckOpen(); return table.Keys.ToArray(); } } }
 
     /// <summary>The store file in the user's data folder for the app (see <see cref="Platform.UserDataFolder"/>), creating the folder.</summary>
     public static string DefaultPath(string appName) =>
@@ -180,6 +186,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             var moved = CorruptFileMover.MoveAside(Path);
             if (moved == null) return Unbacked("the damaged file is still in the way");
             Log.Error($"SqliteKeyValueStore => damaged file kept as {moved}");
+            MovedAsidePath = moved;
             try
             {
                 return TryOpen();
@@ -205,8 +212,43 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private SqliteEntryFile Unbacked(string reason)
     {
         table.Clear();
-        Log.Error($"SqliteKeyValueStore => cannot open {Path} ({reason}); keeping values in memory only, nothing will be saved");
+        Log.Error($"SqliteKeyValueStore => cannot open {Path} for writing ({reason}); keeping values in memory only, nothing will be saved");
+        // A file that can still be read (read-only file or folder) keeps showing what it holds.
+        if (File.Exists(Path) && MovedAsidePath == null)
+        {
+            try
+            {
+                SqliteEntryFile.LoadReadOnly(Path, table);
+                Log.Info($"SqliteKeyValueStore => read {table.Keys.Count} values from {Path} without writing");
+            }
+            catch (Exception e) when (IsOpenFailure(e))
+            {
+                table.Clear();
+            }
+        }
         return null;
+    }
+
+    /// <summary>Moves the file aside as unusable and starts again with an empty file; returns where it went, or null.</summary>
+    public string MoveAsideAndStartEmpty(string reason)
+    {
+        lock (table.Gate)
+        {
+            CheckOpen();
+            Log.Error($"SqliteKeyValueStore => {Path} cannot be used ({reason}); moving it aside and starting empty");
+            file?.Dispose();
+            file = null;
+            table.Clear();
+            pending.Clear();
+            clearPending = false;
+            var moved = CorruptFileMover.MoveAside(Path);
+            if (moved == null) return null;
+            Log.Error($"SqliteKeyValueStore => damaged file kept as {moved}");
+            MovedAsidePath = moved;
+            try { file = TryOpen(); }
+            catch (Exception e) when (IsOpenFailure(e)) { file = Unbacked(e.Message); }
+            return moved;
+        }
     }
 
     private static bool IsOpenFailure(Exception e) =>

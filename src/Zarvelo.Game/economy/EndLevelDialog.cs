@@ -173,11 +173,14 @@ public sealed class EndLevelDialog : Dialog
         int unlocked = CurrentLevel;
         var range = VelkUtils.GetLevelsByLevel(unlocked);
         int coins = (range != null && unlocked == range.MaxLevel ? VelkConstants.MAPLEVEL_GIFT_AMOUNT : 0) + extraWords.Count;
+        // Read before anything changes: the balance of a player without progress yet is the starting one.
+        int balance = GemController.GetBalance();
+        int score = ScoreController.GetScore();
         CommonPlayerPrefs.Transaction(() =>
         {
             Preferences.unlockedLevel = unlocked;
-            Preferences.Score = SaturatedSum.Of(ScoreController.GetScore(), ScoreController.DEFAULT_SCORE_TO_ADD_AFTER_LEVEL_COMPLETE);
-            GemController.SetBalance(SaturatedSum.Of(GemController.GetBalance(), coins));
+            Preferences.Score = SaturatedSum.Of(score, ScoreController.DEFAULT_SCORE_TO_ADD_AFTER_LEVEL_COMPLETE);
+            GemController.SetBalance(SaturatedSum.Of(balance, coins));
             Preferences.SetExtraWords(level, []);
             CommonPlayerPrefs.DeleteKey(Preferences.LEVEL_PROGRESS);
         });

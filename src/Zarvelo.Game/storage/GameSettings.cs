@@ -23,6 +23,11 @@ public sealed class GameSettings
     public const string AdInterstitialIdKey = "AdInterstitialId";
     public const string AdRewardedIdKey = "AdRewardedId";
     public const string ExcludedLeaderboardIdsKey = "ExcludedLeaderboardIds";
+    public const string FacebookClientTokenKey = "FacebookClientToken";
+    public const string FacebookDialogBaseUrlKey = "FacebookDialogBaseUrl";
+    public const string ShareTitleKey = "ShareTitle";
+    public const string ShareDescriptionKey = "ShareDescription";
+    public const string SharePictureUrlKey = "SharePictureUrl";
     public const string PauseMusicWhenUnfocusedKey = "PauseMusicWhenUnfocused";
 
     // Every outside address or id is off (empty) unless the settings file or the environment gives one.
@@ -45,6 +50,11 @@ public sealed class GameSettings
         [AdInterstitialIdKey] = "",
         [AdRewardedIdKey] = "",
         [ExcludedLeaderboardIdsKey] = "",
+        [FacebookClientTokenKey] = "",
+        [FacebookDialogBaseUrlKey] = "",
+        [ShareTitleKey] = "",
+        [ShareDescriptionKey] = "",
+        [SharePictureUrlKey] = "",
         [PauseMusicWhenUnfocusedKey] = "true",
     };
 
@@ -76,6 +86,12 @@ public sealed class GameSettings
     public string AdBannerId => Store.Get(AdBannerIdKey).Trim();
     public string AdInterstitialId => Store.Get(AdInterstitialIdKey).Trim();
     public string AdRewardedId => Store.Get(AdRewardedIdKey).Trim();
+
+    public string FacebookClientToken => Store.Get(FacebookClientTokenKey).Trim();
+    public string FacebookDialogBaseUrl => Store.Get(FacebookDialogBaseUrlKey).Trim();
+    public string ShareTitle => Store.Get(ShareTitleKey).Trim();
+    public string ShareDescription => Store.Get(ShareDescriptionKey).Trim();
+    public string SharePictureUrl => Store.Get(SharePictureUrlKey).Trim();
 
     public IReadOnlyList<string> ExcludedLeaderboardIds =>
         Store.Get(ExcludedLeaderboardIdsKey).Split([',', '|'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
