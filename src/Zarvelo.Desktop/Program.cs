@@ -45,7 +45,11 @@ public static class Program
             var painter = CreateGamePainter(world);
             try
             {
-                using var host = new DesktopHost(world, painter, options);
+                using var host = new DesktopHost(world, painter, options)
+                {
+                    PlacementPath = WindowPlacement.PathBeside(options.StorePath ?? GameStorage.DefaultStorePath),
+                    PauseMusicWhenUnfocused = GameSettings.Current.PauseMusicWhenUnfocused,
+                };
                 return host.Run();
             }
             finally { (painter as IDisposable)?.Dispose(); }
