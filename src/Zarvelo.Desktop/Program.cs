@@ -1,5 +1,6 @@
 using Zarvelo.Engine;
 using Zarvelo.Engine.Drawing;
+using Zarvelo.Engine.Platform;
 using Zarvelo.Engine.Settings;
 using Zarvelo.Engine.Ui;
 using Zarvelo.Game;
@@ -45,7 +46,11 @@ public static class Program
             var painter = CreateGamePainter(world);
             try
             {
-                using var host = new DesktopHost(world, painter, options);
+                using var host = new DesktopHost(world, painter, options)
+                {
+                    PlacementPath = WindowPlacement.PathBeside(options.StorePath ?? GameStorage.DefaultStorePath),
+                    PauseMusicWhenUnfocused = GameSettings.Current.PauseMusicWhenUnfocused,
+                };
                 return host.Run();
             }
             finally { (painter as IDisposable)?.Dispose(); }
@@ -78,6 +83,9 @@ public static class Program
             logFile?.Dispose();
         }
     }
+
+    /// <summary>The reminder schedule's file name in the data folder.</summary>
+    public const string ReminderFileName = "reminders.json";
 
     /// <summary>Name of the log kept beside the store when no --log is given.</summary>
     public const string LogFileName = "zarvelo.log";
@@ -138,7 +146,15 @@ public static class Program
     {
         var world = new World();
         var settings = GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName));
-        GameApp.Install(world, new GameAppOptions { Settings = settings, StorePath = options.StorePath, Audio = new RaylibAudioDevice(), Clipboard = new RaylibClipboard() });
+        // Reminders are kept beside the store; a desktop has no notification tray to hand them to.
+        var dataFolder = Path.GetDirectoryName(Path.GetFullPath(options.StorePath ?? GameStorage.DefaultStorePath));
+        GameApp.Install(world, new GameAppOptions
+        {
+            Settings = settings, StorePath = options.StorePath, Audio = new RaylibAudioDevice(),
+            Notifications = new FileNotificationScheduler(Path.Combine(dataFolder, ReminderFileName), world.Clock),
+            Http = new DesktopHttpTransport(),
+            Clipboard = new RaylibClipboard(),
+        });
         return world;
     }
 
