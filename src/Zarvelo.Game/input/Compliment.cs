@@ -24,7 +24,7 @@ public sealed class Compliment : Component
     // Copies of the word drawn under it (its edge and shadow); they show the same word.
     public TextLabel[] edges = [];
     public string[] sprites = [];
-    // Played with every compliment; unset, the voice cue of the type shown plays instead.
+    // Played with every compliment; unset, the voice cue of the type shown plays instead (when one is loaded).
     public AudioClipRef clappingSound;
 
     public Type? Shown { get; private set; }
@@ -53,7 +53,7 @@ public sealed class Compliment : Component
             foreach (var edge in edges) edge.Text = sprites[i];
         }
         if (clappingSound != null) GameAudio.PlayClip(clappingSound);
-        else GameAudio.SoundPlayer.Play((Sound.Compliments)i);
+        else if (GameAudio.SoundPlayer.HasCue(CueNames.Of((Sound.Compliments)i))) GameAudio.SoundPlayer.Play((Sound.Compliments)i);
         anim.SetTrigger(ShowTrigger);
     }
 }

@@ -194,6 +194,7 @@ public static class InputParts
         compliment.sRenderer = label;
         compliment.edges = edges.ToArray();
         compliment.sprites = ComplimentWords;
+        compliment.clappingSound = GameAudio.Clip(GameAudio.ClappingCue);
         return compliment;
     }
 

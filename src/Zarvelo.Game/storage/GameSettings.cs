@@ -23,6 +23,12 @@ public sealed class GameSettings
     public const string AdInterstitialIdKey = "AdInterstitialId";
     public const string AdRewardedIdKey = "AdRewardedId";
     public const string ExcludedLeaderboardIdsKey = "ExcludedLeaderboardIds";
+    public const string FacebookClientTokenKey = "FacebookClientToken";
+    public const string FacebookDialogBaseUrlKey = "FacebookDialogBaseUrl";
+    public const string ShareTitleKey = "ShareTitle";
+    public const string ShareDescriptionKey = "ShareDescription";
+    public const string SharePictureUrlKey = "SharePictureUrl";
+    public const string PauseMusicWhenUnfocusedKey = "PauseMusicWhenUnfocused";
 
     // Every outside address or id is off (empty) unless the settings file or the environment gives one.
     public static readonly IReadOnlyDictionary<string, string> Defaults = new Dictionary<string, string>
@@ -44,6 +50,12 @@ public sealed class GameSettings
         [AdInterstitialIdKey] = "",
         [AdRewardedIdKey] = "",
         [ExcludedLeaderboardIdsKey] = "",
+        [FacebookClientTokenKey] = "",
+        [FacebookDialogBaseUrlKey] = "",
+        [ShareTitleKey] = "",
+        [ShareDescriptionKey] = "",
+        [SharePictureUrlKey] = "",
+        [PauseMusicWhenUnfocusedKey] = "true",
     };
 
     private static GameSettings current;
@@ -75,8 +87,17 @@ public sealed class GameSettings
     public string AdInterstitialId => Store.Get(AdInterstitialIdKey).Trim();
     public string AdRewardedId => Store.Get(AdRewardedIdKey).Trim();
 
+    public string FacebookClientToken => Store.Get(FacebookClientTokenKey).Trim();
+    public string FacebookDialogBaseUrl => Store.Get(FacebookDialogBaseUrlKey).Trim();
+    public string ShareTitle => Store.Get(ShareTitleKey).Trim();
+    public string ShareDescription => Store.Get(ShareDescriptionKey).Trim();
+    public string SharePictureUrl => Store.Get(SharePictureUrlKey).Trim();
+
     public IReadOnlyList<string> ExcludedLeaderboardIds =>
         Store.Get(ExcludedLeaderboardIdsKey).Split([',', '|'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    // The desktop window holds the music while another window has the focus, unless this is "false".
+    public bool PauseMusicWhenUnfocused => !string.Equals(Store.Get(PauseMusicWhenUnfocusedKey).Trim(), "false", StringComparison.OrdinalIgnoreCase);
 
     public static GameSettings Load(string path, Func<string, string> readEnvironment = null) =>
         new(new SettingsStore(path, Defaults, readEnvironment));
