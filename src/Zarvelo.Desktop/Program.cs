@@ -133,9 +133,26 @@ public static class Program
     {
         var world = new World();
         var settings = GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName));
-        GameApp.Install(world, new GameAppOptions { Settings = settings, StorePath = options.StorePath, Audio = new RaylibAudioDevice(), Clipboard = new RaylibClipboard() });
+        var storePath = options.StorePath ?? GameStorage.DefaultStorePath;
+        GameApp.Install(world, new GameAppOptions
+        {
+            Settings = settings,
+            StorePath = storePath,
+            Audio = new RaylibAudioDevice(),
+            Network = new DesktopNetworkStatus(),
+            Notifications = new FileNotificationScheduler(NotificationFile(storePath), world.Clock),
+            Clipboard = new RaylibClipboard(),
+            WebPages = new DesktopWebPageOpener(),
+        });
         return world;
     }
+
+    /// <summary>Name of the reminder schedule kept beside the store.</summary>
+    public const string NotificationFileName = "notifications.json";
+
+    /// <summary>The reminder schedule's file: beside the store file.</summary>
+    public static string NotificationFile(string storePath) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath)) ?? ".", NotificationFileName);
 
     /// <summary>The engine's painter with pointer dispatch for buttons.</summary>
     public static IScenePainter CreateGamePainter(World world)

@@ -14,5 +14,6 @@ public sealed class GameAppOptions
     public INetworkStatus Network { get; init; }
     public INotificationScheduler Notifications { get; init; }
     public IClipboard Clipboard { get; init; }
+    public IWebPageOpener WebPages { get; init; }
     public int FirstScene { get; init; } = GameScenes.Home;
 }
