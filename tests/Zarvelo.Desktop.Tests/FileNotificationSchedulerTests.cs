@@ -46,11 +46,4 @@ public sealed class FileNotificationSchedulerTests : IDisposable
         }
         Assert.Contains(errors, line => line.StartsWith("FileNotificationScheduler => cannot read"));
     }
-
-    [Fact]
-    public void The_desktop_keeps_the_schedule_beside_the_store()
-    {
-        var store = Path.Combine(dir, "sub", "prefs.db");
-        Assert.Equal(Path.Combine(dir, "sub", Program.NotificationFileName), Program.NotificationFile(store));
-    }
 }

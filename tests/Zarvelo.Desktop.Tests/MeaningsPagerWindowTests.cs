@@ -101,7 +101,7 @@ public sealed class MeaningsPagerWindowTests : IDisposable
     public void Slow_and_quick_mouse_drags_turn_the_meanings_pager()
     {
         var store = Path.Combine(dir, "prefs.db");
-        using var game = GameUnderXvfb.StartGame("--store", store, "--quit-after", "60", "--size", "540x960");
+        using var game = GameUnderXvfb.Start("--store", store, "--quit-after", "60", "--size", "540x960");
         game.WaitFor("ZARVELO_READY", TimeSpan.FromSeconds(60));
         var window = game.WindowId();
         FirstLevelInWindow.PlayToTheEnd(game, window, dir);
