@@ -7,10 +7,16 @@ namespace Zarvelo.Game;
 public sealed class DialogOverlay : Component
 {
     public Image overlay;
+    // Takes the presses that land on the dim, so nothing under an open dialog can be pressed.
+    public AlphaGroup blocker;
 
     private DialogController manager;
 
-    protected override void OnCreate() => overlay ??= GetComponent<Image>();
+    protected override void OnCreate()
+    {
+        overlay ??= GetComponent<Image>();
+        blocker ??= GetComponent<AlphaGroup>();
+    }
 
     protected override void OnStart()
     {
@@ -45,5 +51,6 @@ public sealed class DialogOverlay : Component
     private void SetOverlay(bool on)
     {
         if (overlay != null && !overlay.IsDestroyed) overlay.Enabled = on;
+        if (blocker != null && !blocker.IsDestroyed) blocker.Enabled = on;
     }
 }

@@ -105,3 +105,22 @@ public class HomeScreenTests
         Assert.True(Toaster.instance.isShowing);
     }
 }
+
+public class DialogDimTests
+{
+    [Fact]
+    public void NothingUnderTheDailyGiftCanBePressed()
+    {
+        using var w = new HomeWorld();
+        Assert.True(w.Player.Host.StepUntil(() => DialogController.instance?.current is RewardDialog, 30));
+        w.Seconds(0.5f);
+
+        w.Press("Btn_Play");
+        w.Press("Btn_Themes");
+        w.Seconds(0.5f);
+
+        Assert.Equal(GameScenes.Home, w.World.Scenes.CurrentIndex);
+        Assert.False(HomeController.instance.IsThemeChooserOpen);
+        Assert.IsType<RewardDialog>(DialogController.instance.current);
+    }
+}
