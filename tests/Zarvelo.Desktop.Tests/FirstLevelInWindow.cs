@@ -80,7 +80,8 @@ public static class FirstLevelInWindow
         VelkUtils.Content = new ContentFolder(Path.Combine(AppContext.BaseDirectory, "content"));
         var data = VelkUtils.LoadGameData(0);
         var panel = new SKColor(0xFF, 0xF8, 0xEC);                 // the dialogs' cream panel
-        ClickAt(game, window, new Vector2(0, -120f / 192f));      // the home screen's play button
+        DailyGiftInWindow.Take(game, window, dir);
+        ClickAt(game, window, new Vector2(0, -10f / 192f));       // the home screen's play button
         WaitForColour(game, window, dir, new Vector2(0, 0.3f), panel, true, "the tutorial dialog");
         Thread.Sleep(600);
         ClickAt(game, window, new Vector2(0, -320f / 192f));      // the tutorial's continue button

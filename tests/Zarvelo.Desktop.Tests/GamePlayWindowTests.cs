@@ -107,7 +107,8 @@ public sealed class GamePlayWindowTests : IDisposable
         var window = game.WindowId();
 
         var panel = new SKColor(0xFF, 0xF8, 0xEC);                 // the dialogs' cream panel
-        ClickAt(game, window, new Vector2(0, -120f / 192f));      // the home screen's play button
+        DailyGiftInWindow.Take(game, window, dir);
+        ClickAt(game, window, new Vector2(0, -10f / 192f));       // the home screen's play button
         WaitForColour(game, dir, window, Pixel(new Vector2(0, 0.3f)), panel, true, "the tutorial dialog");
         Thread.Sleep(600);                                           // its opening animation
         ClickAt(game, window, new Vector2(0, -320f / 192f));      // the tutorial's continue button

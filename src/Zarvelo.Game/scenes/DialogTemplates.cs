@@ -61,9 +61,6 @@ public static class DialogTemplates
         var dim = UiFactory.Stretch(canvas.Transform, "DialogOverlay");
         var image = UiFactory.Fill(dim, Palette.Overlay);
         image.Enabled = false;
-        var blocker = dim.AddComponent<AlphaGroup>();
-        blocker.BlocksPointer = true;
-        blocker.Enabled = false;
         dim.AddComponent<DialogOverlay>();
         var manager = UiFactory.Stretch(canvas.Transform, "DialogController").AddComponent<DialogController>();
         manager.baseDialogs = templates ?? Build();

@@ -7,16 +7,10 @@ namespace Zarvelo.Game;
 public sealed class DialogOverlay : Component
 {
     public Image overlay;
-    // Takes the presses that land on the dim, so nothing under an open dialog can be pressed.
-    public AlphaGroup blocker;
 
     private DialogController manager;
 
-    protected override void OnCreate()
-    {
-        overlay ??= GetComponent<Image>();
-        blocker ??= GetComponent<AlphaGroup>();
-    }
+    protected override void OnCreate() => overlay ??= GetComponent<Image>();
 
     protected override void OnStart()
     {
@@ -48,9 +42,12 @@ public sealed class DialogOverlay : Component
 
     private void OnSceneLoaded(int index) => SetOverlay(false);
 
+    // While on, the dim also takes the presses meant for the screen below it.
     private void SetOverlay(bool on)
     {
         if (overlay != null && !overlay.IsDestroyed) overlay.Enabled = on;
-        if (blocker != null && !blocker.IsDestroyed) blocker.Enabled = on;
+        if (Owner == null || Owner.IsDestroyed) return;
+        var blocker = GetComponent<AlphaGroup>() ?? Owner.AddComponent<AlphaGroup>();
+        blocker.BlocksPointer = on;
     }
 }
