@@ -52,9 +52,9 @@ public sealed class StartUpWindowTests : IDisposable
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
 
         var settings = GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName));
-        using (var file = new SqliteKeyValueStore(store))
+        using (var opened = SealedStoreFile.Open(store, settings.StorePassword, settings.StoreSalt))
         {
-            var prefs = new EncryptingKeyValueStore(file, settings.StorePassword, settings.StoreSalt);
+            var prefs = opened.Sealed;
             int coins = prefs.GetInt(PreferenceKeys.CURRENCY, -1);
             Assert.Contains(coins, Enumerable.Range(2, 9).Select(k => Preferences.DEFAULT_CURRENCY + 10 * k));
             Assert.False(string.IsNullOrEmpty(prefs.GetString(VelkConstants.LastGiftGivenDate)));
