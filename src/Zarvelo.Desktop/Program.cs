@@ -22,6 +22,7 @@ public static class Program
             return 2;
         }
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
+        if (options.SizeNote != null) Console.Error.WriteLine($"Zarvelo: {options.SizeNote}");
         if (options.WriteIconPath != null) return WriteIcon(options.WriteIconPath);
 
         StreamWriter logFile = null;
@@ -45,7 +46,11 @@ public static class Program
             var painter = CreateGamePainter(world);
             try
             {
-                using var host = new DesktopHost(world, painter, options);
+                using var host = new DesktopHost(world, painter, options)
+                {
+                    PlacementPath = WindowPlacement.PathBeside(options.StorePath ?? GameStorage.DefaultStorePath),
+                    PauseMusicWhenUnfocused = GameSettings.Current.PauseMusicWhenUnfocused,
+                };
                 return host.Run();
             }
             finally { (painter as IDisposable)?.Dispose(); }
@@ -54,8 +59,12 @@ public static class Program
         {
             // Said before any window opens; nothing of the store was written.
             Console.Error.WriteLine($"Zarvelo: {e.Message}; close that copy first.");
-            Log.Error($"Zarvelo => {e.Message}");
             return 1;
+        }
+        catch (DirectoryNotFoundException e) when (e.Message.Contains(ContentFolder.OverrideVariable, StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine($"Zarvelo: {e.Message}");
+            return 2;
         }
         catch (WindowUnavailableException e)
         {

@@ -5,7 +5,8 @@ using Zarvelo.Engine;
 
 namespace Zarvelo.Desktop.Tests;
 
-/// <summary>A fresh install opens on the daily gift: its middle box is clicked open and the coins claimed with the mouse.</summary>
+/// <summary>A fresh install opens on the daily gift: a box is clicked open and the coins claimed with the mouse, where a
+/// headless run of the same game puts them.</summary>
 public static class DailyGiftInWindow
 {
     /// <summary>Mouse clicks the gift takes (each echoed as ZARVELO_CLICK with --echo-input).</summary>
@@ -13,16 +14,20 @@ public static class DailyGiftInWindow
 
     private static readonly SKColor Panel = new(0xFF, 0xF8, 0xEC);
     private static readonly Vector2 PanelSample = new(0, 1.5f);
-    private static readonly Vector2 MiddleBox = new(0, -20f / 192f);
-    private static readonly Vector2 Claim = new(0, -425f / 192f);
+    private static readonly Lazy<HomeLayout> Layout = new(HomeLayout.OfFreshInstall);
+
+    /// <summary>The home screen's play button, once the gift is taken.</summary>
+    public static Vector2 Play => Layout.Value.Play;
 
     public static void Take(GameUnderXvfb game, string window, string dir, int width = 540, int height = 960)
     {
         WaitForPanel(game, window, dir, width, height, true, "the daily gift");
         Thread.Sleep(600);
-        Click(game, window, MiddleBox, width, height);
+        var home = Layout.Value;
+        Assert.True(home.FirstGift.HasValue && home.Claim.HasValue, "a fresh install opened without the daily gift");
+        Click(game, window, home.FirstGift.Value, width, height);
         Thread.Sleep(3000);                     // the box moves, grows and opens on the coins
-        Click(game, window, Claim, width, height);
+        Click(game, window, home.Claim.Value, width, height);
         WaitForPanel(game, window, dir, width, height, false, "the daily gift to close");
         Thread.Sleep(800);
     }

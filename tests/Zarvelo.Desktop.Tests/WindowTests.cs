@@ -84,7 +84,7 @@ public sealed class WindowTests : IDisposable
 
     // The home screen's play button and the cream panel of the tutorial dialog it opens on a fresh install
     // (once the daily gift a fresh install opens on is taken).
-    private static readonly Vector2 PlayButton = new(0, -10f / 192f);
+    private static Vector2 PlayButton => DailyGiftInWindow.Play;
     private static readonly Vector2 PanelSample = new(0, 0.3f);
     private static readonly Rgba Panel = Rgba.FromBytes(0xFF, 0xF8, 0xEC);
 
