@@ -29,6 +29,7 @@ public sealed class GameController : BaseController
     public List<WordsData> hand_words = new();
     public bool continueHandMovement;
     public bool levelEndRequested;
+    public const string BrokenLevelNotice = "این مرحله باز نشد؛ پرونده آن خراب است";
 
     protected override void OnCreate()
     {
@@ -48,6 +49,13 @@ public sealed class GameController : BaseController
         LetterCircle.OnLetterCircleMoved += OnLetterCircleMoved;
         if (ButtonHolder != null) ButtonHolderOriginalPosition = new Vector2(ButtonHolder.Position.X, ButtonHolder.Position.Y);
         gameData = VelkUtils.LoadGameData(level);
+        if (gameData == null && !VelkUtils.IsLastLevel(level))
+        {
+            // The log says which file and why; the player is told on the map.
+            PlayerNotices.Add(BrokenLevelNotice);
+            VelkUtils.LoadScene(GameScenes.LevelMap, false);
+            return;
+        }
         ShowBottomButtons();
         LetterCircle.instance?.Setup(gameData);
         Board.instance?.Setup(gameData);
