@@ -96,12 +96,17 @@ public sealed class GameController : BaseController
         ButtonHolder.MoveTo(new Vector3(x0, y0, 0), 0.3f);
     }
 
+    // The whole bar slides down together; home and map go out of use once it is out of sight.
     public void HideBottomButtons()
     {
+        void Off()
+        {
+            btnBack?.SetActive(false);
+            btnCategory?.SetActive(false);
+        }
         if (ButtonHolder != null && SlidePositionBottom != null)
-            ButtonHolder.MoveTo(new Vector3(ButtonHolder.Position.X, SlidePositionBottom.Position.Y, 0), 0.3f);
-        btnBack?.SetActive(false);
-        btnCategory?.SetActive(false);
+            ButtonHolder.MoveTo(new Vector3(ButtonHolder.Position.X, SlidePositionBottom.Position.Y, 0), 0.3f).OnComplete(Off);
+        else Off();
     }
 
     private void OnLetterCircleMoved()
