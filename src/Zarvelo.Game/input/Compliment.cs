@@ -22,6 +22,8 @@ public sealed class Compliment : Component
     public Animator anim;
     public TextLabel sRenderer;
     public string[] sprites = [];
+    // The ribbon and badge the word is shown on (none: the word alone).
+    public ComplimentPicture picture;
     // Played with every compliment; unset, the voice cue of the type shown plays instead (when one is loaded).
     public AudioClipRef clappingSound;
 
@@ -45,7 +47,9 @@ public sealed class Compliment : Component
     {
         Shown = type;
         int i = (int)type;
-        if (sRenderer != null && i < sprites.Length) sRenderer.Text = sprites[i];
+        string word = i < sprites.Length ? sprites[i] : type.ToString();
+        if (picture != null) picture.Show(type, word);
+        else if (sRenderer != null) sRenderer.Text = word;
         if (clappingSound != null) GameAudio.PlayClip(clappingSound);
         else if (GameAudio.SoundPlayer.HasCue(CueNames.Of((Sound.Compliments)i))) GameAudio.SoundPlayer.Play((Sound.Compliments)i);
         anim.SetTrigger(ShowTrigger);

@@ -169,15 +169,32 @@ public static class InputParts
     // The praise over the board: pops in, holds, fades, and is back to Idle.
     private static Compliment BuildCompliment(Transform canvas)
     {
-        var o = UiFactory.Rect(canvas, "Compliment", new Vector2(900, 220), ComplimentPosition);
+        var o = UiFactory.Rect(canvas, "Compliment", new Vector2(900, 260), ComplimentPosition);
         o.AddComponent<SortGroup>().Set(GameLayers.Effects, 0, true);
         o.AddComponent<AlphaGroup>().Alpha = 0f;
-        var label = o.AddComponent<TextLabel>();
-        label.FontSize = 130f;
-        label.Bold = true;
-        label.Color = Palette.Gold;
-        label.HorizontalAlignment = HorizontalAlignment.Center;
-        label.PointerTarget = false;
+
+        var badge = UiFactory.Rect(o.Transform, "Badge", new Vector2(400, 400), new Vector2(0, 10));
+        var burst = badge.AddComponent<VectorImage>();
+        burst.BoxSize = ComplimentArt.BadgeBox;
+        burst.Layers = ComplimentArt.Badge();
+        badge.SetActive(false);
+
+        var band = UiFactory.Rect(o.Transform, "Ribbon", new Vector2(900, 260));
+        var ribbon = band.AddComponent<VectorImage>();
+        ribbon.BoxSize = ComplimentArt.RibbonBox;
+        ribbon.Layers = ComplimentArt.Ribbon(ComplimentArt.Palettes[0]);
+        ribbon.ShadowColor = new Rgba(0f, 0f, 0f, 0.3f);
+        ribbon.ShadowOffset = new Vector2(0, 12);
+
+        var shadow = WordLabel(o.Transform, "WordShadow", new Vector2(0, 24), new Rgba(0f, 0f, 0f, 0.45f));
+        var label = WordLabel(o.Transform, "Word", new Vector2(0, 30), Palette.White);
+
+        var picture = o.AddComponent<ComplimentPicture>();
+        picture.ribbon = ribbon;
+        picture.badge = badge;
+        picture.label = label;
+        picture.labelShadow = shadow;
+        picture.palettes = ComplimentArt.Palettes;
 
         var anim = o.AddComponent<Animator>();
         anim.AddState(ShowClip());
@@ -187,12 +204,30 @@ public static class InputParts
         var compliment = o.AddComponent<Compliment>();
         compliment.anim = anim;
         compliment.sRenderer = label;
+        compliment.picture = picture;
         compliment.sprites = ComplimentWords;
         compliment.clappingSound = GameAudio.Clip(GameAudio.ClappingCue);
         return compliment;
     }
 
+    private static TextLabel WordLabel(Transform parent, string name, Vector2 at, Rgba colour)
+    {
+        var label = UiFactory.Rect(parent, name, new Vector2(600, 130), at).AddComponent<TextLabel>();
+        label.FontSize = 96f;
+        label.Bold = true;
+        label.AutoShrink = true;
+        label.MinFontSize = 48f;
+        label.Color = colour;
+        label.HorizontalAlignment = HorizontalAlignment.Center;
+        label.VerticalAlignment = VerticalAlignment.Middle;
+        label.PointerTarget = false;
+        return label;
+    }
+
+    // In: the ribbon pops up from small with a tilt that settles; it holds, then swells a little as it fades out.
     private static AnimationClip ShowClip() => new AnimationClip(Compliment.ShowTrigger, 1.6f)
-        .Add(Tracks.UniformScale(Tracks.Key(0f, 0.2f), Tracks.Key(0.22f, 1.15f, ClipEase.OutQuad), Tracks.Key(0.32f, 1f, ClipEase.InOutQuad)))
-        .Add(Tracks.Alpha(Tracks.Key(0f, 0f), Tracks.Key(0.12f, 1f), Tracks.Key(1.2f, 1f), Tracks.Key(1.6f, 0f, ClipEase.InQuad)));
+        .Add(Tracks.UniformScale(Tracks.Key(0f, 0.2f), Tracks.Key(0.22f, 1.12f, ClipEase.OutQuad), Tracks.Key(0.34f, 1f, ClipEase.InOutQuad),
+            Tracks.Key(1.25f, 1f), Tracks.Key(1.6f, 1.18f, ClipEase.OutQuad)))
+        .Add(Tracks.Rotation(Tracks.Key(0f, -8f), Tracks.Key(0.22f, 3f, ClipEase.OutQuad), Tracks.Key(0.4f, 0f, ClipEase.InOutQuad)))
+        .Add(Tracks.Alpha(Tracks.Key(0f, 0f), Tracks.Key(0.12f, 1f), Tracks.Key(1.25f, 1f), Tracks.Key(1.6f, 0f, ClipEase.InQuad)));
 }
