@@ -66,6 +66,23 @@ public sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(image);
     }
 
+    // A window larger than every screen only costs memory: it shrinks to the largest one.
+    private void FitLargestMonitor()
+    {
+        int maxW = 0, maxH = 0;
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            maxW = Math.Max(maxW, Raylib.GetMonitorWidth(i));
+            maxH = Math.Max(maxH, Raylib.GetMonitorHeight(i));
+        }
+        if (maxW <= 0 || maxH <= 0) return;
+        var (w, h, note) = HostOptions.CapSize(options.Width, options.Height, maxW, maxH, $"the largest screen ({maxW}x{maxH})");
+        if (note == null) return;
+        Console.Error.WriteLine($"Zarvelo: {note}");
+        Log.Warn($"DesktopHost => {note}");
+        Raylib.SetWindowSize(w, h);
+    }
+
     /// <summary>Opens the window, runs until it is closed or the world asks to quit, and returns the exit code (0).</summary>
     public int Run()
     {
@@ -78,6 +95,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.InitWindow(saved?.Width ?? options.Width, saved?.Height ?? options.Height, Title);
             if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("raylib could not open a window");
             RestorePlacement(saved);
+            FitLargestMonitor();
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         SetWindowIcon();

@@ -138,8 +138,8 @@ public sealed class GamePlayWindowTests : IDisposable
     {
         var data = JsonLevel(0);
         var settings = GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName));
-        using var file = new SqliteKeyValueStore(store);
-        var prefs = new EncryptingKeyValueStore(file, settings.StorePassword, settings.StoreSalt);
+        using var file = SealedStoreFile.Open(store, settings.StorePassword, settings.StoreSalt);
+        var prefs = file.Sealed;
         var found = VelkUtils.GetDictionaryFromString(prefs.GetString(Preferences.FOUND_WORDS_AND_ITS_MEANING + "0"));
         Assert.Equal(data.LevelData.WordsData.Select(w => w.Word).OrderBy(x => x, StringComparer.Ordinal),
             found.Keys.OrderBy(x => x, StringComparer.Ordinal));
