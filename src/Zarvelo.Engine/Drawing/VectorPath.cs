@@ -23,6 +23,9 @@ public sealed class VectorPath
     /// <summary>A cubic curve through two control points to a point.</summary>
     public VectorPath CubicTo(float c1x, float c1y, float c2x, float c2y, float x, float y) { path.CubicTo(c1x, c1y, c2x, c2y, x, y); return this; }
 
+    /// <summary>Fills by the even-odd rule, so a figure inside another cuts a hole (a gear's axle, a ring).</summary>
+    public VectorPath EvenOdd() { path.FillType = SKPathFillType.EvenOdd; return this; }
+
     /// <summary>Closes the current figure.</summary>
     public VectorPath Close() { path.Close(); return this; }
 
@@ -71,7 +74,7 @@ public sealed class VectorPath
     /// <summary>The smallest box rectangle holding the outline (x, y of the top-left, width, height).</summary>
     public (float X, float Y, float Width, float Height) Bounds
     {
-        get { var b = path.Bounds; return (b.Left, b.Top, b.Width, b.Height); }
+        get { var b = path.TightBounds; return (b.Left, b.Top, b.Width, b.Height); }
     }
 
     internal SKPath Path => path;

@@ -32,8 +32,7 @@ public static class BoardParts
 
         var cellTemplate = new ObjectTemplate("LetterPiece", BuildCell);
         var tileTemplate = new ObjectTemplate("FoundLetterTile", BuildTile);
-        var wordMeaning = UiFactory.RoundButton(canvas, "Btn_WordMeaning", "معنی", 112f, WordMeaningPosition, Palette.Gold, null,
-            fontSize: 34f);
+        var wordMeaning = UiFactory.IconButton(canvas, "Btn_WordMeaning", Icon.Meaning, 112f, WordMeaningPosition, Palette.GoldDark, null);
         wordMeaning.Owner.SetActive(false);
 
         var lightening = world.CreateObject("Lightening");

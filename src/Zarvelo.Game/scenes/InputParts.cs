@@ -43,9 +43,9 @@ public static class InputParts
         var centerPoint = UiFactory.Rect(holder.Transform, "CenterPoint", Vector2.Zero);
 
         var hint = BuildHintButton(canvas);
-        var shuffle = UiFactory.RoundButton(canvas, "BtnShuffle", "⟳", 150f, new Vector2(-420, -700), Palette.GreenDark, null, fontSize: 80f);
+        var shuffle = UiFactory.IconButton(canvas, "BtnShuffle", Icon.Shuffle, 150f, new Vector2(-420, -700), Palette.GreenDark, null);
         var extra = BuildExtraWordButton(canvas);
-        var video = UiFactory.RoundButton(canvas, "BtnWatchAd", "▶", 150f, new Vector2(420, -700), Palette.Red, null, fontSize: 70f);
+        var video = UiFactory.IconButton(canvas, "BtnWatchAd", Icon.Video, 150f, new Vector2(420, -700), Palette.Red, null);
 
         var circle = holder.AddComponent<LetterCircle>();
         circle.CircleLetterTilePrefab = TileTemplate();
@@ -137,13 +137,7 @@ public static class InputParts
     {
         var button = UiFactory.RoundButton(canvas, "BtnHint", "", 150f, new Vector2(-420, -420), Palette.Gold, null);
         var t = button.Owner.Transform;
-        var bulb = UiFactory.Rect(t, "Bulb", new Vector2(62, 62), new Vector2(0, 22));
-        var glass = bulb.AddComponent<Image>();
-        glass.Shape = ImageShape.Circle;
-        glass.Color = Palette.White;
-        glass.PointerTarget = false;
-        var socket = UiFactory.Rect(t, "Socket", new Vector2(28, 18), new Vector2(0, -14));
-        UiFactory.Fill(socket, Palette.GoldDark, 5f).PointerTarget = false;
+        IconPainter.Add(t, Icon.Bulb, Palette.White, 0.5f, new Vector2(0, 20));
         var cost = UiFactory.Label(t, "Cost", VelkUtils.ToDariNumber(VelkConstants.HINT_COST.ToString()), 40f,
             new Vector2(120, 44), new Vector2(0, -46), Palette.Ink, true);
         cost.PointerTarget = false;
@@ -153,7 +147,7 @@ public static class InputParts
     // The bonus-word button with its counter.
     private static Button BuildExtraWordButton(Transform canvas)
     {
-        var button = UiFactory.RoundButton(canvas, "BtnExtraWord", "★", 150f, new Vector2(420, -420), ExtraWordColor, null, fontSize: 64f);
+        var button = UiFactory.IconButton(canvas, "BtnExtraWord", Icon.Star, 150f, new Vector2(420, -420), ExtraWordColor, null, iconFraction: 0.5f);
         button.Owner.AddComponent<Animator>();
         var badge = UiFactory.Rect(button.Owner.Transform, "Badge", new Vector2(64, 64), new Vector2(50, 50));
         var disc = badge.AddComponent<Image>();

@@ -119,6 +119,15 @@ public static class UiFactory
         return button;
     }
 
+    /// A round button showing an icon of the shared icon painter.
+    public static Button IconButton(Transform parent, string name, Icon icon, float diameter, Vector2 anchoredPosition,
+        Rgba colour, Action onClick, Vector2? anchor = null, float iconFraction = 0.56f)
+    {
+        var button = RoundButton(parent, name, "", diameter, anchoredPosition, colour, onClick, anchor);
+        IconPainter.Add(button.Transform, icon, Palette.White, iconFraction);
+        return button;
+    }
+
     /// The standard dialog animator: Idle, "show" pops in and returns to Idle, "hide" shrinks out and stays.
     public static Animator DialogAnimator(SceneObject dialog, out AnimationClip hideClip)
     {

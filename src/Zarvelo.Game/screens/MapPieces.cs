@@ -122,7 +122,7 @@ public static class MapPieces
         back.GradientFrom = new Rgba(0.07f, 0.1f, 0.18f, 0.85f);
         back.GradientTo = new Rgba(0.07f, 0.1f, 0.18f, 0.55f);
         UiFactory.Label(bar.Transform, "Title", "نقشه مراحل", 78, new Vector2(600, 120), new Vector2(0, 0), Palette.White, true);
-        UiFactory.RoundButton(bar.Transform, "Btn_Home", "خانه", 136, new Vector2(440, 0), Palette.GoldDark, onHome, fontSize: 38)
+        UiFactory.IconButton(bar.Transform, "Btn_Home", Icon.Home, 136, new Vector2(440, 0), Palette.GoldDark, onHome)
             .PlaysClickSound = false;
         UiFactory.RoundButton(bar.Transform, "Btn_CurrentLevel", "مرحله", 136, new Vector2(-440, 0), CharacterColour, onCurrent, fontSize: 34);
         return bar;
