@@ -139,7 +139,7 @@ public static class InputParts
         var t = button.Owner.Transform;
         IconPainter.Add(t, Icon.Bulb, Palette.White, 0.5f, new Vector2(0, 20));
         var cost = UiFactory.Label(t, "Cost", VelkUtils.ToDariNumber(VelkConstants.HINT_COST.ToString()), 40f,
-            new Vector2(120, 44), new Vector2(0, -46), Palette.Ink, true);
+            new Vector2(130, 50), new Vector2(0, -44), Palette.Ink, true);
         cost.PointerTarget = false;
         return button;
     }

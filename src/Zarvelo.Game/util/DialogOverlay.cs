@@ -1,5 +1,6 @@
 using Zarvelo.Engine;
 using Zarvelo.Engine.Drawing;
+using Zarvelo.Engine.Tweening;
 
 namespace Zarvelo.Game;
 
@@ -42,8 +43,27 @@ public sealed class DialogOverlay : Component
 
     private void OnSceneLoaded(int index) => SetOverlay(false);
 
+    // Fades in over a moment when it comes on; goes off at once (the dialog's own closing animation covers that).
     private void SetOverlay(bool on)
     {
-        if (overlay != null && !overlay.IsDestroyed) overlay.Enabled = on;
+        if (overlay == null || overlay.IsDestroyed) return;
+        if (on && !overlay.Enabled)
+        {
+            fullAlpha ??= overlay.Alpha;
+            overlay.Alpha = 0f;
+            fade?.Kill();
+            fade = overlay.FadeTo(fullAlpha.Value, FadeSeconds);
+        }
+        else if (!on)
+        {
+            fade?.Kill();
+            if (fullAlpha != null) overlay.Alpha = fullAlpha.Value;
+        }
+        overlay.Enabled = on;
     }
+
+    public const float FadeSeconds = 0.18f;
+
+    private float? fullAlpha;
+    private Tween fade;
 }
