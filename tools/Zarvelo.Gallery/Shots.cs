@@ -23,6 +23,7 @@ public static class Shots
             new("game-tutorial", "the first level with the tutorial", () => Settle(GalleryRun.Start(GameScenes.Game, firstPlay: true, continueLevel: true), 2.5f)),
             new("game-swipe", "a level with one word found and the next being traced", Swipe),
             new("game-compliment", "the praise for a long word", Compliment),
+            new("game-praise-badge", "the praise of a finished board, with its badge", PraiseBadge),
             new("game-hint", "the hint's lightning revealing a letter", Hint),
             new("game-late", "a 10 × 10 level late in the game", Late),
             new("icons", "every icon of the shared icon painter on round buttons", Icons),
@@ -64,6 +65,15 @@ public static class Shots
         var word = VelkUtils.LoadGameData(index).LevelData.WordsData.First(w => w.Word.Length >= 5).Word;
         run.Host.Drag(run.PathFor(word), framesPerSegment: 6);
         run.Host.StepSeconds(0.45f);
+        return run;
+    }
+
+    private static GalleryRun PraiseBadge()
+    {
+        var run = InLevel(PlayLevel);
+        VelkUtils.Random = new Random(3);
+        Board.instance.compliment.ShowLastWord();
+        run.Host.StepSeconds(0.5f);
         return run;
     }
 

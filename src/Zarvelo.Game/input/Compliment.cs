@@ -21,6 +21,8 @@ public sealed class Compliment : Component
     // Set by the scene: the animator, the picture (the styled praise word) and one picture per type in order.
     public Animator anim;
     public TextLabel sRenderer;
+    // Copies of the word drawn under it (its edge and shadow); they show the same word.
+    public TextLabel[] edges = [];
     public string[] sprites = [];
     // The ribbon and badge the word is shown on (none: the word alone).
     public ComplimentPicture picture;
@@ -50,6 +52,7 @@ public sealed class Compliment : Component
         string word = i < sprites.Length ? sprites[i] : type.ToString();
         if (picture != null) picture.Show(type, word);
         else if (sRenderer != null) sRenderer.Text = word;
+        foreach (var edge in edges) edge.Text = word;
         if (clappingSound != null) GameAudio.PlayClip(clappingSound);
         else if (GameAudio.SoundPlayer.HasCue(CueNames.Of((Sound.Compliments)i))) GameAudio.SoundPlayer.Play((Sound.Compliments)i);
         anim.SetTrigger(ShowTrigger);

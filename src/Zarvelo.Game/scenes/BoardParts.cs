@@ -33,6 +33,8 @@ public static class BoardParts
         var cellTemplate = new ObjectTemplate("LetterPiece", BuildCell);
         var tileTemplate = new ObjectTemplate("FoundLetterTile", BuildTile);
         var wordMeaning = UiFactory.IconButton(canvas, "Btn_WordMeaning", Icon.Meaning, 112f, WordMeaningPosition, Palette.GoldDark, null);
+        // Its own sorting group, so the level end can lift it above the dim.
+        wordMeaning.Owner.AddComponent<SortGroup>().Set(GameLayers.UI, 0, false);
         wordMeaning.Owner.SetActive(false);
 
         var lightening = world.CreateObject("Lightening");
@@ -105,6 +107,8 @@ public static class BoardParts
         var tile = world.CreateObject("FoundLetterTile", parent);
         tile.Transform.IsRect = true;
         tile.Transform.Size = TemplateSize;
+        // Above every cell of the grid, also while it flies across other cells to its own.
+        tile.AddComponent<SortGroup>().Set(GameLayers.Board, 1, true);
         var image = tile.AddComponent<Image>();
         image.Color = GameManager.instance?.CurrentCategoryColor ?? Palette.Green;
         image.Rounded(14f);

@@ -7,8 +7,8 @@ namespace Zarvelo.Game;
 /// The compliment's pictures drawn in code: a ribbon with folded tails, a sunburst badge and sparkles.
 public static class ComplimentArt
 {
-    /// The ribbon's drawing box.
-    public static readonly Vector2 RibbonBox = new(900f, 260f);
+    /// The ribbon's drawing box: as wide as the empty middle of the letter circle.
+    public static readonly Vector2 RibbonBox = new(320f, 160f);
 
     public static readonly Vector2 BadgeBox = new(400f, 400f);
 
@@ -29,21 +29,29 @@ public static class ComplimentArt
     /// The ribbon's layers in a palette: the two tails behind, their folds, then the band with a gold edge.
     public static VectorLayer[] Ribbon(Rgba[] p)
     {
-        var leftTail = new VectorPath().Polygon(new(20, 90), new(190, 90), new(190, 230), new(20, 230), new(75, 160));
-        var rightTail = new VectorPath().Polygon(new(880, 90), new(710, 90), new(710, 230), new(880, 230), new(825, 160));
-        var leftFold = new VectorPath().Polygon(new(130, 190), new(190, 230), new(190, 190));
-        var rightFold = new VectorPath().Polygon(new(770, 190), new(710, 230), new(710, 190));
-        var band = new VectorPath().MoveTo(130, 40).QuadTo(450, 10, 770, 40).LineTo(770, 190).QuadTo(450, 160, 130, 190).Close();
-        var shine = new VectorPath().MoveTo(150, 56).QuadTo(450, 28, 750, 56).LineTo(750, 80).QuadTo(450, 52, 150, 80).Close();
+        var leftTail = new VectorPath().Polygon(new(4, 58), new(50, 58), new(50, 146), new(4, 146), new(22, 102));
+        var rightTail = new VectorPath().Polygon(new(316, 58), new(270, 58), new(270, 146), new(316, 146), new(298, 102));
+        var leftFold = new VectorPath().Polygon(new(28, 122), new(50, 122), new(50, 140));
+        var rightFold = new VectorPath().Polygon(new(292, 122), new(270, 122), new(270, 140));
+        var band = new VectorPath().MoveTo(28, 26).QuadTo(160, 8, 292, 26).LineTo(292, 122).QuadTo(160, 104, 28, 122).Close();
+        var shine = new VectorPath().MoveTo(38, 34).QuadTo(160, 18, 282, 34).LineTo(282, 44).QuadTo(160, 28, 38, 44).Close();
         return
         [
-            new VectorLayer(leftTail, p[2], Edge, 6f),
-            new VectorLayer(rightTail, p[2], Edge, 6f),
+            new VectorLayer(leftTail, p[2], Edge, 3f),
+            new VectorLayer(rightTail, p[2], Edge, 3f),
             new VectorLayer(leftFold, p[3]),
             new VectorLayer(rightFold, p[3]),
-            new VectorLayer(band, p[0], Edge, 8f, FillTo: p[1]),
+            new VectorLayer(band, p[0], Edge, 4f, FillTo: p[1]),
             new VectorLayer(shine, new Rgba(1f, 1f, 1f, 0.22f)),
         ];
+    }
+
+    /// Where the word sits on the band of a ribbon drawn in a rectangle of the given size: its size and its centre
+    /// relative to the rectangle's centre (y up).
+    public static (Vector2 Size, Vector2 Centre) TextRect(Vector2 rect)
+    {
+        float sx = rect.X / RibbonBox.X, sy = rect.Y / RibbonBox.Y;
+        return (new Vector2(244f * sx, 84f * sy), new Vector2(0f, (RibbonBox.Y / 2f - 66f) * sy));
     }
 
     /// A gold sunburst with a ring of sparkles.
@@ -56,7 +64,7 @@ public static class ComplimentArt
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.PI / 3f + 0.4f;
-            Sparkle(sparkles, c.X + 185f * MathF.Cos(a), c.Y + 185f * MathF.Sin(a), i % 2 == 0 ? 22f : 14f);
+            Sparkle(sparkles, c.X + 172f * MathF.Cos(a), c.Y + 172f * MathF.Sin(a), i % 2 == 0 ? 20f : 13f);
         }
         return
         [

@@ -15,7 +15,10 @@ public static class InputParts
     public static readonly Vector2 CirclePosition = new(0, -560);
     public static readonly Vector2 PreviewPosition = new(0, -175);
     public const float PreviewHeight = 110f;
-    public static readonly Vector2 ComplimentPosition = new(0, 2.05f * UiFactory.PixelsPerUnit);
+    /// The praise stands in the empty middle of the circle: it covers neither the grid nor a letter.
+    public static readonly Vector2 ComplimentPosition = CirclePosition;
+    public static readonly Vector2 ComplimentSize = new(320, 160);
+    public static readonly Rgba ComplimentEdge = Rgba.FromBytes(0x5A, 0x2E, 0x00);
 
     public static readonly Rgba CircleBacking = Rgba.FromBytes(0xFF, 0xFF, 0xFF, 0xC8);
     public static readonly Rgba AnswerColor = Palette.Green;
@@ -163,25 +166,28 @@ public static class InputParts
     // The praise over the board: pops in, holds, fades, and is back to Idle.
     private static Compliment BuildCompliment(Transform canvas)
     {
-        var o = UiFactory.Rect(canvas, "Compliment", new Vector2(900, 260), ComplimentPosition);
+        var o = UiFactory.Rect(canvas, "Compliment", ComplimentSize, ComplimentPosition);
         o.AddComponent<SortGroup>().Set(GameLayers.Effects, 0, true);
         o.AddComponent<AlphaGroup>().Alpha = 0f;
 
-        var badge = UiFactory.Rect(o.Transform, "Badge", new Vector2(400, 400), new Vector2(0, 10));
+        // The badge stays inside the circle's empty middle; the ribbon spans it.
+        var badge = UiFactory.Rect(o.Transform, "Badge", new Vector2(ComplimentSize.X, ComplimentSize.X), new Vector2(0, 4));
         var burst = badge.AddComponent<VectorImage>();
         burst.BoxSize = ComplimentArt.BadgeBox;
         burst.Layers = ComplimentArt.Badge();
         badge.SetActive(false);
 
-        var band = UiFactory.Rect(o.Transform, "Ribbon", new Vector2(900, 260));
+        var band = UiFactory.Rect(o.Transform, "Ribbon", ComplimentSize);
         var ribbon = band.AddComponent<VectorImage>();
         ribbon.BoxSize = ComplimentArt.RibbonBox;
         ribbon.Layers = ComplimentArt.Ribbon(ComplimentArt.Palettes[0]);
         ribbon.ShadowColor = new Rgba(0f, 0f, 0f, 0.3f);
-        ribbon.ShadowOffset = new Vector2(0, 12);
+        ribbon.ShadowOffset = new Vector2(0, 6);
 
-        var shadow = WordLabel(o.Transform, "WordShadow", new Vector2(0, 24), new Rgba(0f, 0f, 0f, 0.45f));
-        var label = WordLabel(o.Transform, "Word", new Vector2(0, 30), Palette.White);
+        var text = ComplimentArt.TextRect(ComplimentSize);
+        var shadow = ComplimentText(o.Transform, "Shadow", text.Size, text.Centre + new Vector2(0, -5), new Rgba(0, 0, 0, 0.45f));
+        var label = ComplimentText(o.Transform, "Word", text.Size, text.Centre, Palette.White);
+        var edges = new List<TextLabel> { shadow };
 
         var picture = o.AddComponent<ComplimentPicture>();
         picture.ribbon = ribbon;
@@ -199,21 +205,16 @@ public static class InputParts
         compliment.anim = anim;
         compliment.sRenderer = label;
         compliment.picture = picture;
+        compliment.edges = edges.ToArray();
         compliment.sprites = ComplimentWords;
         compliment.clappingSound = GameAudio.Clip(GameAudio.ClappingCue);
         return compliment;
     }
 
-    private static TextLabel WordLabel(Transform parent, string name, Vector2 at, Rgba colour)
+    private static TextLabel ComplimentText(Transform parent, string name, Vector2 size, Vector2 at, Rgba colour)
     {
-        var label = UiFactory.Rect(parent, name, new Vector2(600, 130), at).AddComponent<TextLabel>();
-        label.FontSize = 96f;
-        label.Bold = true;
-        label.AutoShrink = true;
-        label.MinFontSize = 48f;
-        label.Color = colour;
-        label.HorizontalAlignment = HorizontalAlignment.Center;
-        label.VerticalAlignment = VerticalAlignment.Middle;
+        var label = UiFactory.Label(parent, name, "", 72f, size, at, colour, true);
+        label.Wrap = false;
         label.PointerTarget = false;
         return label;
     }
@@ -221,7 +222,7 @@ public static class InputParts
     // In: the ribbon pops up from small with a tilt that settles; it holds, then swells a little as it fades out.
     private static AnimationClip ShowClip() => new AnimationClip(Compliment.ShowTrigger, 1.6f)
         .Add(Tracks.UniformScale(Tracks.Key(0f, 0.2f), Tracks.Key(0.22f, 1.12f, ClipEase.OutQuad), Tracks.Key(0.34f, 1f, ClipEase.InOutQuad),
-            Tracks.Key(1.25f, 1f), Tracks.Key(1.6f, 1.18f, ClipEase.OutQuad)))
+            Tracks.Key(1.25f, 1f), Tracks.Key(1.6f, 1.08f, ClipEase.OutQuad)))
         .Add(Tracks.Rotation(Tracks.Key(0f, -8f), Tracks.Key(0.22f, 3f, ClipEase.OutQuad), Tracks.Key(0.4f, 0f, ClipEase.InOutQuad)))
         .Add(Tracks.Alpha(Tracks.Key(0f, 0f), Tracks.Key(0.12f, 1f), Tracks.Key(1.25f, 1f), Tracks.Key(1.6f, 0f, ClipEase.InQuad)));
 }

@@ -114,7 +114,7 @@ public sealed class StoreOpeningTests : IDisposable
 
         Run(Shipped());
 
-        Assert.Equal([GameStorage.UnreadableNotice], GameStorage.TakeNotices());
+        Assert.Equal([GameStorage.UnreadableNotice], PlayerNotices.Take());
         var copy = GameStorage.Current.MovedAsidePath;
         Assert.NotNull(copy);
         Assert.True(File.Exists(copy));
@@ -136,8 +136,8 @@ public sealed class StoreOpeningTests : IDisposable
         CommonPlayerPrefs.Save();
         CommonPlayerPrefs.Save();
 
-        Assert.Equal([GameStorage.NotSavedNotice], GameStorage.TakeNotices());
-        Assert.Empty(GameStorage.TakeNotices());
+        Assert.Equal([GameStorage.NotSavedNotice], PlayerNotices.Take());
+        Assert.Empty(PlayerNotices.Take());
         Assert.Single(LogAbout(path + " cannot be written"));
         Assert.Equal(3, Preferences.unlockedLevel);
         Assert.Equal(105, GemController.GetBalance());
@@ -187,7 +187,7 @@ public sealed class StoreOpeningTests : IDisposable
         CommonPlayerPrefs.Save();
 
         Assert.Single(LogAbout("password settings do not match " + StorePath));
-        Assert.Equal([GameStorage.NotSavedNotice], GameStorage.TakeNotices());
+        Assert.Equal([GameStorage.NotSavedNotice], PlayerNotices.Take());
         Assert.Equal(rows, Rows(StorePath));
         Run(Shipped());
         Assert.Equal((7, 42), (Preferences.unlockedLevel, GemController.GetBalance()));
@@ -232,7 +232,7 @@ public sealed class StoreOpeningTests : IDisposable
         File.Copy(other, StorePath, overwrite: true);
         foreach (var side in new[] { "-wal", "-shm" }) File.Delete(StorePath + side);
         Run(Shipped());
-        Assert.Equal([GameStorage.UnreadableNotice], GameStorage.TakeNotices());
+        Assert.Equal([GameStorage.UnreadableNotice], PlayerNotices.Take());
         Assert.Equal(GemController.DEFAULT_CURRENCY, GemController.GetBalance());
     }
 
