@@ -93,6 +93,8 @@ public static class BoardParts
         var tile = world.CreateObject("FoundLetterTile", parent);
         tile.Transform.IsRect = true;
         tile.Transform.Size = TemplateSize;
+        // Above every cell of the grid, also while it flies across other cells to its own.
+        tile.AddComponent<SortGroup>().Set(GameLayers.Board, 1, true);
         var image = tile.AddComponent<Image>();
         image.Color = GameManager.instance?.CurrentCategoryColor ?? Palette.Green;
         image.Rounded(14f);

@@ -15,5 +15,6 @@ public sealed class GameAppOptions
     public INotificationScheduler Notifications { get; init; }
     public IHttpTransport Http { get; init; }
     public IClipboard Clipboard { get; init; }
+    public IWebPageOpener WebPages { get; init; }
     public int FirstScene { get; init; } = GameScenes.Home;
 }
