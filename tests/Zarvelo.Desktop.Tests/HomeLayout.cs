@@ -33,7 +33,13 @@ public sealed record HomeLayout(Vector2? FirstGift, Vector2? Claim, Vector2 Play
             GameApp.Install(world, new GameAppOptions
             {
                 Store = store,
-                Settings = GameSettings.Load(Path.Combine(dir, "no-settings.json"), _ => null),
+                // Keys in the settings make the game keep this run's values in this store, not in what an earlier run left in memory.
+                Settings = GameSettings.Load(Path.Combine(dir, "no-settings.json"), key => key switch
+                {
+                    "ZARVELO_STOREPASSWORD" => "layout-password",
+                    "ZARVELO_STORESALT" => "layout-salt-0123456789abcdef",
+                    _ => null,
+                }),
                 FirstScene = GameScenes.Home,
             });
             Assert.True(host.StepUntil(() => world.Find("Btn_Play") != null, 600), "no play button on the home screen");
