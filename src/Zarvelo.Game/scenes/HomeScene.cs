@@ -60,6 +60,6 @@ public static class HomeScene
         var settings = UiFactory.TextButton(canvas.Transform, "Btn_Settings", SettingsText, new Vector2(250, 90), new Vector2(385, 870),
             Palette.GoldDark, null, 44);
         settings.Owner.AddComponent(new OpenDialogButton { dialogType = DialogType.Settings, dialogShow = DialogShow.DONT_SHOW_IF_OTHERS_SHOWING });
-        CoinCounter.Build(canvas.Transform, new Vector2(-385, 870));
+        CoinCounter.Build(canvas.Transform, new Vector2(-385, 870)).AddComponent<ShopButtonPunch>();
     }
 }
