@@ -195,12 +195,16 @@ public sealed class StoreOpeningTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(StorePath));
     }
 
+    // A folder where the settings file should be: there is nothing to read.
+    private const string FolderInstead = "<folder>";
+
     public static TheoryData<string, string[]> BadSettingsFiles => new()
     {
         { "", [] },
         { "{ \"StorePassword\": ", [] },
         { "[1, 2, 3]", [] },
         { "\u0000\u0001garbage", [] },
+        { FolderInstead, [] },
         { "{ \"StorePassword\": { \"a\": 1 }, \"StoreSalt\": [1], \"PingAddress\": [\"127.0.0.1\"] }",
           ["\"StorePassword\"", "\"StoreSalt\"", "\"PingAddress\""] },
     };
@@ -211,7 +215,8 @@ public sealed class StoreOpeningTests : IDisposable
     {
         FirstRun(unlocked: 12, coins: 42);
         var settingsPath = folder.File("zarvelo.settings.json");
-        File.WriteAllText(settingsPath, text);
+        if (text == FolderInstead) Directory.CreateDirectory(settingsPath);
+        else File.WriteAllText(settingsPath, text);
 
         Run(GameSettings.Load(settingsPath, _ => null));
 
