@@ -13,6 +13,12 @@ namespace Zarvelo.Desktop.Tests;
 /// </summary>
 public sealed record HomeLayout(Vector2? FirstGift, Vector2? Claim, Vector2 Play, Vector2 TutorialContinue)
 {
+    private static readonly Lazy<HomeLayout> shared = new(OfFreshInstall);
+
+    /// <summary>The points, found once per test run: a second headless fresh install in the same process does not
+    /// open the tutorial (game statics outlive the first world).</summary>
+    public static HomeLayout Shared => shared.Value;
+
     /// <summary>Plays the fresh install's home screen headless and records the points.</summary>
     public static HomeLayout OfFreshInstall()
     {
