@@ -18,7 +18,7 @@ public class WholeGameTests
     {
         AutoPlayer.FreshInstall();
         using var p = AutoPlayer.Install(GameScenes.Home, frameSeconds: FrameSeconds);
-        p.Host.Step(5);
+        int dailyGift = p.TakeDailyGift();
         p.Press(p.World.Find("Btn_Play"));
         Assert.True(p.Host.StepUntil(() => DialogController.instance?.IsDialogShowing(DialogType.HowtoPlay) == true, 600),
             "the tutorial never opened");
@@ -62,7 +62,7 @@ public class WholeGameTests
 
         Assert.True(p.Host.StepUntil(() => p.World.AllObjects().Any(o => o.ActiveInHierarchy
             && o.GetComponent<TextLabel>()?.Text == EndOfGameDialog.Message), 600), "the end-of-game message never showed");
-        // 100 to start, the gift of each of the 13 categories and one bonus word a level.
-        Assert.Equal(new Saved(levels, levels * 50, 100 + 13 * 30 + levels), Now());
+        // 100 to start, the daily gift, the gift of each of the 13 categories and one bonus word a level.
+        Assert.Equal(new Saved(levels, levels * 50, 100 + dailyGift + 13 * 30 + levels), Now());
     }
 }
