@@ -1,3 +1,5 @@
+using Zarvelo.Engine;
+using Zarvelo.Engine.Drawing;
 using Zarvelo.Game;
 
 namespace Zarvelo.Gallery;
@@ -21,8 +23,10 @@ public static class Shots
             new("game-tutorial", "the first level with the tutorial", () => Settle(GalleryRun.Start(GameScenes.Game, firstPlay: true, continueLevel: true), 2.5f)),
             new("game-swipe", "a level with one word found and the next being traced", Swipe),
             new("game-compliment", "the praise for a long word", Compliment),
+            new("game-praise-badge", "the praise of a finished board, with its badge", PraiseBadge),
             new("game-hint", "the hint's lightning revealing a letter", Hint),
             new("game-late", "a 10 × 10 level late in the game", Late),
+            new("icons", "every icon of the shared icon painter on round buttons", Icons),
         };
         foreach (var type in Enum.GetValues<DialogType>())
             list.Add(new($"dialog-{type}", $"the {type} dialog", () => Dialog(type)));
@@ -64,6 +68,15 @@ public static class Shots
         return run;
     }
 
+    private static GalleryRun PraiseBadge()
+    {
+        var run = InLevel(PlayLevel);
+        VelkUtils.Random = new Random(3);
+        Board.instance.compliment.ShowLastWord();
+        run.Host.StepSeconds(0.5f);
+        return run;
+    }
+
     private static GalleryRun Hint()
     {
         var run = InLevel(PlayLevel, coins: 300);
@@ -80,6 +93,24 @@ public static class Shots
         var words = VelkUtils.LoadGameData(index).LevelData.WordsData;
         run.Trace(words[0].Word);
         run.Trace(words[2].Word);
+        return run;
+    }
+
+    private static GalleryRun Icons()
+    {
+        var run = GalleryRun.Start(GameScenes.Home);
+        run.Host.StepSeconds(0.5f);
+        var canvas = UiFactory.Canvas(run.World, "IconSheet", GameLayers.Toast, 50);
+        UiFactory.Fill(UiFactory.Stretch(canvas.Transform, "Backing"), Palette.SkyTop);
+        var icons = Enum.GetValues<Icon>().Where(i => i != Icon.None).ToArray();
+        for (int k = 0; k < icons.Length; k++)
+        {
+            var at = new System.Numerics.Vector2(-330 + 220 * (k % 4), 700 - 300 * (k / 4));
+            var b = UiFactory.RoundButton(canvas.Transform, "Icon" + k, "", 150, at, k % 2 == 0 ? Palette.GoldDark : Palette.GreenDark, null);
+            IconPainter.Add(b.Transform, icons[k], Palette.White);
+            UiFactory.Label(canvas.Transform, "Name" + k, icons[k].ToString(), 36, new System.Numerics.Vector2(220, 60), at - new System.Numerics.Vector2(0, 115), Palette.White);
+        }
+        run.Host.Step(2);
         return run;
     }
 
