@@ -221,6 +221,9 @@ public sealed class WindowTests : IDisposable
         };
         psi.ArgumentList.Add(GameUnderXvfb.GameDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // A store of its own: the user's one may be held by another copy of the game (one writer per store).
+        psi.ArgumentList.Add("--store");
+        psi.ArgumentList.Add(Path.Combine(Path.GetTempPath(), $"zarvelo-direct-{Guid.NewGuid():N}", "prefs.db"));
         edit?.Invoke(psi);
         using var p = System.Diagnostics.Process.Start(psi);
         var outTask = p.StandardOutput.ReadToEndAsync();
