@@ -16,8 +16,9 @@ public static class Shots
     {
         var list = new List<Shot>
         {
-            new("home", "the home screen of a new player", () => Settle(GalleryRun.Start(GameScenes.Home), 2.5f)),
-            new("home-returning", "the home screen at level 48 with coins", () => Settle(GalleryRun.Start(GameScenes.Home, unlocked: 47, coins: 640), 2.5f)),
+            new("home", "the home screen of a new player", () => Home(GalleryRun.Start(GameScenes.Home))),
+            new("home-returning", "the home screen at level 48 with coins", () => Home(GalleryRun.Start(GameScenes.Home, unlocked: 47, coins: 640))),
+            new("home-daily-gift", "the daily gift waiting on the home screen", () => Settle(GalleryRun.Start(GameScenes.Home), 2.5f)),
             new("map-new", "the level map of a new player", () => Settle(GalleryRun.Start(GameScenes.LevelMap), 2.5f)),
             new("map-mid", "the level map at level 48", () => Settle(GalleryRun.Start(GameScenes.LevelMap, unlocked: 47), 2.5f)),
             new("game-tutorial", "the first level with the tutorial", () => Settle(GalleryRun.Start(GameScenes.Game, firstPlay: true, continueLevel: true), 2.5f)),
@@ -31,6 +32,18 @@ public static class Shots
         foreach (var type in Enum.GetValues<DialogType>())
             list.Add(new($"dialog-{type}", $"the {type} dialog", () => Dialog(type)));
         return list;
+    }
+
+    // The home screen itself: the daily gift a fresh start brings is put away first.
+    private static GalleryRun Home(GalleryRun run)
+    {
+        run.Host.StepSeconds(2.5f);
+        for (int i = 0; i < 3 && DialogController.instance?.IsDialogShowing() == true; i++)
+        {
+            DialogController.instance.CloseCurrentDialog();
+            run.Host.StepSeconds(1f);
+        }
+        return run;
     }
 
     private static GalleryRun Settle(GalleryRun run, float seconds)
@@ -146,7 +159,7 @@ public static class Shots
         GalleryRun run = null;
         if (!InGame.Contains(type))
         {
-            run = Settle(GalleryRun.Start(GameScenes.Home, unlocked: 12, coins: 180), 2.5f);
+            run = Home(GalleryRun.Start(GameScenes.Home, unlocked: 12, coins: 180));
             if (!Offers(type)) { run.Dispose(); run = null; }
         }
         run ??= GameWithWords();
