@@ -60,6 +60,6 @@ public static class HomeScene
         var settings = UiFactory.IconButton(canvas.Transform, "Btn_Settings", Icon.Settings, 112, new Vector2(440, 870),
             Palette.GoldDark, null);
         settings.Owner.AddComponent(new OpenDialogButton { dialogType = DialogType.Settings, dialogShow = DialogShow.DONT_SHOW_IF_OTHERS_SHOWING });
-        CoinCounter.Build(canvas.Transform, new Vector2(-385, 870));
+        CoinCounter.Build(canvas.Transform, new Vector2(-385, 870)).AddComponent<ShopButtonPunch>();
     }
 }
