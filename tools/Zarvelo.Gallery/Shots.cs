@@ -21,10 +21,12 @@ public static class Shots
             new("home-daily-gift", "the daily gift waiting on the home screen", () => Settle(GalleryRun.Start(GameScenes.Home), 2.5f)),
             new("map-new", "the level map of a new player", () => Settle(GalleryRun.Start(GameScenes.LevelMap), 2.5f)),
             new("map-mid", "the level map at level 48", () => Settle(GalleryRun.Start(GameScenes.LevelMap, unlocked: 47), 2.5f)),
+            new("map-late", "the level map at level 160", () => Settle(GalleryRun.Start(GameScenes.LevelMap, unlocked: 159), 2.5f)),
             new("game-tutorial", "the first level with the tutorial", () => Settle(GalleryRun.Start(GameScenes.Game, firstPlay: true, continueLevel: true), 2.5f)),
             new("game-swipe", "a level with one word found and the next being traced", Swipe),
             new("game-compliment", "the praise for a long word", Compliment),
             new("game-praise-badge", "the praise of a finished board, with its badge", PraiseBadge),
+            new("game-toast", "a bonus word traced a second time: the toast and the bonus colours", Toast),
             new("game-hint", "the hint's lightning revealing a letter", Hint),
             new("game-late", "a 10 × 10 level late in the game", Late),
             new("icons", "every icon of the shared icon painter on round buttons", Icons),
@@ -78,6 +80,16 @@ public static class Shots
         var word = VelkUtils.LoadGameData(index).LevelData.WordsData.First(w => w.Word.Length >= 5).Word;
         run.Host.Drag(run.PathFor(word), framesPerSegment: 6);
         run.Host.StepSeconds(0.45f);
+        return run;
+    }
+
+    private static GalleryRun Toast()
+    {
+        var run = InLevel(PlayLevel);
+        var extra = VelkUtils.LoadGameData(PlayLevel).LevelData.ExtraWords[0].word;
+        run.Trace(extra);
+        run.Host.Drag(run.PathFor(extra), framesPerSegment: 6);
+        run.Host.StepSeconds(0.5f);
         return run;
     }
 
