@@ -19,6 +19,7 @@ public static class Shots
             new("home", "the home screen of a new player", () => Home(GalleryRun.Start(GameScenes.Home))),
             new("home-returning", "the home screen at level 48 with coins", () => Home(GalleryRun.Start(GameScenes.Home, unlocked: 47, coins: 640))),
             new("home-daily-gift", "the daily gift waiting on the home screen", () => Settle(GalleryRun.Start(GameScenes.Home), 2.5f)),
+            new("home-daily-gift-open", "a daily gift box opened, its coins shown", GiftOpened),
             new("map-new", "the level map of a new player", () => Settle(GalleryRun.Start(GameScenes.LevelMap), 2.5f)),
             new("map-mid", "the level map at level 48", () => Settle(GalleryRun.Start(GameScenes.LevelMap, unlocked: 47), 2.5f)),
             new("map-late", "the level map at level 160", () => Settle(GalleryRun.Start(GameScenes.LevelMap, unlocked: 159), 2.5f)),
@@ -80,6 +81,15 @@ public static class Shots
         var word = VelkUtils.LoadGameData(index).LevelData.WordsData.First(w => w.Word.Length >= 5).Word;
         run.Host.Drag(run.PathFor(word), framesPerSegment: 6);
         run.Host.StepSeconds(0.45f);
+        return run;
+    }
+
+    private static GalleryRun GiftOpened()
+    {
+        var run = Settle(GalleryRun.Start(GameScenes.Home), 2.5f);
+        var box = run.World.Find(RewardDialogTemplate.BoxNamePrefix + "2");
+        if (box != null) run.Press(box);
+        run.Host.StepSeconds(1.6f);
         return run;
     }
 
