@@ -16,13 +16,13 @@ public static class DailyGiftInWindow
     private static readonly Vector2 PanelSample = new(0, 1.5f);
 
     /// <summary>The home screen's play button, once the gift is taken.</summary>
-    public static Vector2 Play => HomeLayout.Shared.Play;
+    public static Vector2 Play => HomeLayout.FreshInstall.Play;
 
     public static void Take(GameUnderXvfb game, string window, string dir, int width = 540, int height = 960)
     {
         WaitForPanel(game, window, dir, width, height, true, "the daily gift");
         Thread.Sleep(600);
-        var home = HomeLayout.Shared;
+        var home = HomeLayout.FreshInstall;
         Assert.True(home.FirstGift.HasValue && home.Claim.HasValue, "a fresh install opened without the daily gift");
         Click(game, window, home.FirstGift.Value, width, height);
         Thread.Sleep(3000);                     // the box moves, grows and opens on the coins

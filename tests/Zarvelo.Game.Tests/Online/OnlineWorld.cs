@@ -42,7 +42,6 @@ public sealed class OnlineWorld : IDisposable
     public OnlineWorld(bool configured = true, bool signedInBefore = false, Action<World> scene = null, Action<FakeOnlineServices> beforeInstall = null, bool initFacebook = true)
     {
         GameStatics.Reset();
-        PlayFabController.ResetEvents();
         Fake = configured ? new FakeOnlineServices() : null;
         if (Fake != null) beforeInstall?.Invoke(Fake);
         var settings = configured ? Fake.Settings() : GameSettings.Current;
@@ -97,11 +96,6 @@ public sealed class OnlineWorld : IDisposable
         Log.Dispose();
         Fake?.Dispose();
         Http.Dispose();
-        PlayFabController.ResetEvents();
-        PlayFabController.instance = null;
-        FacebookController.instance = null;
-        DialogController.instance = null;
-        Toaster.instance = null;
-        GameManager.instance = null;
+        StaticState.ClearAll();
     }
 }
