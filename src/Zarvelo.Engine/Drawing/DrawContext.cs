@@ -11,10 +11,10 @@ public sealed class DrawContext
     internal DrawContext() { }
 
     /// <summary>The canvas; its matrix maps the owner's local units (y up) to pixels.</summary>
-    public SKCanvas Canvas { get; internal set; }
+    public SKCanvas Canvas { get; internal set; } = null!;
 
     /// <summary>The world being drawn.</summary>
-    public World World { get; internal set; }
+    public World World { get; internal set; } = null!;
 
     /// <summary>The viewport of the reference screen in the pixel surface.</summary>
     public Viewport Viewport { get; internal set; }
