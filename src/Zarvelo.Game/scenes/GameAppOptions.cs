@@ -13,5 +13,6 @@ public sealed class GameAppOptions
     public IAudioDevice Audio { get; init; }
     public INetworkStatus Network { get; init; }
     public INotificationScheduler Notifications { get; init; }
+    public IClipboard Clipboard { get; init; }
     public int FirstScene { get; init; } = GameScenes.Home;
 }
