@@ -133,7 +133,11 @@ public static class Program
     {
         var world = new World();
         var settings = GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName));
-        GameApp.Install(world, new GameAppOptions { Settings = settings, StorePath = options.StorePath, Audio = new RaylibAudioDevice(), Clipboard = new RaylibClipboard() });
+        GameApp.Install(world, new GameAppOptions
+        {
+            Settings = settings, StorePath = options.StorePath, Audio = new RaylibAudioDevice(), Clipboard = new RaylibClipboard(),
+            Http = new Zarvelo.Engine.Platform.DesktopHttpTransport(), WebPages = new SystemBrowserOpener(),
+        });
         return world;
     }
 

@@ -31,6 +31,9 @@ public static class GameApp
         AudioServices.Install(world, options.Audio ?? new SilentAudioDevice(), new PrefsFlagStore());
         GameAudio.LoadAll(world.Content);
 
+        if (options.WebPages != null) world.Services.Register(options.WebPages);
+        OnlineServices.Install(world, settings, options.Http);
+
         world.Scenes.Register(GameScenes.Home, "Home", HomeScene.Build);
         world.Scenes.Register(GameScenes.LevelMap, "LevelMap", MapScene.Build);
         world.Scenes.Register(GameScenes.Game, "Game", GameScene.Build);

@@ -26,6 +26,9 @@ public static class GameStatics
         CompletedWord.instance = null;
         LineDrawer.instance = null;
         HomeController.instance = null;
+        PlayFabController.instance = null;
+        PlayFabController.ResetEvents();
+        FacebookController.instance = null;
         InputDialogs.Reset();
         LetterCircle.ResetEvents();
         ScoreController.ResetForTests();
