@@ -22,6 +22,7 @@ public sealed class FacebookSession
     private string token = "";
     private string userId = "";
     private DeviceLogin login;
+    private bool offLogged;
 
     public FacebookSession(OnlineCalls calls, FacebookConfig config, Func<IWebPageOpener> opener)
     {
@@ -53,7 +54,8 @@ public sealed class FacebookSession
         if (IsInitialized) { calls.After(0, () => onInitComplete?.Invoke()); return; }
         if (!Config.IsConfigured)
         {
-            Log.Info("Facebook => no app id set; Facebook stays off");
+            if (!offLogged) Log.Info("Facebook => no app id set; Facebook stays off");
+            offLogged = true;
             return;
         }
         IsInitialized = true;

@@ -80,6 +80,7 @@ public sealed class Leaderboard : Component
         var o = entryPrefab.Instantiate(World, leaderboardEntryParent);
         o.Transform.AnchoredPosition = new Vector2(0, -RowHeight * index);
         leaderboardEntryParent.Size = new Vector2(leaderboardEntryParent.Size.X, RowHeight * (index + 1));
+        SyncScroll();
         return o.GetComponent<LeaderboardRow>();
     }
 
@@ -88,6 +89,14 @@ public sealed class Leaderboard : Component
         if (leaderboardEntryParent == null) return;
         foreach (var child in leaderboardEntryParent.Children.ToArray()) World.DestroyImmediate(child.Owner);
         leaderboardEntryParent.Size = new Vector2(leaderboardEntryParent.Size.X, 0);
+        SyncScroll();
+    }
+
+    // The list's new length is where the scroll value now stands, so the change it causes is not taken for scrolling.
+    private void SyncScroll()
+    {
+        lastContentHeight = leaderboardEntryParent.Size.Y;
+        lastScrollValue = _scrollRect?.VerticalNormalizedPosition ?? 1f;
     }
 
     // Reaching the end asks for the next page once; rows added or removed while scrolling is off ask for nothing.
@@ -112,7 +121,6 @@ public sealed class Leaderboard : Component
         if (PlayFabController.instance?.IsLoggedOnPlayFab != true) return;
         if (_scrollRect != null) _scrollRect.Vertical = false;
         ClearLeaderboard();
-        lastScrollValue = 1f;
         if (slider != null) slider.interactable = false;
         GetLeaderboard(Statistic, slider == null || slider.value == 1f, 0);
     }

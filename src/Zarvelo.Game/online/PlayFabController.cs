@@ -99,7 +99,11 @@ public sealed class PlayFabController : Component, IPlayerStatistics
         IsLoggedOnFacebook = true;
         Preferences.FBLoggedIn = true;
         CommonPlayerPrefs.Save();
-        GetFacebookUserName("me", result => FacebookUserName = result.Get("name"), null);
+        GetFacebookUserName("me", result =>
+        {
+            // An answer that comes after a sign-out is dropped.
+            if (IsLoggedOnFacebook) FacebookUserName = result.Get("name");
+        }, null);
         LogOnPlayFab();
     }
 
@@ -115,6 +119,7 @@ public sealed class PlayFabController : Component, IPlayerStatistics
 
     private void PlayFabLoginSuccessCallback(PlayFabLoginResult result)
     {
+        if (!IsLoggedOnFacebook) return;
         Log.Info("LogOnPlayFab => Success!");
         IsLoggedOnPlayFab = true;
         Preferences.LoggedOnPlayFab = true;
@@ -122,6 +127,7 @@ public sealed class PlayFabController : Component, IPlayerStatistics
         PlayFabUserId = result.PlayFabId;
         GetFacebookUserPicture("me", PictureWidth, PictureHeight, picture =>
         {
+            if (!IsLoggedOnFacebook) return;
             var cut = picture.Texture.Cut(0, 0, PictureWidth, PictureHeight, Vector2.Zero);
             // A picture smaller than asked for is shown whole.
             FacebookUserPictureSprite = cut.IsEmpty ? picture.Texture : cut;

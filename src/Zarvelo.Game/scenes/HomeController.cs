@@ -4,7 +4,7 @@ using Zarvelo.Engine.Drawing;
 namespace Zarvelo.Game;
 
 /// The home screen: continue the unlocked level or open the map.
-public sealed class HomeController : BaseController
+public sealed partial class HomeController : BaseController
 {
     public static HomeController instance;
 
@@ -17,13 +17,20 @@ public sealed class HomeController : BaseController
     {
         base.OnCreate();
         instance = this;
+        CreateOnline();
     }
 
     protected override void OnStart()
     {
         base.OnStart();
+        ShowLevel(Preferences.unlockedLevel);
+        StartOnline();
+    }
+
+    private void ShowLevel(int unlockedLevel)
+    {
         if (levelText != null)
-            levelText.Text = "مرحله " + VelkUtils.ToDariNumber((Preferences.unlockedLevel + 1).ToString());
+            levelText.Text = "مرحله " + VelkUtils.ToDariNumber((unlockedLevel + 1).ToString());
     }
 
     protected override void OnUpdate()
@@ -31,8 +38,15 @@ public sealed class HomeController : BaseController
         if (World.Input.BackPressed && DialogController.instance?.IsDialogShowing() != true) World.QuitRequested = true;
     }
 
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        StopOnline();
+    }
+
     protected override void OnDestroy()
     {
+        StopOnline();
         if (instance == this) instance = null;
     }
 

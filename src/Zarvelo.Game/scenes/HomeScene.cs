@@ -23,5 +23,6 @@ public static class HomeScene
             home.OnMapClick, 64);
         var coins = UiFactory.Label(canvas.Transform, "Coins", "", 56, new Vector2(300, 90), new Vector2(-360, 860), Palette.Gold, true);
         coins.Owner.AddComponent<GemBallance>();
+        HomeOnlineParts.Build(canvas.Transform, home, new Vector2(300f, 840f), new Vector2(0f, -540f));
     }
 }
