@@ -20,18 +20,19 @@ public static class MapSocialParts
     public static Social Build(Transform canvas)
     {
         var world = canvas.Owner.World;
+        Social social = null;
+        // The button comes first so the panel covers it.
+        UiFactory.RoundButton(canvas, "Btn_Social", SocialText, 150f, new Vector2(-430f, 110f), HomeOnlineParts.FacebookBlue,
+            () => social.OnSocialClick(), new Vector2(0.5f, 0f), 36f).PlaysClickSound = false;
         var host = world.CreateObject("Social", canvas);
         host.Transform.IsRect = true;
         host.Transform.SetAnchors(Vector2.Zero, Vector2.One);
-        var social = host.AddComponent(new Social
+        social = host.AddComponent(new Social
         {
             enableFacebookFeatures = PlayFabController.instance?.Facebook?.Config.IsConfigured == true,
             panelIn = PanelIn,
             panelOut = PanelOut,
         });
-
-        UiFactory.RoundButton(canvas, "Btn_Social", SocialText, 150f, new Vector2(-430f, 110f), HomeOnlineParts.FacebookBlue,
-            social.OnSocialClick, new Vector2(0.5f, 0f), 36f).PlaysClickSound = false;
 
         var overlay = UiFactory.Stretch(host.Transform, "Overlay");
         UiFactory.Fill(overlay, Palette.Overlay);

@@ -186,4 +186,29 @@ public class HomeOnlineTests
         h.W.Host.Step(30);
         h.W.Host.RenderToPng(Path.Combine(Shots, "zarvelo-home-leaderboard.png"));
     }
+
+    [Fact]
+    public void The_device_code_panel_and_the_friends_dialog_render()
+    {
+        using var h = new Home(shapedText: true, setup: f =>
+        {
+            f.PendingPolls = 2;
+            string[] names = ["Abdulrahman", "Zahra", "Mohammad", "Nilofar", "Farid", "Shabnam", "Ahmad Zia", "Mariam"];
+            for (int i = 0; i < 42; i++) f.FacebookFriends.Add(($"{3000 + i}", names[i % names.Length]));
+        });
+        h.C.OnFacebookSaveProgressLogin();
+        Assert.True(h.W.RunUntil(() => h.C.deviceCodePanel.Owner.ActiveSelf));
+        h.W.Host.Step(20);
+        h.W.Host.RenderToPng(Path.Combine(Shots, "zarvelo-home-device-code.png"));
+
+        Assert.True(h.W.RunUntil(() => h.C.postLogin.ActiveSelf));
+        FacebookController.instance.GetInvitableFriends();
+        Assert.True(h.W.RunUntil(() => FacebookController.instance.invitableFriends != null));
+        Assert.True(FacebookController.instance.CustomInviteFriends());
+        var dialog = (FriendsPlayingDialog)DialogController.instance.current;
+        Assert.True(h.W.RunUntil(() => dialog.contentTransform.Children.Take(8).All(c => c.Owner.GetComponent<InviteFriendsItem>().photo.IsLoaded)));
+        Assert.Equal("Abdulr", dialog.contentTransform.Children[0].Owner.GetComponent<InviteFriendsItem>().nameText.Text);
+        h.W.Host.Step(40);
+        h.W.Host.RenderToPng(Path.Combine(Shots, "zarvelo-friends-dialog.png"));
+    }
 }
