@@ -40,7 +40,21 @@ public sealed class PlayFabController : Component, IPlayerStatistics
     public FacebookSession Facebook;
     public PlayFabClient PlayFab;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        instance = this;
+        if (Facebook != null) Facebook.TokenRejected += OnTokenRejected;
+    }
+
+    // A dead token must not leave the player looking signed in with no way to sign in again.
+    private void OnTokenRejected()
+    {
+        IsLoggedOnFacebook = false;
+        IsLoggedOnPlayFab = false;
+        PlayFab?.ForgetSession();
+        FacebookUserName = "";
+        FacebookUserPictureSprite = null;
+    }
 
     protected override void OnStart()
     {
@@ -49,6 +63,7 @@ public sealed class PlayFabController : Component, IPlayerStatistics
 
     protected override void OnDestroy()
     {
+        if (Facebook != null) Facebook.TokenRejected -= OnTokenRejected;
         if (instance == this) instance = null;
     }
 
