@@ -66,25 +66,36 @@ public static partial class VelkUtils
             return null;
         }
 
+        return ParseGameData(text, Content?.Resolve(path) ?? path);
+    }
+
+    // The level document in the text, or null (after one error line naming the file and the reason) when it cannot be played.
+    public static GameData ParseGameData(string text, string file)
+    {
         GameData data;
         try
         {
-            data = JsonSerializer.Deserialize<GameData>(text);
+            data = JsonSerializer.Deserialize<GameData>(text ?? "");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            Log.Error($"VelkUtils : Cannot Read Game Data {path}: {e.Message}");
+            Log.Error($"VelkUtils : Cannot Read Game Data {file}: {e.Message}");
             return null;
         }
 
         if (data?.LevelData == null)
         {
-            Log.Error($"VelkUtils : Cannot Read Game Data {path}: the document has no LevelData");
+            Log.Error($"VelkUtils : Cannot Read Game Data {file}: the document has no LevelData");
             return null;
         }
         data.LevelData.CircleLetters ??= "";
         data.LevelData.ExtraWords ??= [];
         data.LevelData.WordsData ??= [];
+        if (LevelCheck.Problem(data.LevelData) is { } problem)
+        {
+            Log.Error($"VelkUtils : Cannot Use Game Data {file}: {problem}");
+            return null;
+        }
         return data;
     }
 
@@ -92,12 +103,16 @@ public static partial class VelkUtils
     {
         var path = $"{GameDataDirectory}/Category_{category}";
         var text = Content?.LoadText(path);
-        if (text == null) return null;
+        return text == null ? null : ParseCategory(text, path);
+    }
+
+    public static SubCategoryInfo ParseCategory(string text, string path)
+    {
         try
         {
-            return JsonSerializer.Deserialize<SubCategoryInfo>(text);
+            return JsonSerializer.Deserialize<SubCategoryInfo>(text ?? "");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             Log.Error($"VelkUtils : Cannot Read Category {path}: {e.Message}");
             return null;

@@ -13,7 +13,7 @@ public static class BoardParts
     public static readonly Vector2 TemplateSize = new(100f, 100f);
     public static readonly Vector2 WordMeaningPosition = new(470f, 872f);
     public static readonly Vector3 LightningStart = new(0f, 5.3f, 0f);
-    public const float LetterFontSize = 62f;
+    public const float LetterFontSize = 80f;
 
     public static readonly Rgba CellColour = Rgba.White;
     public static readonly Rgba CellEdge = Rgba.FromBytes(0xC9, 0xD3, 0xE3);
@@ -34,6 +34,8 @@ public static class BoardParts
         var tileTemplate = new ObjectTemplate("FoundLetterTile", BuildTile);
         var wordMeaning = UiFactory.RoundButton(canvas, "Btn_WordMeaning", "معنی", 112f, WordMeaningPosition, Palette.Gold, null,
             fontSize: 34f);
+        // Its own sorting group, so the level end can lift it above the dim.
+        wordMeaning.Owner.AddComponent<SortGroup>().Set(GameLayers.UI, 0, false);
         wordMeaning.Owner.SetActive(false);
 
         var lightening = world.CreateObject("Lightening");
@@ -91,6 +93,8 @@ public static class BoardParts
         var tile = world.CreateObject("FoundLetterTile", parent);
         tile.Transform.IsRect = true;
         tile.Transform.Size = TemplateSize;
+        // Above every cell of the grid, also while it flies across other cells to its own.
+        tile.AddComponent<SortGroup>().Set(GameLayers.Board, 1, true);
         var image = tile.AddComponent<Image>();
         image.Color = GameManager.instance?.CurrentCategoryColor ?? Palette.Green;
         image.Rounded(14f);
@@ -115,6 +119,7 @@ public static class BoardParts
         var look = tile.AddComponent<LetterTileLook>();
         look.background = image;
         look.label = label;
+        look.fontSize = LetterFontSize;
         return tile;
     }
 }

@@ -13,9 +13,8 @@ public sealed class GameAppOptions
     public IAudioDevice Audio { get; init; }
     public INetworkStatus Network { get; init; }
     public INotificationScheduler Notifications { get; init; }
-    public IClipboard Clipboard { get; init; }
-    // The online services' HTTP; none means nothing is sent.
     public IHttpTransport Http { get; init; }
+    public IClipboard Clipboard { get; init; }
     public IWebPageOpener WebPages { get; init; }
     public int FirstScene { get; init; } = GameScenes.Home;
 }

@@ -7,9 +7,6 @@ namespace Zarvelo.Game;
 // The online part of the home screen: Facebook start-up, sign-in and sign-out, name and picture, save-progress and leaderboard panels.
 public sealed partial class HomeController
 {
-    public const int PLAYGAME = 0;
-    public const int FACEBOOK = 1;
-
     public SceneObject FacebookSaveProgressPanel;
     public SceneObject LeaderboardPanel;
     public TextLabel nameText;
@@ -197,7 +194,7 @@ public sealed partial class HomeController
         if (IsDestroyed) return;
         var stored = Preferences.ReadStoredUnlockedLevel();
         if (GameManager.instance?.PlayerGameData != null) GameManager.instance.PlayerGameData.UnlockedLevel = stored;
-        ShowLevel(stored);
+        ShowLevel();
     }
 
     private void ShowPicture(Sprite sprite)

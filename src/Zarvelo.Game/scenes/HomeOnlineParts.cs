@@ -18,33 +18,37 @@ public static class HomeOnlineParts
     public const string CancelText = "لغو";
     public static readonly Rgba FacebookBlue = Rgba.FromBytes(0x18, 0x77, 0xF2);
 
-    public static void Build(Transform canvas, HomeController home, Vector2 corner, Vector2 leaderboardButton)
+    // area: the home panel's strip for the online controls; canvas: the whole screen, for the panels.
+    public static void Build(Transform area, Transform canvas, HomeController home)
     {
+        // Right to left: the account on the right, the leaderboard on the left.
+        var account = new Vector2(250f, 0f);
+
         // Signed out: one button that offers saving the progress.
-        var login = UiFactory.Rect(canvas, "LoginButtons", new Vector2(360f, 130f), corner);
-        UiFactory.TextButton(login.Transform, "Btn_SaveProgress", SaveProgressText, new Vector2(360f, 120f), default, FacebookBlue,
-            home.OnFacebookSaveProgressClick, 46f);
+        var login = UiFactory.Rect(area, "LoginButtons", new Vector2(440f, 150f), account);
+        UiFactory.TextButton(login.Transform, "Btn_SaveProgress", SaveProgressText, new Vector2(440f, 140f), default, FacebookBlue,
+            home.OnFacebookSaveProgressClick, 52f).PlaysClickSound = false;
         home.LoginButtons = login;
 
         // Signed in: picture, name and sign-out.
-        var post = UiFactory.Rect(canvas, "PostLogin", new Vector2(420f, 200f), corner);
-        var photo = UiFactory.Rect(post.Transform, "ProfileImage", new Vector2(120f, 120f), new Vector2(140f, 30f));
+        var post = UiFactory.Rect(area, "PostLogin", new Vector2(460f, 260f), account);
+        UiFactory.Panel(post, new Rgba(0, 0, 0, 0.25f), 40f, false).PointerTarget = false;
+        var photo = UiFactory.Rect(post.Transform, "ProfileImage", new Vector2(130f, 130f), new Vector2(-85f, 0), new Vector2(1f, 0.5f));
         var picture = photo.AddComponent<Image>();
         picture.Shape = ImageShape.Circle;
         picture.OutlineWidth = 5f;
         picture.OutlineColor = Palette.White;
-        var name = UiFactory.Label(post.Transform, "Name", "", 44f, new Vector2(300f, 70f), new Vector2(-70f, 55f), Palette.White, true,
-            HorizontalAlignment.Right);
-        var logout = UiFactory.TextButton(post.Transform, "Btn_Logout", LogoutText, new Vector2(180f, 80f), new Vector2(-130f, -30f),
-            Palette.Red, home.OnLogoutClick, 40f);
-        _ = logout;
+        var name = UiFactory.Label(post.Transform, "Name", "", 44f, new Vector2(270f, 80f), new Vector2(-305f, 45f), Palette.White, true,
+            HorizontalAlignment.Right, new Vector2(1f, 0.5f));
+        UiFactory.TextButton(post.Transform, "Btn_Logout", LogoutText, new Vector2(200f, 86f), new Vector2(-270f, -50f), Palette.Red,
+            home.OnLogoutClick, 42f, new Vector2(1f, 0.5f)).PlaysClickSound = false;
         home.postLogin = post;
         home.nameText = name;
         home.profileImage = picture;
         post.SetActive(false);
 
-        UiFactory.TextButton(canvas, "Btn_Leaderboard", LeaderboardText, new Vector2(520f, 120f), leaderboardButton, FacebookBlue,
-            home.ShowLeaderboard, 52f);
+        UiFactory.TextButton(area, "Btn_Leaderboard", LeaderboardText, new Vector2(440f, 140f), new Vector2(-250f, 0f), Palette.GreenDark,
+            home.ShowLeaderboard, 52f).PlaysClickSound = false;
 
         home.FacebookSaveProgressPanel = SaveProgressPanel(canvas, home);
         var board = LeaderboardPanelBuilder.Build(canvas, GameSettings.Current.ExcludedLeaderboardIds);

@@ -28,6 +28,7 @@ public sealed class GameSettings
     public const string ShareTitleKey = "ShareTitle";
     public const string ShareDescriptionKey = "ShareDescription";
     public const string SharePictureUrlKey = "SharePictureUrl";
+    public const string PauseMusicWhenUnfocusedKey = "PauseMusicWhenUnfocused";
 
     // Every outside address or id is off (empty) unless the settings file or the environment gives one.
     public static readonly IReadOnlyDictionary<string, string> Defaults = new Dictionary<string, string>
@@ -54,6 +55,7 @@ public sealed class GameSettings
         [ShareTitleKey] = "",
         [ShareDescriptionKey] = "",
         [SharePictureUrlKey] = "",
+        [PauseMusicWhenUnfocusedKey] = "true",
     };
 
     private static GameSettings current;
@@ -93,6 +95,9 @@ public sealed class GameSettings
 
     public IReadOnlyList<string> ExcludedLeaderboardIds =>
         Store.Get(ExcludedLeaderboardIdsKey).Split([',', '|'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    // The desktop window holds the music while another window has the focus, unless this is "false".
+    public bool PauseMusicWhenUnfocused => !string.Equals(Store.Get(PauseMusicWhenUnfocusedKey).Trim(), "false", StringComparison.OrdinalIgnoreCase);
 
     public static GameSettings Load(string path, Func<string, string> readEnvironment = null) =>
         new(new SettingsStore(path, Defaults, readEnvironment));

@@ -69,4 +69,21 @@ public class PlayerViewShots
         p.Host.StepSeconds(0.6f);
         Shoot(p, "meanings-pager");
     }
+
+    [Fact]
+    public void A_bonus_word_meaning_over_the_bonus_word_list()
+    {
+        using var p = AutoPlayer.StartLevel(40, 540, 960);
+        p.WaitUntilPlayable();
+        var bonus = VelkUtils.LoadGameData(40).LevelData.ExtraWords[0].word;
+        p.Trace(bonus);
+        p.Host.StepSeconds(0.5f);
+        p.Press(p.World.Find("BtnExtraWord"));
+        Assert.True(p.Host.StepUntil(() => DialogController.instance.IsDialogShowing(DialogType.ExtraWord), 60));
+        p.Host.StepSeconds(0.6f);
+        var list = (ExtraWordsDialog)DialogController.instance.current;
+        p.Press(list.extraWordsGridLayoutGroup.Find(bonus).Owner);
+        p.Host.StepSeconds(0.8f);
+        Shoot(p, "bonus-word-meaning-over-list");
+    }
 }

@@ -20,10 +20,7 @@ public class HomeOnlineTests
                 scene: world =>
                 {
                     world.Services.Register<Zarvelo.Engine.Platform.INetworkStatus>(Network);
-                    world.CreateObject("InternetChecker").AddComponent<InternetChecker>();
                     HomeScene.Build(world);
-                    DialogTemplates.BuildDialogLayer(world);
-                    DialogTemplates.BuildToaster(world);
                 });
             W.Host.Step(3);
         }
@@ -160,7 +157,7 @@ public class HomeOnlineTests
             Preferences.unlockedLevel = 5;
             f.Statistics.Add(("UnlockedLevel", 20));
         });
-        Assert.True(h.W.RunUntil(() => h.C.levelText.Text == "مرحله " + VelkUtils.ToDariNumber("21")));
+        Assert.True(h.W.RunUntil(() => h.C.TextLevel.Text == "مرحله " + VelkUtils.ToDariNumber("21")));
         Assert.Equal(20, GameManager.instance.PlayerGameData.UnlockedLevel);
     }
 
