@@ -20,6 +20,8 @@ public class HomeOnlineTests
                 scene: world =>
                 {
                     world.Services.Register<Zarvelo.Engine.Platform.INetworkStatus>(Network);
+                    // Today's gift is taken, so its dialog stays shut.
+                    Preferences.GiftGivenDate = "01/03/2024 12:00:00";
                     HomeScene.Build(world);
                 });
             W.Host.Step(3);
