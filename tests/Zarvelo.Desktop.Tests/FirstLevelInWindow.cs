@@ -93,7 +93,7 @@ public static class FirstLevelInWindow
         ClickAt(game, window, home.Play);
         WaitForColour(game, window, dir, new Vector2(0, 0.3f), panel, true, "the tutorial dialog");
         Thread.Sleep(600);
-        ClickAt(game, window, new Vector2(0, -320f / 192f));      // the tutorial's continue button
+        ClickAt(game, window, home.TutorialContinue);
         WaitForColour(game, window, dir, new Vector2(0, 0.3f), panel, false, "the tutorial to close");
         Thread.Sleep(500);
 

@@ -8,7 +8,7 @@ namespace Zarvelo.Game.Tests.Autoplay;
 public class PlayerViewShots
 {
     private static readonly string Folder = Environment.GetEnvironmentVariable("ZARVELO_SCREENSHOTS") is { Length: > 0 } f
-        ? f : Path.Combine(Path.GetTempPath(), "zarvelo-shots");
+        ? f : Path.Combine(Path.GetTempPath(), $"zarvelo-player-shots-{Environment.ProcessId}");
 
     private static void Shoot(AutoPlayer p, string name)
     {

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Zarvelo.CrashProbe;
+using Zarvelo.PlayProbe;
 using Zarvelo.Engine.Storage;
 
 namespace Zarvelo.Game.Tests;
@@ -67,7 +67,7 @@ public sealed class CrashTests : IDisposable
     // Runs the probe until it is ready, waits (after a level end when aimed), kills it and keeps every state it printed.
     private static async Task RunAndKill(string store, HashSet<string> shown, bool aimed, int delayMs)
     {
-        var probe = Path.Combine(AppContext.BaseDirectory, "Zarvelo.CrashProbe.dll");
+        var probe = Path.Combine(AppContext.BaseDirectory, "Zarvelo.PlayProbe.dll");
         Assert.True(File.Exists(probe), $"probe not built at {probe}");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -76,6 +76,7 @@ public sealed class CrashTests : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(probe);
+        start.ArgumentList.Add("crash");
         start.ArgumentList.Add(store);
         using var process = Process.Start(start)!;
         _ = process.StandardError.ReadToEndAsync();

@@ -123,6 +123,25 @@ public sealed class StoreOpeningTests : IDisposable
         Assert.Equal(0, Preferences.unlockedLevel);
     }
 
+    [Theory]
+    [InlineData(GameStorage.UnreadableNotice)]
+    [InlineData(GameStorage.NotSavedNotice)]
+    public void The_first_screen_tells_the_player_about_the_saved_game(string notice)
+    {
+        Zarvelo.Game.Tests.Autoplay.AutoPlayer.FreshInstall();
+        PlayerNotices.Add(notice);
+        using var p = Zarvelo.Game.Tests.Autoplay.AutoPlayer.Install(GameScenes.Home);
+
+        Assert.True(p.Host.StepUntil(() => Toaster.instance?.isShowing == true, 120), "no message on the home screen");
+        Assert.Equal(notice, Toaster.instance.messageTransform.GetComponent<Zarvelo.Engine.Drawing.TextLabel>().Text);
+        Assert.Empty(PlayerNotices.Take());
+        if (Environment.GetEnvironmentVariable("ZARVELO_SCREENSHOTS") is { Length: > 0 } shots)
+        {
+            p.Host.StepSeconds(0.5f);
+            p.Host.RenderToPng(Path.Combine(shots, $"store-notice-{(notice == GameStorage.UnreadableNotice ? "unreadable" : "not-saved")}.png"));
+        }
+    }
+
     [Fact]
     public void A_store_that_cannot_be_written_is_said_once_and_the_game_still_plays()
     {

@@ -2,7 +2,7 @@ using System.Globalization;
 using Zarvelo.Engine.Storage;
 using Zarvelo.Game;
 
-namespace Zarvelo.CrashProbe;
+namespace Zarvelo.PlayProbe;
 
 /// The saved values a kill must never leave half changed, as one line: unlocked level, score, coins (-1 absent),
 /// bonus words stored for the unlocked level, cells of saved progress (-1 absent).
