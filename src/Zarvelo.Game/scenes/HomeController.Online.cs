@@ -32,6 +32,8 @@ public sealed partial class HomeController
     private void StartOnline()
     {
         if (InternetChecker.IsOnline) InitFacebook();
+        // Signed in to Facebook elsewhere (the map's invite or share) after start-up: the account follows on coming home.
+        if (Account?.Facebook is { IsInitialized: true, IsLoggedIn: true } && !Account.IsLoggedOnFacebook) OnInitComplete();
         subscribedFacebook = FacebookController.instance;
         if (subscribedFacebook != null) subscribedFacebook.onFacebookLoginComplete += OnFacebookLoginComplete;
         deviceCodePanel?.Attach(Account?.Facebook);
@@ -53,6 +55,18 @@ public sealed partial class HomeController
         if (subscribedFacebook != null) subscribedFacebook.onFacebookLoginComplete -= OnFacebookLoginComplete;
         subscribedFacebook = null;
         deviceCodePanel?.Detach();
+    }
+
+    // The back key closes the open online panel (and gives up a running sign-in) before anything else.
+    private bool CloseOnlinePanelOnBack()
+    {
+        if (!World.Input.BackPressed || DialogController.instance?.IsDialogShowing() == true) return false;
+        if (deviceCodePanel != null && deviceCodePanel.Owner.ActiveSelf) Account?.Facebook?.CancelLogin();
+        else if (LeaderboardPanel != null && LeaderboardPanel.ActiveSelf) HideLeaderboard();
+        else if (FacebookSaveProgressPanel != null && FacebookSaveProgressPanel.ActiveSelf) OnPanelCloseClick();
+        else return false;
+        World.Input.ConsumeBack();
+        return true;
     }
 
     public void InitFacebook()

@@ -40,6 +40,7 @@ public sealed partial class HomeController : BaseController
     // The theme chooser closes on the back key before the home screen asks about leaving.
     protected override void OnUpdate()
     {
+        if (CloseOnlinePanelOnBack()) return;
         if (!IsThemeChooserOpen || !World.Input.BackPressed) return;
         if (DialogController.instance?.IsDialogShowing() == true) return;
         World.Input.ConsumeBack();

@@ -57,8 +57,10 @@ public class HomeOnlineTests
     [Fact]
     public void A_player_who_signed_out_is_not_signed_in_again()
     {
-        using var h = new Home(setup: _ => Preferences.FBLoggedIn = true);
+        using var h = new Home(setup: _ => Preferences.FBLoggedIn = true, shapedText: true);
         Assert.True(h.W.Settle());
+        h.W.Host.Step(30);
+        h.W.Host.RenderToPng(Path.Combine(Shots, "zarvelo-home-signed-out.png"));
         Assert.Contains("Not LOGGED FBBBB", h.W.Log.All);
         Assert.True(h.C.LoginButtons.ActiveSelf);
         Assert.False(h.C.postLogin.ActiveSelf);
@@ -209,5 +211,24 @@ public class HomeOnlineTests
         Assert.Equal("Abdulr", dialog.contentTransform.Children[0].Owner.GetComponent<InviteFriendsItem>().nameText.Text);
         h.W.Host.Step(40);
         h.W.Host.RenderToPng(Path.Combine(Shots, "zarvelo-friends-dialog.png"));
+    }
+
+    [Fact]
+    public void A_sign_in_made_on_the_map_is_taken_up_on_coming_home()
+    {
+        using var h = new Home();
+        Assert.True(h.W.RunUntil(() => PlayFabController.instance.Facebook.IsInitialized));
+        bool done = false;
+        FacebookController.instance.hasInviteFriend = false;
+        FacebookController.instance.onFacebookLoginComplete += () => done = true;
+        h.W.World.Scenes.Register(1, "Map", w => w.CreateObject("MapStandIn"));
+        h.W.World.Scenes.Load(1);
+        h.W.Host.Step(2);
+        FacebookController.instance.LoginFacebook();
+        Assert.True(h.W.RunUntil(() => done));
+        Assert.False(PlayFabController.instance.IsLoggedOnFacebook);
+        h.W.World.Scenes.Load(0);
+        h.W.Host.Step(2);
+        Assert.True(h.W.RunUntil(() => HomeController.instance.postLogin.ActiveSelf && HomeController.instance.nameText.Text == "Parisa Ahmadi"));
     }
 }
