@@ -19,6 +19,10 @@ public sealed class Leaderboard : Component
     public Transform leaderboardEntryParent;
     public int maxResultsCount = 10;
     public IReadOnlyList<string> excludedIds = [];
+    // Shown over the empty list while the player is not signed in to PlayFab.
+    public SceneObject signedOutNote;
+
+    protected override void OnEnable() => signedOutNote?.SetActive(PlayFabController.instance?.IsLoggedOnPlayFab != true && _entries == 0);
 
     protected override void OnStart()
     {
@@ -41,6 +45,7 @@ public sealed class Leaderboard : Component
         if (IsDestroyed || leaderboardEntryParent == null) return;
         if (_scrollRect != null) _scrollRect.Vertical = true;
         if (slider != null) slider.interactable = true;
+        signedOutNote?.SetActive(false);
         if (result.Leaderboard.Count == maxResultsCount) _canLoadMoreEntries = true;
         var account = PlayFabController.instance;
         foreach (var entry in result.Leaderboard)

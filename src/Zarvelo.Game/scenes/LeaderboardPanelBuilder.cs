@@ -13,6 +13,7 @@ public static class LeaderboardPanelBuilder
     public const string AllText = "همه";
     public const string BackText = "بازگشت";
     public const string ShareText = "اشتراک";
+    public const string SignedOutText = "برای دیدن جدول امتیازات، پیشرفت تان را با فیسبوک ذخیره کنید.";
     public const float ListWidth = 860f;
 
     public static readonly ObjectTemplate Row = new("LeaderboardRow", BuildRow);
@@ -42,12 +43,16 @@ public static class LeaderboardPanelBuilder
         scroll.Horizontal = false;
         scroll.Transform.AnchoredPosition = new Vector2(0, -30f);
 
+        var note = UiFactory.Label(card.Transform, "SignedOutNote", SignedOutText, 48f, new Vector2(760f, 300f), new Vector2(0, 100f), Palette.InkSoft);
+        note.Wrap = true;
+        note.PointerTarget = false;
         var board = root.AddComponent(new Leaderboard
         {
             slider = filter,
             entryPrefab = Row,
             leaderboardEntryParent = scroll.Content,
             excludedIds = excludedIds ?? [],
+            signedOutNote = note.Owner,
         });
         UiFactory.TextButton(card.Transform, "BtnBack", BackText, new Vector2(340f, 120f), new Vector2(-200f, 60f), Palette.Red,
             board.Back, 54f, new Vector2(0.5f, 0f)).Transform.Pivot = new Vector2(0.5f, 0f);

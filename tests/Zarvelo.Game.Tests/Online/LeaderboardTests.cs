@@ -38,6 +38,7 @@ public class LeaderboardTests
         w.Host.Step(5);
         Assert.Contains("GetLeaderboard => Not logged on PlayFab!", w.Log.Errors);
         Assert.False(board()._scrollRect.Vertical);
+        Assert.True(board().signedOutNote.ActiveSelf);
         board().slider.Choose(0f);
         w.Host.Step(5);
         Assert.Equal(0, board().leaderboardEntryParent.ChildCount);
@@ -52,6 +53,7 @@ public class LeaderboardTests
         Players(w.Fake.Friends, 14);
         board().Owner.SetActive(true);
         Assert.True(w.RunUntil(() => board()._entries == 10));
+        Assert.False(board().signedOutNote.ActiveSelf);
         var first = Body(Assert.Single(w.Fake.Seen("/pf/Client/GetFriendLeaderboard")));
         Assert.Equal((0, 10, true), ((int)first["StartPosition"], (int)first["MaxResultsCount"], (bool)first["IncludeFacebookFriends"]));
         Assert.True(board()._canLoadMoreEntries);
