@@ -154,14 +154,17 @@ public class HomeOnlineTests
     }
 
     [Fact]
-    public void A_higher_level_from_the_cloud_changes_the_label_without_leaving_the_screen()
+    public void A_higher_level_and_balance_from_the_cloud_show_without_leaving_the_screen()
     {
         using var h = new Home(signedInBefore: true, setup: f =>
         {
             Preferences.unlockedLevel = 5;
             f.Statistics.Add(("UnlockedLevel", 20));
+            f.Statistics.Add(("JewelsCount", 900));
         });
         Assert.True(h.W.RunUntil(() => h.C.TextLevel.Text == "مرحله " + VelkUtils.ToDariNumber("21")));
+        var coins = h.W.World.FindComponent<GemBallance>().Owner.GetComponentInChildren<TextLabel>();
+        Assert.True(h.W.RunUntil(() => coins.Text == VelkUtils.ToDariNumber("900")), coins.Text);
         Assert.Equal(20, GameManager.instance.PlayerGameData.UnlockedLevel);
     }
 
