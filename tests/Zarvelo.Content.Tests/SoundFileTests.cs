@@ -31,6 +31,7 @@ public class SoundFileTests
             int typical = steps[(int)(steps.Count * 0.95)];
             int seam = Math.Abs(s[0] - s[^1]);
             Assert.True(seam <= typical, $"{style.Name}: seam {seam} against a usual step of {typical}");
+            Assert.InRange(s.Average(v => (double)v) / 32767.0, -0.002, 0.002); // centred on silence
         }
     }
 
@@ -43,6 +44,7 @@ public class SoundFileTests
             Assert.Equal(0f, s[0]);
             Assert.Equal(0f, s[^1]);
             Assert.InRange(s.Max(MathF.Abs), 0.3f, 0.71f);
+            Assert.True(MathF.Abs(s.Average()) < 0.005f, $"{name} sits off silence by {s.Average()}");
         }
     }
 

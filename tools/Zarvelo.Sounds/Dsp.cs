@@ -100,6 +100,9 @@ public static class Dsp
             prev = prev + (x - prev) * (0.3f + 0.7f * brightness);
             line[i] = prev;
         }
+        // A zero-mean burst, so the string rings around silence (no offset left when it dies away).
+        float mean = line.Average();
+        for (int i = 0; i < period; i++) line[i] -= mean;
         int n = Samples(length);
         int idx = 0;
         for (int i = 0; i < n; i++)

@@ -125,6 +125,16 @@ public static class Tracks
             o.World.Invalidate();
         });
 
+    /// <summary>Opacity of the object's alpha group, so everything under it fades together (nothing without a group).</summary>
+    public static AnimationTrack<float> GroupAlpha(params Keyframe<float>[] keys) =>
+        new(keys, Lerp, (o, v) =>
+        {
+            var g = o.GetComponent<Drawing.AlphaGroup>();
+            if (g == null) return;
+            g.Alpha = v;
+            o.World.Invalidate();
+        });
+
     /// <summary>Active flag, stepped: each key holds until the next.</summary>
     public static AnimationTrack<bool> Active(params Keyframe<bool>[] keys) =>
         new(keys, null, (o, v) => o.SetActive(v));

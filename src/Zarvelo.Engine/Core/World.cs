@@ -88,11 +88,13 @@ public sealed class World
         if (o != null) Lifecycle.DestroyNow(o);
     }
 
-    /// <summary>Destroys every object now, survivors included, so every component gets its disable and destroy hooks.</summary>
+    /// <summary>Ends the world: destroys every object now, survivors included, so every component gets its disable and
+    /// destroy hooks, cancels the timers and clears every registered <see cref="StaticState"/>.</summary>
     public void DestroyAll()
     {
         foreach (var root in roots.ToArray()) Lifecycle.DestroyNow(root.Owner);
         Timers.CancelAll();
+        StaticState.ClearAll();
     }
 
     /// <summary>Adds a frame system (tweens, pointer dispatch...).</summary>

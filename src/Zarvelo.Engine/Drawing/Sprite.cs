@@ -77,9 +77,19 @@ public sealed class Sprite
         if (width <= 0 || height <= 0 || pixels == null || pixels.Count < width * height)
             throw new ArgumentException("Pixel count does not match the size.");
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        // Written straight into the pixel memory: one call per pixel through SetPixel is far slower.
+        var bytes = new byte[width * height * 4];
+        for (int i = 0; i < width * height; i++)
+        {
+            var c = Skia.Color(pixels[i]);
+            bytes[4 * i] = c.Red;
+            bytes[4 * i + 1] = c.Green;
+            bytes[4 * i + 2] = c.Blue;
+            bytes[4 * i + 3] = c.Alpha;
+        }
+        var start = bitmap.GetPixels();
         for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                bitmap.SetPixel(x, y, Skia.Color(pixels[y * width + x]));
+            System.Runtime.InteropServices.Marshal.Copy(bytes, y * width * 4, start + y * bitmap.RowBytes, width * 4);
         var image = SKImage.FromBitmap(bitmap);
         return new Sprite(image, new SKRectI(0, 0, width, height), new Vector2(0.5f, 0.5f), name);
     }

@@ -66,6 +66,18 @@ public sealed class TextLabel : Drawable
         }
     }
 
+    /// <summary>The font size the text is drawn at in its rectangle (below FontSize when it shrinks to fit), in local units.</summary>
+    public float DrawnFontSize
+    {
+        get
+        {
+            if (string.IsNullOrEmpty(text)) return fontSize;
+            var r = Transform.LocalRect;
+            var style = new TextStyle(fontSize, bold, Color, horizontal, vertical, wrap && r.Width > 0, autoShrink, minFontSize);
+            return EffectiveRenderer?.DrawnSize(text, style, r.Width, r.Height) ?? fontSize;
+        }
+    }
+
     /// <inheritdoc />
     protected internal override bool HasVisibleContent(float groupAlpha) =>
         base.HasVisibleContent(groupAlpha) && !string.IsNullOrEmpty(text) && fontSize > 0f;

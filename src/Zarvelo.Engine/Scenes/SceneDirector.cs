@@ -40,6 +40,7 @@ public sealed class SceneDirector
         if (!scenes.TryGetValue(index, out var scene)) { Log.Error($"SceneDirector => no scene {index}"); return; }
         pending = null;
         world.ClearSceneObjects();
+        StaticState.ClearScene();
         CurrentIndex = index;
         scene.Build(world);
         world.Invalidate();

@@ -12,6 +12,7 @@ public static class GameApp
     public static void Install(World world, GameAppOptions options = null)
     {
         options ??= new GameAppOptions();
+        GameStaticState.Register();
         GameLayers.Register();
         GameFonts.Install(world);
         VelkUtils.Content = world.Content;

@@ -124,3 +124,21 @@ public class DialogDimTests
         Assert.IsType<RewardDialog>(DialogController.instance.current);
     }
 }
+
+public class ShopButtonPunchTests
+{
+    [Fact]
+    public void TheCoinCounterPulsesEveryTwoSecondsAndNeverBefore()
+    {
+        using var w = new HomeWorld();
+        var punch = w.World.Find(VelkUtils.ShopButtonName).GetComponent<ShopButtonPunch>();
+        w.Seconds(1.9f);
+        Assert.Equal(0, punch.Punches);
+        w.Seconds(0.3f);
+        Assert.Equal(1, punch.Punches);
+        w.Seconds(4f);
+        Assert.Equal(3, punch.Punches);
+        w.Seconds(0.3f);
+        Assert.Equal(1f, w.World.Find(VelkUtils.ShopButtonName).Transform.LocalScale.X, 3);
+    }
+}

@@ -43,7 +43,6 @@ public sealed class OnlineWorld : IDisposable
         bool shapedText = false)
     {
         GameStatics.Reset();
-        PlayFabController.ResetEvents();
         Fake = configured ? new FakeOnlineServices() : null;
         if (Fake != null) beforeInstall?.Invoke(Fake);
         var settings = configured ? Fake.Settings() : GameSettings.Current;
@@ -104,11 +103,6 @@ public sealed class OnlineWorld : IDisposable
         Log.Dispose();
         Fake?.Dispose();
         Http.Dispose();
-        PlayFabController.ResetEvents();
-        PlayFabController.instance = null;
-        FacebookController.instance = null;
-        DialogController.instance = null;
-        Toaster.instance = null;
-        GameManager.instance = null;
+        StaticState.ClearAll();
     }
 }
