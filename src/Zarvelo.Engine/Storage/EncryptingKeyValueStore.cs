@@ -82,10 +82,7 @@ public sealed class EncryptingKeyValueStore : IKeyValueStore
         TryRead(key, out var kind, out var text) && kind == ValueKind.String ? text : defaultValue;
 
     /// <summary>The name under which the key is kept in the inner store.</summary>
-    internal string StoredNameOf(string key) => names.Apply(key);
-
-    /// <summary>The name under which the key is kept in the inner store (for tests that change stored values by hand).</summary>
-    public string StoredNameOfForTests(string key) => names.Apply(key);
+    public string StoredNameOf(string key) => names.Apply(key);
 
     private void Write(string key, ValueKind kind, string text)
     {
