@@ -147,11 +147,29 @@ public sealed class World
         }
     }
 
-    /// <summary>Marks the frame as changed so the host draws it.</summary>
+    /// <summary>Marks the frame as changed so the host draws it (the painter finds what changed by itself).</summary>
     public void Invalidate() => dirty = true;
 
+    /// <summary>Marks the whole frame as changed, for a change the painter cannot see in the objects (fonts, the camera...).</summary>
+    public void RepaintAll()
+    {
+        dirty = true;
+        RepaintAllCount++;
+    }
+
+    /// <summary>How many times <see cref="RepaintAll"/> was asked for: a painter repaints everything when it grew.</summary>
+    public int RepaintAllCount { get; private set; }
+
     /// <summary>True when something changed or is animating since the last draw.</summary>
-    public bool NeedsRedraw => dirty || systems.Any(s => s.IsBusy);
+    public bool NeedsRedraw
+    {
+        get
+        {
+            if (dirty) return true;
+            for (int i = 0; i < systems.Count; i++) if (systems[i].IsBusy) return true;
+            return false;
+        }
+    }
 
     /// <summary>Host: call after drawing a frame.</summary>
     public void MarkDrawn() => dirty = false;

@@ -31,6 +31,9 @@ public sealed class DrawContext
     /// <summary>Owner's local units to pixels.</summary>
     public SKMatrix LocalToPixels { get; internal set; }
 
+    /// <summary>The painter's cached layers (shadows, opaque gradients); null when drawing without a cache.</summary>
+    public LayerCache Layers { get; internal set; }
+
     /// <summary>Switches the canvas to world units (for drawables whose points are in world space).</summary>
     public void UseWorldSpace() => Canvas.SetMatrix(WorldToPixels);
 

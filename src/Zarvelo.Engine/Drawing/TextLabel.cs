@@ -83,6 +83,36 @@ public sealed class TextLabel : Drawable
         base.HasVisibleContent(groupAlpha) && !string.IsNullOrEmpty(text) && fontSize > 0f;
 
     /// <inheritdoc />
+    protected internal override bool DrawsSameUnderClip => true;
+
+    private int measuredVersion = -1;
+    private float measuredWidth = float.NaN, overflowX, overflowY;
+
+    /// <inheritdoc />
+    protected internal override SKRect? PaintBounds(DrawContext ctx)
+    {
+        var r = Transform.LocalRect;
+        if (measuredVersion != Version || measuredWidth != r.Width)
+        {
+            // Text may spill out of its rectangle: grow it by how far the laid-out text exceeds it on each side.
+            var renderer = EffectiveRenderer;
+            float w = 0f, h = 0f;
+            if (renderer != null && !string.IsNullOrEmpty(text))
+            {
+                var size = renderer.Measure(text, fontSize, bold, wrap && r.Width > 0 ? r.Width : null);
+                w = wrap && r.Width > 0 ? size.Width : size.PreferredWidth;
+                h = size.Height;
+            }
+            overflowX = MathF.Max(0f, w - r.Width) + fontSize * 0.5f;
+            overflowY = MathF.Max(0f, h - r.Height) + fontSize * 0.5f;
+            measuredVersion = Version;
+            measuredWidth = r.Width;
+        }
+        var box = new SKRect(r.X - overflowX, r.Y - overflowY, r.X + r.Width + overflowX, r.Y + r.Height + overflowY);
+        return ctx.LocalToPixels.MapRect(box);
+    }
+
+    /// <inheritdoc />
     protected internal override void Draw(DrawContext ctx)
     {
         var r = Transform.LocalRect;
