@@ -69,7 +69,13 @@ public static class Program
     {
         var world = new World();
         var settings = GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName));
-        GameApp.Install(world, new GameAppOptions { Settings = settings, StorePath = options.StorePath, Audio = new RaylibAudioDevice() });
+        GameApp.Install(world, new GameAppOptions
+        {
+            Settings = settings,
+            StorePath = options.StorePath,
+            Audio = new RaylibAudioDevice(),
+            Adverts = new HouseAdverts(world, HouseAdSettings.From(settings)),
+        });
         return world;
     }
 

@@ -23,8 +23,8 @@ public static class DialogTemplates
 
     private static readonly DialogType[] Placeholders =
     [
-        DialogType.Shop, DialogType.EndLevelDialog,
-        DialogType.RewardDialog, DialogType.RewardVideo, DialogType.RewardedVideo, DialogType.RateGame,
+        DialogType.EndLevelDialog,
+        DialogType.RewardDialog, DialogType.RateGame,
         DialogType.InviteFriends, DialogType.FriendsPlaying, DialogType.PromoteQuit, DialogType.PromotePopup,
     ];
 
@@ -44,6 +44,8 @@ public static class DialogTemplates
             templates[(int)t] = new(t + "Placeholder", (w, p) => Placeholder(w, p, t));
         }
         WordDialogTemplates.Register(templates);
+        ShopDialogTemplate.Register(templates);
+        RewardVideoDialogTemplates.Register(templates);
         return templates;
     }
 
@@ -141,6 +143,8 @@ public static class DialogTemplates
         DialogFrame.MenuButton(root, "BtnHelp", "راهنما", Palette.GoldDark, 570f, () => dialog.OnHelpClick());
         DialogFrame.MenuButton(root, "BtnQuit", "خروج", Palette.Red, 720f, () => dialog.OnQuitClick());
         dialog = DialogFrame.Attach<PauseDialog>(root, hide, title.Owner);
+        // The pause carries the interstitial advert.
+        dialog.enableAd = true;
         return root;
     }
 

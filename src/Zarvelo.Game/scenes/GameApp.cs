@@ -29,6 +29,7 @@ public static class GameApp
         if (options.Notifications != null) world.Services.Register(options.Notifications);
         AudioServices.Install(world, options.Audio ?? new SilentAudioDevice(), new PrefsFlagStore());
         GameAudio.LoadAll(world.Content);
+        EconomyServices.Install(world, settings, options.Adverts, options.Purchases);
 
         world.Scenes.Register(GameScenes.Home, "Home", HomeScene.Build);
         world.Scenes.Register(GameScenes.LevelMap, "LevelMap", MapScene.Build);

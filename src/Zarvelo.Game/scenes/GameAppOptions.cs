@@ -13,5 +13,9 @@ public sealed class GameAppOptions
     public IAudioDevice Audio { get; init; }
     public INetworkStatus Network { get; init; }
     public INotificationScheduler Notifications { get; init; }
+    /// The advertising service; null: no adverts at all.
+    public IAdvertService Adverts { get; init; }
+    /// The in-app purchase service; null: the simulated store.
+    public IPurchaseService Purchases { get; init; }
     public int FirstScene { get; init; } = GameScenes.Home;
 }

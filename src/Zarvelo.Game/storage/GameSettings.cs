@@ -24,6 +24,15 @@ public sealed class GameSettings
     public const string AdRewardedIdKey = "AdRewardedId";
     public const string ExcludedLeaderboardIdsKey = "ExcludedLeaderboardIds";
 
+    // The house adverts and the simulated store.
+    public const string AdVideoSecondsKey = "AdVideoSeconds";
+    public const string AdInterstitialCloseSecondsKey = "AdInterstitialCloseSeconds";
+    public const string AdLoadSecondsKey = "AdLoadSeconds";
+    public const string AdForceLoadFailureKey = "AdForceLoadFailure";
+    public const string AdForceShowFailureKey = "AdForceShowFailure";
+    public const string AdClickUrlKey = "AdClickUrl";
+    public const string PricePrefix = "Price_";
+
     // Every outside address or id is off (empty) unless the settings file or the environment gives one.
     public static readonly IReadOnlyDictionary<string, string> Defaults = new Dictionary<string, string>
     {
@@ -44,6 +53,18 @@ public sealed class GameSettings
         [AdInterstitialIdKey] = "",
         [AdRewardedIdKey] = "",
         [ExcludedLeaderboardIdsKey] = "",
+        [AdVideoSecondsKey] = "5",
+        [AdInterstitialCloseSecondsKey] = "2",
+        [AdLoadSecondsKey] = "1",
+        [AdForceLoadFailureKey] = "",
+        [AdForceShowFailureKey] = "false",
+        [AdClickUrlKey] = "",
+        [PricePrefix + "purchase_240"] = "49 افغانی",
+        [PricePrefix + "purchase_740"] = "129 افغانی",
+        [PricePrefix + "purchase_1340"] = "199 افغانی",
+        [PricePrefix + "purchase_2940"] = "399 افغانی",
+        [PricePrefix + "purchase_6240"] = "799 افغانی",
+        [PricePrefix + "remove_ads"] = "149 افغانی",
     };
 
     private static GameSettings current;
@@ -74,6 +95,11 @@ public sealed class GameSettings
     public string AdBannerId => Store.Get(AdBannerIdKey).Trim();
     public string AdInterstitialId => Store.Get(AdInterstitialIdKey).Trim();
     public string AdRewardedId => Store.Get(AdRewardedIdKey).Trim();
+
+    public string AdClickUrl => Store.Get(AdClickUrlKey).Trim();
+
+    /// The price a product is sold at, as the store shows it; the key is "Price_" and the id with "." as "_".
+    public string PriceOf(string productId) => Store.Get(PricePrefix + productId.Replace('.', '_')).Trim();
 
     public IReadOnlyList<string> ExcludedLeaderboardIds =>
         Store.Get(ExcludedLeaderboardIdsKey).Split([',', '|'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
