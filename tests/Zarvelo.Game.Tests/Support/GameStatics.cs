@@ -26,6 +26,8 @@ public static class GameStatics
         CompletedWord.instance = null;
         LineDrawer.instance = null;
         HomeController.instance = null;
+        AdmobController.instance = null;
+        ConfigurationController.instance = null;
         InputDialogs.Reset();
         LetterCircle.ResetEvents();
         ScoreController.ResetForTests();
