@@ -19,7 +19,7 @@ public sealed class EconomyWorld : IDisposable
     };
 
     public EconomyWorld(int balance = 100, bool online = true, HouseAdSettings adverts = null, bool withAdverts = true,
-        Action<World> beforeServices = null)
+        Action<World> beforeServices = null, Func<World, IAdvertService> service = null)
     {
         GameStatics.Reset();
         SceneEvents.ResetForTests();
@@ -32,8 +32,8 @@ public sealed class EconomyWorld : IDisposable
         World.Scenes.Register(GameScenes.Game, "Game", _ => { });
         World.Scenes.Loaded += index => LoadedScenes.Add(index);
         beforeServices?.Invoke(World);
-        if (withAdverts) House = new HouseAdverts(World, adverts ?? Fast());
-        EconomyServices.Install(World, GameSettings.Current, House, null);
+        if (withAdverts && service == null) House = new HouseAdverts(World, adverts ?? Fast());
+        EconomyServices.Install(World, GameSettings.Current, service?.Invoke(World) ?? House, null);
         Store = World.Services.Get<IPurchaseService>() as SimulatedStore;
         World.Scenes.LoadNow(GameScenes.Home);
         GemController.onBallanceIncreased += amount => Credits.Add((World.Time.Time, amount));
