@@ -22,6 +22,7 @@ public sealed class HomeController : BaseController
     protected override void OnStart()
     {
         base.OnStart();
+        VelkUtils.ShowBannerAd();
         if (levelText != null)
             levelText.Text = "مرحله " + VelkUtils.ToDariNumber((Preferences.unlockedLevel + 1).ToString());
     }

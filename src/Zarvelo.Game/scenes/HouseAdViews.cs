@@ -42,7 +42,7 @@ public static class HouseAdViews
         c.PointerTarget = false;
         UiFactory.Label(strip.Transform, "Text", BannerText, 44, new Vector2(780, 120), new Vector2(30, 0), Palette.Ink, true)
             .PointerTarget = false;
-        Badge(strip.Transform, new Vector2(470, 42));
+        Badge(strip.Transform, new Vector2(455, 36));
         if (pressable) strip.AddComponent<Button>().Clicked += onClick;
         return strip;
     }
@@ -63,8 +63,8 @@ public static class HouseAdViews
 
         UiFactory.Label(card.Transform, "Title", InterstitialTitle, 150, new Vector2(800, 220), new Vector2(0, 430), Palette.Gold, true)
             .PointerTarget = false;
-        LetterRing(card.Transform, new Vector2(0, 40), 250, "زارولو");
-        var text = UiFactory.Label(card.Transform, "Text", InterstitialText, 50, new Vector2(780, 260), new Vector2(0, -380), Palette.White);
+        LetterRing(card.Transform, new Vector2(0, 90), 210, "زارولو");
+        var text = UiFactory.Label(card.Transform, "Text", InterstitialText, 50, new Vector2(780, 240), new Vector2(0, -420), Palette.White);
         text.Wrap = true;
         text.PointerTarget = false;
         Badge(card.Transform, new Vector2(340, 600));

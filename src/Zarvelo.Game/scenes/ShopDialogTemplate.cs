@@ -88,7 +88,7 @@ public static class ShopDialogTemplate
         s.OutlineWidth = 5f;
         s.OutlineColor = Palette.SkyTop;
         s.PointerTarget = false;
-        UiFactory.Label(screen.Transform, "Text", HouseAdViews.AdBadgeText, 30, new Vector2(100, 60), default, Palette.White, true)
+        UiFactory.Label(screen.Transform, "Text", HouseAdViews.AdBadgeText, 26, new Vector2(104, 70), default, Palette.White, true)
             .PointerTarget = false;
         var ring = UiFactory.Rect(parent, "Ring", new Vector2(130, 130));
         var r = ring.AddComponent<Image>();

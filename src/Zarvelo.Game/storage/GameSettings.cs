@@ -53,12 +53,17 @@ public sealed class GameSettings
         [AdInterstitialIdKey] = "",
         [AdRewardedIdKey] = "",
         [ExcludedLeaderboardIdsKey] = "",
+        [AdClickUrlKey] = "",
+    };
+
+    // Values that are no outside address: advert timings, forced advert failures for tests, prices.
+    public static readonly IReadOnlyDictionary<string, string> Tunings = new Dictionary<string, string>
+    {
         [AdVideoSecondsKey] = "5",
         [AdInterstitialCloseSecondsKey] = "2",
         [AdLoadSecondsKey] = "1",
         [AdForceLoadFailureKey] = "",
         [AdForceShowFailureKey] = "false",
-        [AdClickUrlKey] = "",
         [PricePrefix + "purchase_240"] = "49 افغانی",
         [PricePrefix + "purchase_740"] = "129 افغانی",
         [PricePrefix + "purchase_1340"] = "199 افغانی",
@@ -105,5 +110,5 @@ public sealed class GameSettings
         Store.Get(ExcludedLeaderboardIdsKey).Split([',', '|'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     public static GameSettings Load(string path, Func<string, string> readEnvironment = null) =>
-        new(new SettingsStore(path, Defaults, readEnvironment));
+        new(new SettingsStore(path, Defaults.Concat(Tunings).ToDictionary(), readEnvironment));
 }
