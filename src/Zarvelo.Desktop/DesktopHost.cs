@@ -52,6 +52,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Window title.</summary>
     public string Title { get; init; } = "Zarvelo";
 
+    private static void SetWindowIcon()
+    {
+        var image = Raylib.LoadImageFromMemory(".png", AppIcon.Png(64));
+        if (image.Width > 0) Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
     /// <summary>Opens the window, runs until it is closed or the world asks to quit, and returns the exit code (0).</summary>
     public int Run()
     {
@@ -64,6 +71,7 @@ public sealed class DesktopHost : IDisposable
             if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("raylib could not open a window");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetWindowIcon();
         Raylib.SetWindowMinSize(135, 240);
         Raylib.SetTargetFPS(0); // the loop paces itself: idle frames only poll input and sleep
         InitAudio();
@@ -167,7 +175,11 @@ public sealed class DesktopHost : IDisposable
         var pointer = WindowMapping.ScreenToWorld(world.Camera, Raylib.GetMousePosition(), screenW, screenH, renderW, renderH);
         input.MovePointer(pointer);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Press(pointer);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Release(pointer);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.Release(pointer);
+            if (options.EchoInput) HostSignals.Emit(FormattableString.Invariant($"ZARVELO_CLICK {pointer.X:0.0000} {pointer.Y:0.0000}"));
+        }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Scroll(wheel);
 
@@ -175,6 +187,7 @@ public sealed class DesktopHost : IDisposable
         {
             var key = KeyMap.ToEngine((KeyboardKey)k);
             if (key != Key.None) input.PressKey(key);
+            if (options.EchoInput && key == Key.Escape) HostSignals.Emit("ZARVELO_BACK");
         }
         foreach (var k in KeyMap.Repeating)
             if (Raylib.IsKeyPressedRepeat(k)) input.PressKey(KeyMap.ToEngine(k));
@@ -183,6 +196,7 @@ public sealed class DesktopHost : IDisposable
         {
             if (!KeyMap.IsText(c)) continue;
             foreach (var ch in char.ConvertFromUtf32(c)) input.Type(ch);
+            if (options.EchoInput) HostSignals.Emit($"ZARVELO_TYPED U+{c:X4} {char.ConvertFromUtf32(c)}");
         }
     }
 

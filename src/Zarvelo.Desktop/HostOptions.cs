@@ -29,25 +29,29 @@ public sealed record HostOptions
     /// <summary>File that receives every log line and host signal (null: none).</summary>
     public string LogPath { get; init; }
 
-    /// <summary>Whether to show the engine's placeholder scene instead of the game (--placeholder).</summary>
-    public bool Placeholder { get; init; }
+    /// <summary>Whether every click, typed character and back key is also printed as a host signal (--echo-input).</summary>
+    public bool EchoInput { get; init; }
 
     /// <summary>The player's store file (--store PATH); null = the user's data folder.</summary>
     public string StorePath { get; init; }
+
+    /// <summary>Where to write the game's icon as PNG and exit (--write-icon PATH); null = run the game.</summary>
+    public string WriteIconPath { get; init; }
 
     /// <summary>Whether --help was asked for.</summary>
     public bool ShowHelp { get; init; }
 
     /// <summary>Usage text printed for --help and for bad options.</summary>
     public const string Usage =
-        "usage: Zarvelo [--size WxH] [--frames N] [--quit-after SECONDS] [--screenshot PATH] [--log PATH] [--store PATH] [--placeholder]\n" +
+        "usage: Zarvelo [--size WxH] [--frames N] [--quit-after SECONDS] [--screenshot PATH] [--log PATH] [--store PATH] [--write-icon PATH] [--echo-input]\n" +
         "  --size WxH            initial window size (default 540x960)\n" +
         "  --frames N            quit after N frames\n" +
         "  --quit-after SECONDS  quit after that much wall time\n" +
         "  --screenshot PATH     save the last painted frame as PNG when quitting\n" +
         "  --log PATH            also write the log and host signals to PATH\n" +
         "  --store PATH          keep the player's progress in this file instead of the user's data folder\n" +
-        "  --placeholder         show the engine's placeholder scene instead of the game";
+        "  --write-icon PATH     write the game's icon as PNG to PATH and exit\n" +
+        "  --echo-input          print ZARVELO_CLICK x y, ZARVELO_TYPED U+XXXX and ZARVELO_BACK lines for scripted runs";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -92,8 +96,11 @@ public sealed record HostOptions
                 case "--store":
                     o = o with { StorePath = NonEmpty(name, Value()) };
                     break;
-                case "--placeholder":
-                    o = o with { Placeholder = true };
+                case "--write-icon":
+                    o = o with { WriteIconPath = NonEmpty(name, Value()) };
+                    break;
+                case "--echo-input":
+                    o = o with { EchoInput = true };
                     break;
                 case "-h":
                 case "--help":

@@ -1,4 +1,3 @@
-using Zarvelo.Desktop.Placeholder;
 using Zarvelo.Engine;
 using Zarvelo.Engine.Drawing;
 using Zarvelo.Engine.Settings;
@@ -22,29 +21,40 @@ public static class Program
             return 2;
         }
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
+        if (options.WriteIconPath != null) return WriteIcon(options.WriteIconPath);
 
         StreamWriter logFile = null;
         IDisposable sink = null;
         try
         {
-            if (options.LogPath != null)
+            var logPath = options.LogPath ?? DefaultLogPath(options);
+            if (logPath != null)
             {
-                var dir = Path.GetDirectoryName(Path.GetFullPath(options.LogPath));
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                logFile = new StreamWriter(options.LogPath, append: false) { AutoFlush = true };
-                var writer = TextWriter.Synchronized(logFile);
-                sink = Log.AddSink((level, line) => writer.WriteLine($"[{level}] {line}"));
-                HostSignals.CopyTo(writer);
+                logFile = OpenLog(logPath);
+                if (logFile == null && options.LogPath != null) return 1;
+                if (logFile != null)
+                {
+                    var writer = TextWriter.Synchronized(logFile);
+                    sink = Log.AddSink((level, line) => writer.WriteLine($"[{level}] {line}"));
+                    HostSignals.CopyTo(writer);
+                }
             }
 
-            var world = options.Placeholder ? BuildWorld() : BuildGameWorld(options);
-            var painter = options.Placeholder ? CreatePainter(world) : CreateGamePainter(world);
+            var world = BuildGameWorld(options);
+            var painter = CreateGamePainter(world);
             try
             {
                 using var host = new DesktopHost(world, painter, options);
                 return host.Run();
             }
             finally { (painter as IDisposable)?.Dispose(); }
+        }
+        catch (Zarvelo.Engine.Storage.StoreInUseException e)
+        {
+            // Said before any window opens; nothing of the store was written.
+            Console.Error.WriteLine($"Zarvelo: {e.Message}; close that copy first.");
+            Log.Error($"Zarvelo => {e.Message}");
+            return 1;
         }
         catch (WindowUnavailableException e)
         {
@@ -64,6 +74,60 @@ public static class Program
         }
     }
 
+    /// <summary>Name of the log kept beside the store when no --log is given.</summary>
+    public const string LogFileName = "zarvelo.log";
+
+    // The log of a run sits beside the player's store: the user's data folder, or the folder of --store.
+    private static string DefaultLogPath(HostOptions options)
+    {
+        try
+        {
+            var store = options.StorePath ?? GameStorage.DefaultStorePath;
+            var folder = Path.GetDirectoryName(Path.GetFullPath(store));
+            return string.IsNullOrEmpty(folder) ? null : Path.Combine(folder, LogFileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"Zarvelo: no log file ({e.Message})");
+            return null;
+        }
+    }
+
+    // Locked while the game runs, so a second copy never truncates the log of the first.
+    private static StreamWriter OpenLog(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
+            stream.SetLength(0);
+            return new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(Directory.Exists(path)
+                ? $"Zarvelo: the log path {path} is a folder; name a file"
+                : $"Zarvelo: cannot write the log {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            AppIcon.WritePng(path);
+            Console.WriteLine($"Zarvelo: icon written to {path}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Zarvelo: cannot write the icon to {path}: {e.Message}");
+            return 1;
+        }
+    }
+
     /// <summary>The game's world: its services, its store and its three scenes, starting at home.</summary>
     public static World BuildGameWorld(HostOptions options)
     {
@@ -74,6 +138,7 @@ public static class Program
             Settings = settings,
             StorePath = options.StorePath,
             Audio = new RaylibAudioDevice(),
+            Clipboard = new RaylibClipboard(),
             Adverts = new HouseAdverts(world, HouseAdSettings.From(settings)),
         });
         return world;
@@ -86,19 +151,4 @@ public static class Program
         PointerDispatcher.Of(world, painter);
         return painter;
     }
-
-    /// <summary>The placeholder world with its scene loaded.</summary>
-    public static World BuildWorld()
-    {
-        var world = new World();
-        RegisterScenes(world);
-        world.Scenes.LoadNow(PlaceholderScene.Index);
-        return world;
-    }
-
-    /// <summary>Registers the scenes by index.</summary>
-    public static void RegisterScenes(World world) => PlaceholderScene.Register(world);
-
-    /// <summary>The painter the desktop uses (swap for the engine's ScenePainter when it lands).</summary>
-    public static IScenePainter CreatePainter(World world) => BasicPainter.ForContent(world.Content);
 }

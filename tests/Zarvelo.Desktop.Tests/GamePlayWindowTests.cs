@@ -61,7 +61,7 @@ public sealed class GamePlayWindowTests : IDisposable
     }
 
     // Polls the X screen until the pixel is (or, with present false, stops being) near the colour.
-    private void WaitForColour(GameUnderXvfb game, string window, (int X, int Y) inWindow, SKColor colour, bool present, string what)
+    private static void WaitForColour(GameUnderXvfb game, string dir, string window, (int X, int Y) inWindow, SKColor colour, bool present, string what)
     {
         var origin = game.Geometry(window);
         var at = (X: origin.X + inWindow.X, Y: origin.Y + inWindow.Y);
@@ -93,17 +93,25 @@ public sealed class GamePlayWindowTests : IDisposable
     public void FirstLevelPlaysToTheEndWithTheMouse()
     {
         var store = Path.Combine(dir, "prefs.db");
+        using var game = GameUnderXvfb.Start("--store", store, "--quit-after", "25", "--size", "540x960");
+        PlayFirstLevel(game, dir);
+        AssertFirstLevelStored(store);
+    }
+
+    /// <summary>From the home screen of a fresh install, through the tutorial, every word of the first level dragged
+    /// with the mouse; the game quits by itself (--quit-after) with code 0.</summary>
+    internal static void PlayFirstLevel(GameUnderXvfb game, string dir)
+    {
         var data = JsonLevel(0);
-        using var game = GameUnderXvfb.StartGame("--store", store, "--quit-after", "25", "--size", "540x960");
         game.WaitFor("ZARVELO_READY", TimeSpan.FromSeconds(60));
         var window = game.WindowId();
 
         var panel = new SKColor(0xFF, 0xF8, 0xEC);                 // the dialogs' cream panel
         ClickAt(game, window, new Vector2(0, -120f / 192f));      // the home screen's play button
-        WaitForColour(game, window, Pixel(new Vector2(0, 0.3f)), panel, true, "the tutorial dialog");
+        WaitForColour(game, dir, window, Pixel(new Vector2(0, 0.3f)), panel, true, "the tutorial dialog");
         Thread.Sleep(600);                                           // its opening animation
         ClickAt(game, window, new Vector2(0, -320f / 192f));      // the tutorial's continue button
-        WaitForColour(game, window, Pixel(new Vector2(0, 0.3f)), panel, false, "the tutorial to close");
+        WaitForColour(game, dir, window, Pixel(new Vector2(0, 0.3f)), panel, false, "the tutorial to close");
         Thread.Sleep(500);
 
         // A level's first arrangement is seeded by its index, so the slot of every letter is known.
@@ -123,7 +131,12 @@ public sealed class GamePlayWindowTests : IDisposable
             Thread.Sleep(1800);
         }
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(40)));
+    }
 
+    /// <summary>The store file holds the first level as finished: its words found, no progress left, the tutorial done.</summary>
+    internal static void AssertFirstLevelStored(string store)
+    {
+        var data = JsonLevel(0);
         var settings = GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName));
         using var file = new SqliteKeyValueStore(store);
         var prefs = new EncryptingKeyValueStore(file, settings.StorePassword, settings.StoreSalt);

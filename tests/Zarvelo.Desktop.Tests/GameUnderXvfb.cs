@@ -63,17 +63,27 @@ public sealed class GameUnderXvfb : IDisposable
     /// <summary>Starts the game in a new Xvfb display and waits until the display is known.</summary>
     /// <remarks>Two <c>xvfb-run -a</c> starting at the same moment can pick the same display number and one of them
     /// fails with "Xvfb failed to start" before running anything: that start is tried again.</remarks>
-    public static GameUnderXvfb Start(params string[] gameArgs) => StartWith(true, gameArgs);
-
-    /// <summary>Starts the real game (not the placeholder scene) in a new Xvfb display.</summary>
-    public static GameUnderXvfb StartGame(params string[] gameArgs) => StartWith(false, gameArgs);
-
-    private static GameUnderXvfb StartWith(bool placeholder, string[] gameArgs)
+    public static GameUnderXvfb Start(params string[] gameArgs)
     {
         RequireTools();
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        return StartTrying(() => TryStart(new[] { dotnet, GameDll() }, gameArgs, null));
+    }
+
+    /// <summary>Starts a published executable (no dotnet, no project tree) in a new Xvfb display, with extra
+    /// environment variables for the game.</summary>
+    public static GameUnderXvfb StartExecutable(string executable, IReadOnlyDictionary<string, string> environment, params string[] gameArgs)
+    {
+        RequireTools();
+        return StartTrying(() => TryStart(new[] { executable }, gameArgs, environment));
+    }
+
+    private static GameUnderXvfb StartTrying(Func<GameUnderXvfb> start)
+    {
         for (int attempt = 1; ; attempt++)
         {
-            var game = TryStart(placeholder ? gameArgs.Prepend("--placeholder").ToArray() : gameArgs);
+            var game = start();
             if (game.Display != null) return game;
             var transcript = game.Transcript();
             game.Dispose();
@@ -82,10 +92,8 @@ public sealed class GameUnderXvfb : IDisposable
         }
     }
 
-    private static GameUnderXvfb TryStart(string[] gameArgs)
+    private static GameUnderXvfb TryStart(string[] program, string[] gameArgs, IReadOnlyDictionary<string, string> environment)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
         var psi = new ProcessStartInfo("xvfb-run")
         {
             RedirectStandardOutput = true,
@@ -94,11 +102,13 @@ public sealed class GameUnderXvfb : IDisposable
             UseShellExecute = false,
         };
         foreach (var a in new[] { "-a", "-s", ScreenArgs, "bash", "-c",
-                     "printf 'ZARVELO_X %s %s %s\\n' \"$DISPLAY\" \"$XAUTHORITY\" $$; exec \"$@\"", "zarvelo-under-xvfb",
-                     dotnet, GameDll() })
+                     "printf 'ZARVELO_X %s %s %s\\n' \"$DISPLAY\" \"$XAUTHORITY\" $$; exec \"$@\"", "zarvelo-under-xvfb" })
             psi.ArgumentList.Add(a);
+        foreach (var a in program) psi.ArgumentList.Add(a);
         foreach (var a in gameArgs) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
+        if (environment != null)
+            foreach (var (key, value) in environment) psi.Environment[key] = value;
 
         var p = new Process { StartInfo = psi };
         var game = new GameUnderXvfb(p);

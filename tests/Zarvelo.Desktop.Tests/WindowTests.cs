@@ -1,14 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using SkiaSharp;
-using Zarvelo.Desktop.Placeholder;
 using Zarvelo.Engine;
 
 namespace Zarvelo.Desktop.Tests;
 
 /// <summary>
-/// The real window under Xvfb: it starts, draws, lights a letter under the pointer, answers a click with the exact
-/// world point, takes typed Persian letters, follows a resize, and quits cleanly with exit code 0.
+/// The real window under Xvfb: it starts, draws, answers a click at the exact world point, takes typed Persian letters,
+/// keeps Escape as the game's back key, follows a resize, and quits cleanly with exit code 0.
 /// Not skippable: without xvfb-run these fail and say what to install.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -83,50 +82,56 @@ public sealed class WindowTests : IDisposable
         return screen.GetPixel(window.X + p.X, window.Y + p.Y);
     }
 
+    // The home screen's play button and the cream panel of the tutorial dialog it opens on a fresh install.
+    private static readonly Vector2 PlayButton = new(0, -120f / 192f);
+    private static readonly Vector2 PanelSample = new(0, 0.3f);
+    private static readonly Rgba Panel = Rgba.FromBytes(0xFF, 0xF8, 0xEC);
+
+    private string Store() => Path.Combine(dir, "prefs.db");
+
+    private static void AssertClickAt(string click, (int X, int Y, Vector2 World) target, string where)
+    {
+        var (cx, cy) = ParseXY(click);
+        Assert.True(Math.Abs(cx - target.World.X) < 1e-3 && Math.Abs(cy - target.World.Y) < 1e-3,
+            $"clicked window pixel ({target.X}, {target.Y}) = world {target.World} {where}, the game got ({cx}, {cy}): {click}");
+    }
+
     [Fact]
-    public void The_window_draws_lights_a_letter_answers_a_click_takes_typing_and_quits_on_escape()
+    public void The_window_draws_answers_a_click_takes_typing_keeps_escape_and_quits_when_closed()
     {
         var shot = Path.Combine(dir, "last-frame.png");
-        using var game = GameUnderXvfb.Start("--size", "540x960", "--quit-after", "90", "--screenshot", shot, "--log", Path.Combine(dir, "game.log"));
+        using var game = GameUnderXvfb.Start("--size", "540x960", "--quit-after", "90", "--echo-input", "--store", Store(),
+            "--screenshot", shot, "--log", Path.Combine(dir, "game.log"));
         Assert.Equal("ZARVELO_READY 540x960", game.WaitFor("ZARVELO_READY", StartTimeout));
         var window = game.WindowId();
         var geometry = game.Geometry(window);
         Assert.Equal((540, 960), (geometry.Width, geometry.Height));
 
-        // move onto letter 2 and hold the button: it lights up in the pressed colour
-        const int letter = 2;
-        var target = PixelAt(PlaceholderScene.LetterCentre(letter));
+        // a click on the play button arrives at the exact world point and opens the tutorial
+        var target = PixelAt(PlayButton);
         game.XDo("mousemove", "--window", window, target.X.ToString(CultureInfo.InvariantCulture), target.Y.ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(300);
-        game.XDo("mousedown", "1");
-        var sample = PlaceholderSceneTests.DiscSample(letter);
-        using (var pressed = CaptureWhen(game, geometry, sample, LetterKey.PressedFill, "pressed.png"))
+        game.Click();
+        AssertClickAt(game.WaitFor("ZARVELO_CLICK ", SignalTimeout), target, "in a 540 x 960 window");
+        using (var opened = CaptureWhen(game, geometry, PanelSample, Panel, "tutorial.png"))
         {
-            Assert.Equal((1280, 1024), (pressed.Width, pressed.Height));
-            AssertNonUniform(pressed, "the X screen");
-            AssertColour(LetterKey.PressedFill, ScreenPixel(pressed, geometry, sample), "pressed letter");
-            AssertColour(LetterKey.IdleFill, ScreenPixel(pressed, geometry, PlaceholderSceneTests.DiscSample(letter + 3)), "other letter");
+            Assert.Equal((1280, 1024), (opened.Width, opened.Height));
+            AssertNonUniform(opened, "the X screen");
+            AssertColour(Panel, ScreenPixel(opened, geometry, PanelSample), "the tutorial's panel");
         }
-        game.XDo("mouseup", "1");
-
-        var click = game.WaitFor("ZARVELO_CLICK ", SignalTimeout);
-        var (cx, cy) = ParseXY(click);
-        Assert.True(Math.Abs(cx - target.World.X) < 1e-3 && Math.Abs(cy - target.World.Y) < 1e-3,
-            $"clicked window pixel ({target.X}, {target.Y}) = world {target.World}, the game got ({cx}, {cy}): {click}");
-        Assert.EndsWith($" letter={letter} {PlaceholderScene.Letters[letter]}", click);
-
-        // released but still over it: the hover colour
-        using (var hover = CaptureWhen(game, geometry, sample, LetterKey.HoverFill, "hover.png"))
-            AssertColour(LetterKey.HoverFill, ScreenPixel(hover, geometry, sample), "hovered letter");
 
         // Persian letters typed on the keyboard arrive as their code points
         game.XDo("type", "--delay", "150", "سلام");
         foreach (var code in new[] { "U+0633", "U+0644", "U+0627", "U+0645" })
             Assert.StartsWith($"ZARVELO_TYPED {code}", game.WaitFor("ZARVELO_TYPED", SignalTimeout));
 
-        // Escape is the game's back key (not raylib's exit key): the placeholder quits on it, cleanly
+        // Escape reaches the game as its back key; it is not raylib's exit key, so the window stays
         game.XDo("key", "Escape");
         game.WaitFor("ZARVELO_BACK", SignalTimeout);
+        Thread.Sleep(1000);
+        Assert.DoesNotContain("ZARVELO_EXIT", game.Transcript());
+
+        X11Close.RequestClose(game.Display, game.XAuthority, window);
         game.WaitFor("ZARVELO_EXIT 0", SignalTimeout);
         Assert.Equal(0, game.WaitForExit(ExitTimeout));
 
@@ -134,15 +139,13 @@ public sealed class WindowTests : IDisposable
         Assert.NotNull(last);
         Assert.Equal((540, 960), (last.Width, last.Height));
         AssertNonUniform(last, "the last painted frame");
-        var p = PixelAt(PlaceholderSceneTests.DiscSample(letter));
-        AssertColour(LetterKey.HoverFill, last.GetPixel(p.X, p.Y), "hovered letter in the saved frame");
         Assert.Contains("ZARVELO_CLICK", File.ReadAllText(Path.Combine(dir, "game.log")));
     }
 
     [Fact]
     public void Closing_the_window_quits_cleanly()
     {
-        using var game = GameUnderXvfb.Start("--quit-after", "90");
+        using var game = GameUnderXvfb.Start("--quit-after", "90", "--store", Store());
         game.WaitFor("ZARVELO_READY", StartTimeout);
         var window = game.WindowId();
         X11Close.RequestClose(game.Display, game.XAuthority, window);
@@ -155,38 +158,36 @@ public sealed class WindowTests : IDisposable
     public void A_resized_window_is_painted_at_its_new_size_and_clicks_still_map_exactly()
     {
         var shot = Path.Combine(dir, "resized.png");
-        using var game = GameUnderXvfb.Start("--quit-after", "90", "--screenshot", shot);
+        using var game = GameUnderXvfb.Start("--quit-after", "90", "--echo-input", "--store", Store(), "--screenshot", shot);
         game.WaitFor("ZARVELO_READY", StartTimeout);
         var window = game.WindowId();
         game.XDo("windowsize", window, "900", "600");
         Thread.Sleep(500);
         Assert.Equal((900, 600), (game.Geometry(window).Width, game.Geometry(window).Height));
 
-        var target = PixelAt(PlaceholderScene.LetterCentre(5), 900, 600);
+        var target = PixelAt(PlayButton, 900, 600);
         game.XDo("mousemove", "--window", window, target.X.ToString(CultureInfo.InvariantCulture), target.Y.ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(200);
         game.Click();
-        var click = game.WaitFor("ZARVELO_CLICK ", SignalTimeout);
-        var (cx, cy) = ParseXY(click);
-        Assert.True(Math.Abs(cx - target.World.X) < 1e-3 && Math.Abs(cy - target.World.Y) < 1e-3,
-            $"clicked ({target.X}, {target.Y}) = world {target.World} in a 900 x 600 window, the game got ({cx}, {cy})");
-        Assert.EndsWith(" letter=5 " + PlaceholderScene.Letters[5], click);
+        AssertClickAt(game.WaitFor("ZARVELO_CLICK ", SignalTimeout), target, "in a 900 x 600 window");
+        using (var opened = CaptureWhen(game, game.Geometry(window), PanelSample, Panel, "resized-tutorial.png"))
+            AssertColour(Panel, ScreenPixel(opened, game.Geometry(window), PanelSample), "the tutorial's panel in the resized window");
 
-        game.XDo("key", "Escape");
+        X11Close.RequestClose(game.Display, game.XAuthority, window);
         Assert.Equal(0, game.WaitForExit(ExitTimeout));
         using var last = SKBitmap.Decode(shot);
         Assert.Equal((900, 600), (last.Width, last.Height));
-        var painter = new BasicPainter();
         // pillarboxed: the bars left and right, the reference screen in the middle
-        AssertColour(painter.Letterbox, last.GetPixel(5, 300), "left bar");
-        AssertColour(painter.Letterbox, last.GetPixel(894, 300), "right bar");
+        var bars = new Engine.Drawing.ScenePainter().ClearColor;
+        AssertColour(bars, last.GetPixel(5, 300), "left bar");
+        AssertColour(bars, last.GetPixel(894, 300), "right bar");
         AssertNonUniform(last, "the resized frame");
     }
 
     [Fact]
     public void The_frames_option_quits_by_itself_with_exit_code_0()
     {
-        using var game = GameUnderXvfb.Start("--frames", "20", "--size", "270x480");
+        using var game = GameUnderXvfb.Start("--frames", "20", "--size", "270x480", "--store", Store());
         Assert.Equal("ZARVELO_READY 270x480", game.WaitFor("ZARVELO_READY", StartTimeout));
         game.WaitFor("ZARVELO_EXIT 0", SignalTimeout);
         Assert.Equal(0, game.WaitForExit(ExitTimeout));

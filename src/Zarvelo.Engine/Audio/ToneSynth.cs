@@ -22,7 +22,7 @@ public readonly record struct Tone(
     float Release = 0.04f);
 
 /// <summary>
-/// Placeholder sounds until real recordings arrive: every cue name gets its own short tune and every music name its own
+/// Generated sounds for cues with no recording in the content folder: every cue name gets its own short tune and every music name its own
 /// seamless loop, generated deterministically from the name as 16-bit mono PCM at 44100 Hz. A trailing number in a cue
 /// name ("Letter_Select_3") raises the pitch by that many scale steps, so numbered cues form a rising scale.
 /// </summary>

@@ -4,13 +4,11 @@ namespace Zarvelo.Engine.Drawing;
 
 /// <summary>
 /// Text in the owner's layout rectangle, sized in local units, drawn through an <see cref="ITextRenderer"/>: the
-/// label's own <see cref="Renderer"/>, else the world's registered renderer service, else <see cref="DefaultRenderer"/>.
+/// label's own <see cref="Renderer"/>, else the world's registered renderer service. With neither, it measures as
+/// empty and draws nothing.
 /// </summary>
 public sealed class TextLabel : Drawable
 {
-    private static ITextRenderer defaultRenderer;
-    private static readonly object gate = new();
-
     private string text = "";
     private float fontSize = 36f;
     private bool bold;
@@ -23,16 +21,6 @@ public sealed class TextLabel : Drawable
 
     /// <summary>Text takes pointer presses by default, like an image.</summary>
     public TextLabel() : base(true) { Color = Rgba.Black; }
-
-    /// <summary>The renderer used when neither the label nor the world has one (a <see cref="FallbackTextRenderer"/> until set).</summary>
-    public static ITextRenderer DefaultRenderer
-    {
-        get
-        {
-            lock (gate) return defaultRenderer ??= new FallbackTextRenderer(World.Current?.Content);
-        }
-        set { lock (gate) defaultRenderer = value; }
-    }
 
     /// <summary>The text shown.</summary>
     public string Text { get => text; set => Set(ref text, value ?? ""); }
@@ -58,14 +46,14 @@ public sealed class TextLabel : Drawable
     /// <summary>Smallest size shrinking may reach; 0 allows down to a quarter of <see cref="FontSize"/>.</summary>
     public float MinFontSize { get => minFontSize; set => Set(ref minFontSize, value); }
 
-    /// <summary>This label's own renderer; null uses the world's or the default one.</summary>
+    /// <summary>This label's own renderer; null uses the world's.</summary>
     public ITextRenderer Renderer { get => renderer; set => Set(ref renderer, value); }
 
     /// <summary>The renderer this label draws with.</summary>
-    public ITextRenderer EffectiveRenderer => renderer ?? Owner?.World?.Services.Get<ITextRenderer>() ?? DefaultRenderer;
+    public ITextRenderer EffectiveRenderer => renderer ?? Owner?.World?.Services.Get<ITextRenderer>();
 
     /// <summary>Width of the text on one line (never wrapped), in local units.</summary>
-    public float PreferredWidth => string.IsNullOrEmpty(text) ? 0f : EffectiveRenderer.Measure(text, fontSize, bold, null).PreferredWidth;
+    public float PreferredWidth => string.IsNullOrEmpty(text) ? 0f : EffectiveRenderer?.Measure(text, fontSize, bold, null).PreferredWidth ?? 0f;
 
     /// <summary>Height of the text as wrapped in the rectangle, in local units.</summary>
     public float PreferredHeight
@@ -74,7 +62,7 @@ public sealed class TextLabel : Drawable
         {
             if (string.IsNullOrEmpty(text)) return 0f;
             float? max = wrap ? Transform.LocalRect.Width : null;
-            return EffectiveRenderer.Measure(text, fontSize, bold, max).Height;
+            return EffectiveRenderer?.Measure(text, fontSize, bold, max).Height ?? 0f;
         }
     }
 
@@ -92,6 +80,6 @@ public sealed class TextLabel : Drawable
         canvas.Scale(1f, -1f, 0f, midY);
         var box = new SKRect(r.X, r.Y, r.X + r.Width, r.Y + r.Height);
         var style = new TextStyle(fontSize, bold, Color.WithAlpha(Color.A * ctx.GroupAlpha), horizontal, vertical, wrap && r.Width > 0, autoShrink, minFontSize);
-        EffectiveRenderer.Draw(canvas, text, style, box);
+        EffectiveRenderer?.Draw(canvas, text, style, box);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
 using Zarvelo.Engine.Drawing;
+using Zarvelo.Engine.Platform;
 using Zarvelo.Engine.Ui;
 
 namespace Zarvelo.Engine.Hosting;
@@ -30,6 +31,7 @@ public sealed class HeadlessHost : IDisposable
         FrameSeconds = frameSeconds;
         Painter = new ScenePainter();
         Dispatcher = world.GetSystem<PointerDispatcher>() ?? PointerDispatcher.Of(world, Painter);
+        if (world.Services.Get<IClipboard>() == null) world.Services.Register<IClipboard>(Clipboard);
         Resize(pixelWidth, pixelHeight);
     }
 
@@ -41,6 +43,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The world's pointer dispatcher.</summary>
     public PointerDispatcher Dispatcher { get; }
+
+    /// <summary>The clipboard this host gives the world when it had none.</summary>
+    public MemoryClipboard Clipboard { get; } = new();
 
     /// <summary>Seconds per frame.</summary>
     public float FrameSeconds { get; }

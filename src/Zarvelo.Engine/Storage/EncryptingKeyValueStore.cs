@@ -22,6 +22,27 @@ public sealed class EncryptingKeyValueStore : IKeyValueStore
         sealer = new ValueSealer(keys.ValueKey);
     }
 
+    /// <summary>Wraps the inner store with keys derived from this install's secret.</summary>
+    public EncryptingKeyValueStore(IKeyValueStore inner, InstallKey installKey)
+    {
+        this.inner = inner ?? throw new ArgumentNullException(nameof(inner));
+        ArgumentNullException.ThrowIfNull(installKey);
+        var keys = new StoreKeyMaterial(installKey.Secret);
+        names = new KeyNameTransform(keys.NameKey);
+        sealer = new ValueSealer(keys.ValueKey);
+    }
+
+    private const string SealCheckKey = "\u0001seal-check";
+
+    /// <summary>Whether the store holds the check value written by <see cref="WriteSealCheck"/> and it opens with these keys.</summary>
+    public bool HasSealCheck => TryRead(SealCheckKey, out var kind, out var text) && kind == ValueKind.String && text == "ok";
+
+    /// <summary>Writes the check value that tells a later start its keys are the ones the values were sealed with.</summary>
+    public void WriteSealCheck() => SetString(SealCheckKey, "ok");
+
+    /// <summary>Whether a value is stored under the key but fails to open (tampered, or sealed with other keys).</summary>
+    public bool HasUnreadableValue(string key) => inner.HasKey(names.Apply(key)) && !TryRead(key, out _, out _);
+
     /// <summary>Whether the key holds a value that opens with this store's keys.</summary>
     public bool HasKey(string key) => TryRead(key, out _, out _);
 
@@ -33,6 +54,9 @@ public sealed class EncryptingKeyValueStore : IKeyValueStore
 
     /// <inheritdoc />
     public void Save() => inner.Save();
+
+    /// <summary>Runs the changes as one transaction of the inner store.</summary>
+    public void Transaction(Action changes) => inner.Transaction(changes);
 
     /// <inheritdoc />
     public void SetInt(string key, int value) => Write(key, ValueKind.Int, StoredValue.IntText(value));

@@ -32,4 +32,13 @@ public interface IKeyValueStore
 
     /// <summary>The string under the key, or the default when absent or of another kind.</summary>
     string GetString(string key, string defaultValue = "");
+
+    /// <summary>Runs the changes as one unit: Save calls inside are held back and everything reaches lasting storage
+    /// together when they end; when they throw, none of them stays.</summary>
+    void Transaction(Action changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        changes();
+        Save();
+    }
 }

@@ -44,6 +44,17 @@ internal sealed class SqliteEntryFile : IDisposable
         }
     }
 
+    /// <summary>Loads the rows of a file that cannot be written, without changing it.</summary>
+    public static void LoadReadOnly(string path, ValueTable into)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        using var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        var found = TableColumns(connection);
+        if (!found.SequenceEqual(Columns)) return;
+        Load(connection, into);
+    }
+
     /// <summary>Writes the changes in one transaction; a null value deletes the row.</summary>
     public void Write(bool clearFirst, IReadOnlyDictionary<string, StoredValue?> changes)
     {

@@ -15,6 +15,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private SqliteEntryFile file;
     private bool clearPending;
     private bool disposed;
+    private int transactionDepth;
+    private bool saveFailureReported;
 
     /// <summary>Opens the store file at the path, creating it when missing.</summary>
     public SqliteKeyValueStore(string path)
@@ -27,20 +29,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Full path of the store file.</summary>
     public string Path { get; }
 
-    /// <summary>Whether writes can reach the file; false when it could not be opened.</summary>
+    /// <summary>Whether writes can reach the file; false when it could not be opened for writing.</summary>
     public bool IsBackedByFile => file != null;
 
-    /// <summary>The store file in the user's local application data folder for the app, creating the folder.</summary>
-    public static string DefaultPath(string appName)
-    {
-        if (string.IsNullOrWhiteSpace(appName) || appName.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) >= 0)
-            throw new ArgumentException("The app name must be a plain folder name.", nameof(appName));
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(root)) root = AppContext.BaseDirectory;
-        var folder = System.IO.Path.Combine(root, appName);
-        Directory.CreateDirectory(folder);
-        return System.IO.Path.Combine(folder, DefaultFileName);
-    }
+    /// <summary>Where a damaged file found at opening was moved to (null when none was).</summary>
+    public string MovedAsidePath { get; private set; }
+
+    /// <summary>The stored key names.</summary>
+    public IReadOnlyCollection<string> Keys { get { lock (table.Gate) { CheckOpen(); return table.Keys.ToArray(); } } }
+
+    /// <summary>The store file in the user's data folder for the app (see <see cref="Platform.UserDataFolder"/>), creating the folder.</summary>
+    public static string DefaultPath(string appName) =>
+        System.IO.Path.Combine(Platform.UserDataFolder.For(appName), DefaultFileName);
 
     /// <inheritdoc />
     public bool HasKey(string key) { lock (table.Gate) { CheckOpen(); return table.Has(key); } }
@@ -67,23 +67,51 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    /// <summary>Commits every write since the last save to the file; failures are logged and the writes kept for the next save.</summary>
+    /// <summary>Commits every write since the last save to the file; failures are logged (once until a save succeeds)
+    /// and the writes kept for the next save. Inside a transaction the commit waits for its end.</summary>
     public void Save()
     {
         lock (table.Gate)
         {
             CheckOpen();
-            if (file == null || (!clearPending && pending.Count == 0)) return;
+            if (transactionDepth > 0) return;
+            Commit();
+        }
+    }
+
+    /// <summary>Runs the changes as one unit: they are committed together when the outermost transaction ends,
+    /// and when they throw, the values and pending writes go back to what they were before it began.</summary>
+    public void Transaction(Action changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        lock (table.Gate)
+        {
+            CheckOpen();
+            var outermost = transactionDepth == 0;
+            var values = outermost ? table.Copy() : null;
+            var writes = outermost ? new Dictionary<string, StoredValue?>(pending, StringComparer.Ordinal) : null;
+            var cleared = clearPending;
+            transactionDepth++;
             try
             {
-                file.Write(clearPending, pending);
-                pending.Clear();
-                clearPending = false;
+                changes();
             }
-            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+            catch
             {
-                Log.Error($"SqliteKeyValueStore => cannot save to {Path}: {e.Message}");
+                if (outermost)
+                {
+                    table.Restore(values);
+                    pending.Clear();
+                    foreach (var (key, value) in writes) pending[key] = value;
+                    clearPending = cleared;
+                }
+                throw;
             }
+            finally
+            {
+                transactionDepth--;
+            }
+            if (outermost) Commit();
         }
     }
 
@@ -117,6 +145,24 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    private void Commit()
+    {
+        if (file == null || (!clearPending && pending.Count == 0)) return;
+        try
+        {
+            file.Write(clearPending, pending);
+            pending.Clear();
+            clearPending = false;
+            saveFailureReported = false;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            if (saveFailureReported) return;
+            saveFailureReported = true;
+            Log.Error($"SqliteKeyValueStore => cannot save to {Path}: {e.Message}");
+        }
+    }
+
     private void Set(string key, StoredValue value)
     {
         lock (table.Gate)
@@ -140,6 +186,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             var moved = CorruptFileMover.MoveAside(Path);
             if (moved == null) return Unbacked("the damaged file is still in the way");
             Log.Error($"SqliteKeyValueStore => damaged file kept as {moved}");
+            MovedAsidePath = moved;
             try
             {
                 return TryOpen();
@@ -165,8 +212,43 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private SqliteEntryFile Unbacked(string reason)
     {
         table.Clear();
-        Log.Error($"SqliteKeyValueStore => cannot open {Path} ({reason}); keeping values in memory only, nothing will be saved");
+        Log.Error($"SqliteKeyValueStore => cannot open {Path} for writing ({reason}); keeping values in memory only, nothing will be saved");
+        // A file that can still be read (read-only file or folder) keeps showing what it holds.
+        if (File.Exists(Path) && MovedAsidePath == null)
+        {
+            try
+            {
+                SqliteEntryFile.LoadReadOnly(Path, table);
+                Log.Info($"SqliteKeyValueStore => read {table.Keys.Count} values from {Path} without writing");
+            }
+            catch (Exception e) when (IsOpenFailure(e))
+            {
+                table.Clear();
+            }
+        }
         return null;
+    }
+
+    /// <summary>Moves the file aside as unusable and starts again with an empty file; returns where it went, or null.</summary>
+    public string MoveAsideAndStartEmpty(string reason)
+    {
+        lock (table.Gate)
+        {
+            CheckOpen();
+            Log.Error($"SqliteKeyValueStore => {Path} cannot be used ({reason}); moving it aside and starting empty");
+            file?.Dispose();
+            file = null;
+            table.Clear();
+            pending.Clear();
+            clearPending = false;
+            var moved = CorruptFileMover.MoveAside(Path);
+            if (moved == null) return null;
+            Log.Error($"SqliteKeyValueStore => damaged file kept as {moved}");
+            MovedAsidePath = moved;
+            try { file = TryOpen(); }
+            catch (Exception e) when (IsOpenFailure(e)) { file = Unbacked(e.Message); }
+            return moved;
+        }
     }
 
     private static bool IsOpenFailure(Exception e) =>

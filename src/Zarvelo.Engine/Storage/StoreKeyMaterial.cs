@@ -19,6 +19,14 @@ internal sealed class StoreKeyMaterial
         NameKey = both[KeySize..];
     }
 
+    public StoreKeyMaterial(byte[] installSecret)
+    {
+        ArgumentNullException.ThrowIfNull(installSecret);
+        var both = HKDF.DeriveKey(HashAlgorithmName.SHA256, installSecret, 2 * KeySize, info: Encoding.UTF8.GetBytes("zarvelo-store-keys-v1"));
+        ValueKey = both[..KeySize];
+        NameKey = both[KeySize..];
+    }
+
     /// <summary>AES-256 key for values.</summary>
     public byte[] ValueKey { get; }
 

@@ -17,6 +17,14 @@ internal sealed class ValueTable
 
     public void Clear() => values.Clear();
 
+    public Dictionary<string, StoredValue> Copy() => new(values, StringComparer.Ordinal);
+
+    public void Restore(Dictionary<string, StoredValue> copy)
+    {
+        values.Clear();
+        foreach (var (key, value) in copy) values[key] = value;
+    }
+
     public void Set(string key, StoredValue value) => values[Checked(key)] = value;
 
     public int GetInt(string key, int defaultValue) =>

@@ -22,12 +22,12 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The folder the game ships its fonts in, next to the executable.</summary>
     public static string ContentFontFolder => Path.Combine(AppContext.BaseDirectory, "content", "fonts");
 
-    /// <summary>Loads every font in <see cref="ContentFontFolder"/> and makes Vazirmatn the default.</summary>
-    public static FontLibrary LoadContent()
+    /// <summary>Loads every font in a folder and makes the named family the default when it is there.</summary>
+    public static FontLibrary LoadFolder(string folder, string defaultFamily)
     {
         var library = new FontLibrary();
-        library.RegisterFolder(ContentFontFolder);
-        if (library.HasFamily("Vazirmatn")) library.DefaultFamily = "Vazirmatn";
+        library.RegisterFolder(folder);
+        if (library.HasFamily(defaultFamily)) library.DefaultFamily = defaultFamily;
         return library;
     }
 

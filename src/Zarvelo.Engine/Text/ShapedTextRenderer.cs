@@ -7,28 +7,27 @@ namespace Zarvelo.Engine.Text;
 public sealed class ShapedTextRenderer : ITextRenderer
 {
     private static readonly object gate = new();
-    private static ShapedTextRenderer shared;
+    private static readonly Dictionary<(string Folder, string Family), ShapedTextRenderer> byFolder = new();
     private readonly TextLayout layout;
 
     /// <summary>Renders with the given font library.</summary>
     public ShapedTextRenderer(FontLibrary fonts) => layout = new TextLayout(fonts);
 
-    /// <summary>One renderer over the fonts of a content folder (loaded once per process).</summary>
-    public static ShapedTextRenderer ForContent(ContentFolder content)
+    /// <summary>A renderer over every font file in a folder, with the named family as the default; one per folder and
+    /// family in the process, so typefaces are loaded once.</summary>
+    public static ShapedTextRenderer ForFolder(string fontFolder, string defaultFamily)
     {
+        var key = (Path.GetFullPath(fontFolder), defaultFamily);
         lock (gate)
         {
-            if (shared != null) return shared;
+            if (byFolder.TryGetValue(key, out var renderer)) return renderer;
             var fonts = new FontLibrary();
-            var folder = content != null ? Path.Combine(content.Root, "fonts") : FontLibrary.ContentFontFolder;
-            if (fonts.RegisterFolder(folder) == 0) fonts.RegisterFolder(FontLibrary.ContentFontFolder);
-            if (fonts.HasFamily("Vazirmatn")) fonts.DefaultFamily = "Vazirmatn";
-            return shared = new ShapedTextRenderer(fonts);
+            fonts.RegisterFolder(key.Item1);
+            if (defaultFamily != null && fonts.HasFamily(defaultFamily)) fonts.DefaultFamily = defaultFamily;
+            else Log.Warn($"ShapedTextRenderer => font family {defaultFamily} not found in {fontFolder}");
+            return byFolder[key] = new ShapedTextRenderer(fonts);
         }
     }
-
-    /// <summary>Makes shaped text the default of every label in the process.</summary>
-    public static void InstallAsDefault(ContentFolder content) => TextLabel.DefaultRenderer = ForContent(content);
 
     /// <summary>Measures text at a size, wrapped at maxWidth when given.</summary>
     public TextMeasure Measure(string text, float fontSize, bool bold, float? maxWidth)

@@ -307,6 +307,8 @@ public sealed class Board : Component
         {
             FoundWord(word, foundAllWords, CompleteBoard);
         }
+        // What was found is on disk before the next frame.
+        CommonPlayerPrefs.Save();
     }
 
     public void FoundWord(string word, bool foundAllWords, Action onTweenFinished)
@@ -362,7 +364,7 @@ public sealed class Board : Component
         if (completionReported) return;
         completionReported = true;
         VelkConstants.isTouchEnabled = false;
-        ClearLevelProgress();
+        // The saved progress goes in the level end's one transaction with the unlock and the payout.
         GameController.instance?.BoardComplete();
         Completed?.Invoke();
     }
@@ -422,9 +424,11 @@ public sealed class Board : Component
     {
         if (!IsNewestLevel) return;
         var records = new List<SLetterPiece>();
+        var seen = new HashSet<LetterPiece>();
+        // A cell shared by two words is in both lists and saved once.
         foreach (var list in m_allGridLetterPieces.Values)
             foreach (var cell in list)
-                if (cell.displayed) records.Add(Record(cell));
+                if (cell.displayed && seen.Add(cell)) records.Add(Record(cell));
         Preferences.levelProgress = records.ToArray();
         CommonPlayerPrefs.Save();
     }
@@ -507,8 +511,12 @@ public sealed class Board : Component
         cell.displayed = true;
         tile.Transform.Position = cellPosition;
 
-        GemController.DebitBalance(VelkConstants.HINT_COST);
-        SaveLevelProgress();
+        // The coins and the revealed letter are saved together.
+        CommonPlayerPrefs.Transaction(() =>
+        {
+            GemController.DebitBalance(VelkConstants.HINT_COST);
+            SaveLevelProgress();
+        });
         var lightning = Lightening;
         World.Timers.After(LIGHTNING_SECONDS, () =>
         {

@@ -118,11 +118,11 @@ public sealed class EndLevelDialog : Dialog
         VelkConstants.isTouchEnabled = false;
         inputHeld = true;
         isLastLevel = GameManager.instance != null && GameManager.instance.IsLastLevel();
+        extraWords = ExtraWordsController.GetExtraWords(level);
         CheckUnlock();
         levels = VelkUtils.GetLevelsByLevel(Preferences.unlockedLevel);
         SetText(endLevelTitle, TitlePrefix + Dari(level + 1));
 
-        extraWords = ExtraWordsController.GetExtraWords(level);
         if (extraWords.Count == 0 || !isLastLevel) BtnExtraWord?.SetActive(false);
 
         shoppingCartButton = FlyingCoins.FindCoinIcon(World);
@@ -146,6 +146,7 @@ public sealed class EndLevelDialog : Dialog
     protected override void OnDestroy()
     {
         OnDisable();
+        GemController.ReleaseHeld();
         if (inputHeld) VelkConstants.isTouchEnabled = true;
         inputHeld = false;
         base.OnDestroy();
@@ -161,9 +162,29 @@ public sealed class EndLevelDialog : Dialog
         }
         SetText(NextLevelText, NextLevelPrefix + Dari(CurrentLevel + 1));
         if (!isLastLevel) return;
-        Preferences.unlockedLevel = CurrentLevel;
-        CommonPlayerPrefs.Save();
+        SaveFirstCompletion();
         VelkUtils.SetColors(Preferences.unlockedLevel + 1);
+    }
+
+    // Everything a first completion changes is saved in one transaction before any of it is shown, so a crash leaves
+    // the level either unfinished or finished and paid; the animations that follow only announce it.
+    private void SaveFirstCompletion()
+    {
+        int unlocked = CurrentLevel;
+        var range = VelkUtils.GetLevelsByLevel(unlocked);
+        int coins = (range != null && unlocked == range.MaxLevel ? VelkConstants.MAPLEVEL_GIFT_AMOUNT : 0) + extraWords.Count;
+        // Read before anything changes: the balance of a player without progress yet is the starting one.
+        int balance = GemController.GetBalance();
+        int score = ScoreController.GetScore();
+        CommonPlayerPrefs.Transaction(() =>
+        {
+            Preferences.unlockedLevel = unlocked;
+            Preferences.Score = SaturatedSum.Of(score, ScoreController.DEFAULT_SCORE_TO_ADD_AFTER_LEVEL_COMPLETE);
+            GemController.SetBalance(SaturatedSum.Of(balance, coins));
+            Preferences.SetExtraWords(level, []);
+            CommonPlayerPrefs.DeleteKey(Preferences.LEVEL_PROGRESS);
+        });
+        GemController.HoldForDisplay(coins);
     }
 
     private void ShowProgress()
@@ -179,7 +200,7 @@ public sealed class EndLevelDialog : Dialog
 
     private void onShowHighScoreComplete()
     {
-        if (isLastLevel) ScoreController.SetScore();
+        if (isLastLevel) ScoreController.AnnounceScore(ScoreController.DEFAULT_SCORE_TO_ADD_AFTER_LEVEL_COMPLETE);
         ShowNextButton();
         ProgressbarAnimator?.SetBool(ShowBool, true);
     }
@@ -254,7 +275,7 @@ public sealed class EndLevelDialog : Dialog
     {
         GiftBoxBubble?.SetActive(true);
         yield return FlyingCoins.Burst(FlyToRuby, giftBoxToOpenParent, shoppingCartButton, shoppingCartDialogAnimator,
-            GiftCoinScale, GiftCreditWait, () => GemController.CreditBalance(amountToCredit));
+            GiftCoinScale, GiftCreditWait, () => GemController.AnnounceCredit(amountToCredit));
         AnimateExtraWordsToRuby();
     }
 
@@ -277,7 +298,7 @@ public sealed class EndLevelDialog : Dialog
         {
             GameAudio.Play(Sound.Others.CoinCollect);
             GameAudio.Play(Sound.Others.WaterDrop);
-            GemController.CreditBalance(1);
+            GemController.AnnounceCredit(1);
             ExtraWordsController.RemoveWord(word, level);
             FlyingCoins.JumpCoin(FlyToRuby, from, shoppingCartButton, shoppingCartDialogAnimator, OnExtraWordCoinLanded);
             yield return new WaitSeconds(ExtraWordGap);
@@ -383,13 +404,12 @@ public sealed class EndLevelDialog : Dialog
         VelkUtils.LoadScene(GameScenes.Game, true);
     }
 
-    private void ClearLevelRecords()
+    private void ClearLevelRecords() => CommonPlayerPrefs.Transaction(() =>
     {
         FoundWordsAndItsMeaningController.ClearFoundWordsAndItsMeanings(level);
         ExtraWordsController.RemoveAllWord(level);
         if (isLastLevel) CommonPlayerPrefs.DeleteKey(Preferences.LEVEL_PROGRESS);
-        CommonPlayerPrefs.Save();
-    }
+    });
 
     public void OnContinueClick()
     {

@@ -22,5 +22,5 @@ public sealed class GemBallance : Component
     }
 
     private void ShowBalance() =>
-        Owner.SetRtlText(VelkUtils.ToDariNumber(GemController.GetBalance().ToString(CultureInfo.InvariantCulture)));
+        Owner.SetRtlText(VelkUtils.ToDariNumber(GemController.ShownBalance().ToString(CultureInfo.InvariantCulture)));
 }

@@ -1,21 +1,15 @@
-using Zarvelo.Engine.Animation;
-
 namespace Zarvelo.Game;
 
 /// Raises onGiftBoxOpenedEvent when the open clip of this object's animator ends (the gift box lid).
-public sealed class OnGiftBoxOpenedEvent : AnimationEventHook
+public sealed class OnGiftBoxOpenedEvent : AnimationEndEvent<OnGiftBoxOpenedEvent>
 {
-    public static event Action onGiftBoxOpenedEvent;
+    public OnGiftBoxOpenedEvent() : base("open") { }
 
-    /// The clip (or state) whose end calls OnGiftBoxOpenComplete.
-    public string clipName = "open";
-
-    protected override void OnCreate() => On(clipName, OnGiftBoxOpenComplete);
-
-    public void OnGiftBoxOpenComplete()
+    public static event Action onGiftBoxOpenedEvent
     {
-        onGiftBoxOpenedEvent?.Invoke();
+        add => Listeners += value;
+        remove => Listeners -= value;
     }
 
-    internal static void ResetForTests() => onGiftBoxOpenedEvent = null;
+    public void OnGiftBoxOpenComplete() => Raise();
 }

@@ -1,21 +1,15 @@
-using Zarvelo.Engine.Animation;
-
 namespace Zarvelo.Game;
 
 /// Raises onShowHighScoreComplete when the show clip of this object's animator ends (the score panel).
-public sealed class OnShowHighScoreCompleteEvent : AnimationEventHook
+public sealed class OnShowHighScoreCompleteEvent : AnimationEndEvent<OnShowHighScoreCompleteEvent>
 {
-    public static event Action onShowHighScoreComplete;
+    public OnShowHighScoreCompleteEvent() : base("show") { }
 
-    /// The clip (or state) whose end calls OnShowHighScoreComplete.
-    public string clipName = "show";
-
-    protected override void OnCreate() => On(clipName, OnShowHighScoreComplete);
-
-    public void OnShowHighScoreComplete()
+    public static event Action onShowHighScoreComplete
     {
-        onShowHighScoreComplete?.Invoke();
+        add => Listeners += value;
+        remove => Listeners -= value;
     }
 
-    internal static void ResetForTests() => onShowHighScoreComplete = null;
+    public void OnShowHighScoreComplete() => Raise();
 }

@@ -1,21 +1,15 @@
-using Zarvelo.Engine.Animation;
-
 namespace Zarvelo.Game;
 
 /// Raises onShowLogoComplete when the show clip of this object's animator ends (a logo).
-public sealed class OnShowLogoCompleteEvent : AnimationEventHook
+public sealed class OnShowLogoCompleteEvent : AnimationEndEvent<OnShowLogoCompleteEvent>
 {
-    public static event Action onShowLogoComplete;
+    public OnShowLogoCompleteEvent() : base("show") { }
 
-    /// The clip (or state) whose end calls OnShowLogoComplete.
-    public string clipName = "show";
-
-    protected override void OnCreate() => On(clipName, OnShowLogoComplete);
-
-    public void OnShowLogoComplete()
+    public static event Action onShowLogoComplete
     {
-        onShowLogoComplete?.Invoke();
+        add => Listeners += value;
+        remove => Listeners -= value;
     }
 
-    internal static void ResetForTests() => onShowLogoComplete = null;
+    public void OnShowLogoComplete() => Raise();
 }

@@ -1,21 +1,15 @@
-using Zarvelo.Engine.Animation;
-
 namespace Zarvelo.Game;
 
 /// Raises onShowNextLevelButtonComplete when the show clip of this object's animator ends (a next-level button).
-public sealed class OnShowNextLevelButtonEvent : AnimationEventHook
+public sealed class OnShowNextLevelButtonEvent : AnimationEndEvent<OnShowNextLevelButtonEvent>
 {
-    public static event Action onShowNextLevelButtonComplete;
+    public OnShowNextLevelButtonEvent() : base("show") { }
 
-    /// The clip (or state) whose end calls OnShowNextLevelButtonComplete.
-    public string clipName = "show";
-
-    protected override void OnCreate() => On(clipName, OnShowNextLevelButtonComplete);
-
-    public void OnShowNextLevelButtonComplete()
+    public static event Action onShowNextLevelButtonComplete
     {
-        onShowNextLevelButtonComplete?.Invoke();
+        add => Listeners += value;
+        remove => Listeners -= value;
     }
 
-    internal static void ResetForTests() => onShowNextLevelButtonComplete = null;
+    public void OnShowNextLevelButtonComplete() => Raise();
 }

@@ -1,21 +1,15 @@
-using Zarvelo.Engine.Animation;
-
 namespace Zarvelo.Game;
 
 /// Raises onShowProgressbarComplete when the show clip of this object's animator ends (the progress bar).
-public sealed class OnShowProgressbarCompleteEvent : AnimationEventHook
+public sealed class OnShowProgressbarCompleteEvent : AnimationEndEvent<OnShowProgressbarCompleteEvent>
 {
-    public static event Action onShowProgressbarComplete;
+    public OnShowProgressbarCompleteEvent() : base("show") { }
 
-    /// The clip (or state) whose end calls OnShowProgressbarComplete.
-    public string clipName = "show";
-
-    protected override void OnCreate() => On(clipName, OnShowProgressbarComplete);
-
-    public void OnShowProgressbarComplete()
+    public static event Action onShowProgressbarComplete
     {
-        onShowProgressbarComplete?.Invoke();
+        add => Listeners += value;
+        remove => Listeners -= value;
     }
 
-    internal static void ResetForTests() => onShowProgressbarComplete = null;
+    public void OnShowProgressbarComplete() => Raise();
 }

@@ -21,5 +21,8 @@ public static class ScoreController
         CommonPlayerPrefs.Save();
     }
 
+    // The event of a gain saved beforehand, so the score display counts up when the player is shown it.
+    public static void AnnounceScore(int score) => onScoreChanged?.Invoke(score);
+
     internal static void ResetForTests() => onScoreChanged = null;
 }

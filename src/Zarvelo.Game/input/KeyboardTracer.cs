@@ -19,19 +19,48 @@ public sealed class KeyboardTracer : Component
         _ => c,
     };
 
+    // Keys typed while a found word flies wait here and are played in order once input opens again.
+    public const int MaxPendingKeys = 64;
+    private const char BackspaceKey = '\b';
+    private const char EnterKey = '\n';
+    private readonly Queue<char> pending = new();
+
+    /// Keys typed while input was closed and not yet played.
+    public int PendingKeys => pending.Count;
+
     protected override void OnUpdate()
     {
-        if (lineDrawer == null || !LineDrawer.InputOpen) return;
+        if (lineDrawer == null) return;
         var input = World.Input;
+        // A dialog or the level end takes over: keys typed for the board are not played into it.
+        if (InputDialogs.IsDialogShowing() || GameController.instance?.levelEndRequested == true)
+        {
+            pending.Clear();
+            return;
+        }
         if (input.PointerHeld || input.PointerUp) return;
-        foreach (var c in input.Typed) TypeLetter(Normalize(c));
-        if (input.WasPressed(Key.Backspace)) Backspace();
-        if (input.WasPressed(Key.Enter)) Submit();
-        if (input.WasPressed(Key.Escape) && lineDrawer.currentIndexes.Count > 0)
+        foreach (var c in input.Typed) Enqueue(Normalize(c));
+        if (input.WasPressed(Key.Backspace)) Enqueue(BackspaceKey);
+        if (input.WasPressed(Key.Enter)) Enqueue(EnterKey);
+        while (pending.Count > 0 && LineDrawer.InputOpen) Play(pending.Dequeue());
+        if (LineDrawer.InputOpen && input.WasPressed(Key.Escape) && lineDrawer.currentIndexes.Count > 0)
         {
             input.ConsumeBack();
+            pending.Clear();
             Cancel();
         }
+    }
+
+    private void Enqueue(char key)
+    {
+        if (pending.Count < MaxPendingKeys) pending.Enqueue(key);
+    }
+
+    private void Play(char key)
+    {
+        if (key == BackspaceKey) Backspace();
+        else if (key == EnterKey) Submit();
+        else TypeLetter(key);
     }
 
     // Selects the first tile with the letter that is not on the trace yet; false when there is none.
@@ -40,6 +69,7 @@ public sealed class KeyboardTracer : Component
         var circle = LetterCircle.instance;
         if (circle == null || lineDrawer.letterPositions.Count == 0 || !CircleOpen(circle)) return false;
         var text = letter.ToString();
+        if (!lineDrawer.IsTraceOpen && circle.bottomLetterTiles.Any(t => t.Letter == text)) lineDrawer.StartNewTrace();
         for (int i = 0; i < circle.bottomLetterTiles.Count; i++)
         {
             if (circle.bottomLetterTiles[i].Letter != text) continue;
@@ -77,6 +107,7 @@ public sealed class KeyboardTracer : Component
     public void Cancel()
     {
         lineDrawer.isBottomCircleLetter = false;
+        lineDrawer.EndTrace();
         lineDrawer.ClearSelection();
         lineDrawer.completedWord?.SetText("");
         lineDrawer.completedWord?.SetActive(false);

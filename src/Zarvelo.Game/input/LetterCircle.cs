@@ -142,6 +142,7 @@ public sealed class LetterCircle : Component
             indexes = Enumerable.Range(0, numberOfLetters).ToList();
             indexes.Shuffle(level);
             Preferences.SetCircleWordIndexes(level, indexes.ToArray());
+            CommonPlayerPrefs.Save();
         }
         for (int i = 0; i < bottomLetterTiles.Count; i++)
             bottomLetterTiles[i].Transform.LocalMoveTo(letterLocalPositions[indexes.IndexOf(i)], 0.8f)
@@ -154,6 +155,7 @@ public sealed class LetterCircle : Component
         var before = indexes.ToList();
         do indexes.Shuffle(); while (indexes.SequenceEqual(before));
         Preferences.SetCircleWordIndexes(level, indexes.ToArray());
+        CommonPlayerPrefs.Save();
         for (int i = 0; i < bottomLetterTiles.Count; i++)
             bottomLetterTiles[i].Transform.LocalMoveTo(letterLocalPositions[indexes.IndexOf(i)], 0.3f).SetEase(Ease.InOutSine);
         GameAudio.Play(Sound.Others.Shuffle);
@@ -206,6 +208,9 @@ public sealed class LetterCircle : Component
         VelkConstants.isTouchEnabled = false;
         GameAudio.Play(Sound.Others.ExtraWord);
         extraWordsFound[word] = extraWords[word];
+        // On disk now, like the coins; the counter still rises when the flight lands.
+        Preferences.SetExtraWords(level, extraWordsFound);
+        CommonPlayerPrefs.Save();
         completedWord?.SetExtraWordColor();
         line?.SetLineColor(completedWord?.extraWordColor ?? Rgba.White);
         var copy = CopyPreviewText();
@@ -225,7 +230,11 @@ public sealed class LetterCircle : Component
         Board.instance?.m_allGridLetterPieces?.TryGetValue(word, out cells);
         if (cells != null && cells.Count > 0 && cells.All(c => c.displayed))
         {
-            foreach (var c in cells) c.IsHintLetter = false;
+            if (cells.Any(c => c.IsHintLetter))
+            {
+                foreach (var c in cells) c.IsHintLetter = false;
+                Board.instance.SaveLevelProgress();
+            }
             if (extraFoundBefore) return;
             GameAudio.Play(Sound.Others.AlreadyFoundWord);
             completedWord?.SetExistColor();
@@ -283,6 +292,7 @@ public sealed class LetterCircle : Component
         if (copyCompletedWord != null) World.Destroy(copyCompletedWord);
         PunchButtonExtra();
         ExtraWordsController.SetExtraWords(extraWordsFound, level);
+        CommonPlayerPrefs.Save();
         onTweenFinished?.Invoke();
     }
 

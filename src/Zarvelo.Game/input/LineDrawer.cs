@@ -27,6 +27,11 @@ public sealed class LineDrawer : Component
     public bool isDragging;
     public bool isBottomCircleLetter;
 
+    // Counts traces; a release's delayed clear only touches the trace it ended.
+    private int traceNumber;
+    private bool traceOpen;
+    private bool clearPending;
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnDestroy()
@@ -56,6 +61,7 @@ public sealed class LineDrawer : Component
         }
         if (input.PointerHeld)
         {
+            if (!traceOpen) StartNewTrace();
             BeginTrace();
             mousePoint = new Vector3(input.PointerPosition, 0f);
             if (letterPositions.Count > 0)
@@ -79,6 +85,8 @@ public sealed class LineDrawer : Component
     // The release: the selection goes 0.2 s later, the word is judged now when a letter was touched.
     public void Release()
     {
+        traceOpen = false;
+        clearPending = true;
         StartRoutine(ClearLinesIndexesAfter(0.2f));
         if (!isBottomCircleLetter) return;
         isBottomCircleLetter = false;
@@ -141,12 +149,28 @@ public sealed class LineDrawer : Component
 
     public IEnumerator ClearLinesIndexesAfter(float time)
     {
+        int ended = traceNumber;
         yield return new WaitSeconds(time);
+        if (ended != traceNumber) yield break;
         ClearSelection();
+    }
+
+    /// True from the first letter of a trace (pointer down or first typed letter) until its release.
+    public bool IsTraceOpen => traceOpen;
+
+    internal void EndTrace() => traceOpen = false;
+
+    // A new trace: what is left of the one released before goes now, and that release's clear no longer applies.
+    internal void StartNewTrace()
+    {
+        traceNumber++;
+        traceOpen = true;
+        if (clearPending) ClearSelection();
     }
 
     internal void ClearSelection()
     {
+        clearPending = false;
         isDragging = false;
         currentIndexes.Clear();
         letterNearestPositions.Clear();

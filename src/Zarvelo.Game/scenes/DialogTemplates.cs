@@ -44,6 +44,7 @@ public static class DialogTemplates
             templates[(int)t] = new(t + "Placeholder", (w, p) => Placeholder(w, p, t));
         }
         WordDialogTemplates.Register(templates);
+        OnlineDialogTemplates.Register(templates);
         ShopDialogTemplate.Register(templates);
         RewardVideoDialogTemplates.Register(templates);
         return templates;

@@ -288,14 +288,22 @@ public static class EndLevelDialogTemplate
         return burst;
     }
 
-    // Share, help, privacy and contact along the bottom edge.
+    // Share, help, privacy and contact along the bottom edge, centred; a page with no address set has no button.
     private static void BuildSmallButtons(SceneObject root, EndLevelDialog dialog)
     {
         var y = -660f;
-        SmallButton(root, "BtnShare", "اشتراک", 270f, y, dialog.OnShareClick);
-        SmallButton(root, "BtnHelp", "راهنما", 90f, y, dialog.OnHelpClick);
-        SmallButton(root, "BtnPrivacy", "حریم", -90f, y, dialog.Privacy);
-        SmallButton(root, "BtnContact", "تماس", -270f, y, dialog.SendEmail);
+        var buttons = new List<(string Name, string Text, Action Click)>
+        {
+            ("BtnShare", "اشتراک", dialog.OnShareClick),
+            ("BtnHelp", "راهنما", dialog.OnHelpClick),
+        };
+        if (DialogActions.HasPrivacyPage) buttons.Add(("BtnPrivacy", "حریم", dialog.Privacy));
+        if (DialogActions.HasContactPage) buttons.Add(("BtnContact", "تماس", dialog.SendEmail));
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var x = (buttons.Count - 1) * 90f - i * 180f;
+            SmallButton(root, buttons[i].Name, buttons[i].Text, x, y, buttons[i].Click);
+        }
     }
 
     private static void SmallButton(SceneObject root, string name, string text, float x, float y, Action onClick)

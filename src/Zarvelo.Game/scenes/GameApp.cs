@@ -13,7 +13,7 @@ public static class GameApp
     {
         options ??= new GameAppOptions();
         GameLayers.Register();
-        ShapedTextRenderer.InstallAsDefault(world.Content);
+        GameFonts.Install(world);
         VelkUtils.Content = world.Content;
 
         var settings = options.Settings ?? GameSettings.Current;
@@ -27,6 +27,7 @@ public static class GameApp
 
         world.Services.Register<INetworkStatus>(options.Network ?? new DesktopNetworkStatus());
         if (options.Notifications != null) world.Services.Register(options.Notifications);
+        if (options.Clipboard != null) world.Services.Register(options.Clipboard);
         AudioServices.Install(world, options.Audio ?? new SilentAudioDevice(), new PrefsFlagStore());
         GameAudio.LoadAll(world.Content);
         EconomyServices.Install(world, settings, options.Adverts, options.Purchases);

@@ -15,8 +15,6 @@ public static class GameParts
         controller.btnAd = input.VideoButton?.Owner;
         controller.hand = BuildHand(world, input.CenterPoint.Transform);
 
-        input.HintButton.Clicked += () => input.Circle.OnHintClick();
-        input.ShuffleButton.Clicked += () => input.Circle.ShuffleLetters();
         input.ExtraWordButton.Clicked += () => OpenDialog(DialogType.ExtraWord, DialogShow.DONT_SHOW_IF_OTHERS_SHOWING);
         if (input.VideoButton != null) input.VideoButton.Clicked += () => OpenDialog(DialogType.RewardVideo, DialogShow.DONT_SHOW_IF_OTHERS_SHOWING);
 

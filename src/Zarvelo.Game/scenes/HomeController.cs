@@ -3,7 +3,7 @@ using Zarvelo.Engine.Drawing;
 
 namespace Zarvelo.Game;
 
-/// The home screen until its full version arrives: continue the unlocked level or open the map.
+/// The home screen: continue the unlocked level or open the map.
 public sealed class HomeController : BaseController
 {
     public static HomeController instance;

@@ -15,6 +15,10 @@ public sealed class SnapScroll : Component
     public const float FastSwipeDelaySeconds = 0.1f;
     public const float FastSwipeThreshold = 0.2f;
 
+    /// A slow drag that would spring back to its page but is let go while still moving at least this many pages a
+    /// second turns one page the way it moves: a mouse swipe rarely ends within the quick-swipe time.
+    public const float FlickPagesPerSecond = 1f;
+
     /// The grow effect on the page in view.
     public sealed class ScaleItem
     {
@@ -182,12 +186,24 @@ public sealed class SnapScroll : Component
         fastSwipe?.Stop();
         if (World.Time.Time - beginDragTimer > SlowSwipeSeconds)
         {
-            index = PageAt(FindNearest_SlowSwipe);
+            int nearest = PageAt(FindNearest_SlowSwipe);
+            if (nearest == index && IsFlick()) nearest = index + (scroll.Velocity.X > 0 ? -1 : 1);
+            index = nearest;
             MoveToPage(index, true);
             return;
         }
         direction = scroll.Velocity.X > 0 ? -1 : 1;
         fastSwipe = StartRoutine(SettleFastSwipe());
+    }
+
+    // The content still moves at release at least one page step a second on the axis the pager moves.
+    private bool IsFlick()
+    {
+        if (screens < 2) return false;
+        var content = scroll.ContentBounds.Size - scroll.ViewBounds.Size;
+        float range = scroll.Horizontal ? content.X : content.Y;
+        float speed = MathF.Abs(scroll.Horizontal ? scroll.Velocity.X : scroll.Velocity.Y);
+        return range > 0 && speed >= FlickPagesPerSecond * range * stepSize;
     }
 
     private IEnumerator SettleFastSwipe()

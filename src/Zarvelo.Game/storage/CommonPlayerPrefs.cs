@@ -37,9 +37,35 @@ public static class CommonPlayerPrefs
         }
     }
 
+    // The store opened for this run with its own sealing (the install's key); later Configure calls keep it.
+    private static bool sealedPerInstall;
+
+    public static void ConfigureSealed(IKeyValueStore plain, EncryptingKeyValueStore sealedStore)
+    {
+        ArgumentNullException.ThrowIfNull(plain);
+        ArgumentNullException.ThrowIfNull(sealedStore);
+        plainStore = plain;
+        encryptedStore = sealedStore;
+        configured = (plain, null, null);
+        sealedPerInstall = true;
+        _useEncryption = true;
+    }
+
+    public static bool IsSealedPerInstall => sealedPerInstall && plainStore != null;
+
+    // A value is stored under the key but does not open: tampered, or sealed with other keys.
+    public static bool HasUnreadableValue(string key) =>
+        _useEncryption && (Store as EncryptingKeyValueStore)?.HasUnreadableValue(key) == true;
+
     public static void Configure(IKeyValueStore plain, string password, string salt, int iterations = EncryptingKeyValueStore.DefaultIterations)
     {
         ArgumentNullException.ThrowIfNull(plain);
+        if (sealedPerInstall && plain == plainStore)
+        {
+            _useEncryption = true;
+            return;
+        }
+        sealedPerInstall = false;
         if (configured.Plain == plain && configured.Password == password && configured.Salt == salt && encryptedStore != null)
         {
             _useEncryption = true;
@@ -69,6 +95,9 @@ public static class CommonPlayerPrefs
     }
 
     public static void Save() => Store.Save();
+
+    // Every change inside reaches the file in one commit, or none does.
+    public static void Transaction(Action changes) => Store.Transaction(changes);
 
     public static void SetInt(string key, int val) => Store.SetInt(key, val);
 
@@ -207,6 +236,7 @@ public static class CommonPlayerPrefs
 
     internal static void ResetForTests()
     {
+        sealedPerInstall = false;
         plainStore = null;
         encryptedStore = null;
         configured = default;

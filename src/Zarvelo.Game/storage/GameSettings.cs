@@ -23,6 +23,11 @@ public sealed class GameSettings
     public const string AdInterstitialIdKey = "AdInterstitialId";
     public const string AdRewardedIdKey = "AdRewardedId";
     public const string ExcludedLeaderboardIdsKey = "ExcludedLeaderboardIds";
+    public const string FacebookClientTokenKey = "FacebookClientToken";
+    public const string FacebookDialogBaseUrlKey = "FacebookDialogBaseUrl";
+    public const string ShareTitleKey = "ShareTitle";
+    public const string ShareDescriptionKey = "ShareDescription";
+    public const string SharePictureUrlKey = "SharePictureUrl";
 
     // The house adverts and the simulated store.
     public const string AdVideoSecondsKey = "AdVideoSeconds";
@@ -53,6 +58,11 @@ public sealed class GameSettings
         [AdInterstitialIdKey] = "",
         [AdRewardedIdKey] = "",
         [ExcludedLeaderboardIdsKey] = "",
+        [FacebookClientTokenKey] = "",
+        [FacebookDialogBaseUrlKey] = "",
+        [ShareTitleKey] = "",
+        [ShareDescriptionKey] = "",
+        [SharePictureUrlKey] = "",
         [AdClickUrlKey] = "",
     };
 
@@ -100,6 +110,12 @@ public sealed class GameSettings
     public string AdBannerId => Store.Get(AdBannerIdKey).Trim();
     public string AdInterstitialId => Store.Get(AdInterstitialIdKey).Trim();
     public string AdRewardedId => Store.Get(AdRewardedIdKey).Trim();
+
+    public string FacebookClientToken => Store.Get(FacebookClientTokenKey).Trim();
+    public string FacebookDialogBaseUrl => Store.Get(FacebookDialogBaseUrlKey).Trim();
+    public string ShareTitle => Store.Get(ShareTitleKey).Trim();
+    public string ShareDescription => Store.Get(ShareDescriptionKey).Trim();
+    public string SharePictureUrl => Store.Get(SharePictureUrlKey).Trim();
 
     public string AdClickUrl => Store.Get(AdClickUrlKey).Trim();
 

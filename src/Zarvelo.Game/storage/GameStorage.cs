@@ -6,23 +6,57 @@ namespace Zarvelo.Game;
 public static class GameStorage
 {
     public const string AppFolderName = "Zarvelo";
+    public const string UnreadableNotice = "بازی ذخیره‌شده خوانده نشد؛ یک نسخه آن نگه داشته شد";
+    public const string NotSavedNotice = "پیشرفت بازی این بار ذخیره نمی‌شود";
+    public const float NoticeSeconds = 4f;
+
+    private static readonly List<string> notices = new();
 
     public static string DefaultStorePath => SqliteKeyValueStore.DefaultPath(AppFolderName);
 
-    // Opens the player's store file and points CommonPlayerPrefs at it; without a password and salt
-    // nothing is written to the file, so saved progress can never be sealed with the wrong keys.
+    // The store of this run; it holds the file's lock until it is closed.
+    public static SealedStoreFile Current { get; private set; }
+
+    // Opens the player's store file and points CommonPlayerPrefs at it. Throws StoreInUseException when another copy of
+    // the game has it: nothing is written then.
     public static IKeyValueStore Open(GameSettings settings, string storePath = null)
     {
-        if (string.IsNullOrEmpty(settings.StorePassword) || string.IsNullOrEmpty(settings.StoreSalt))
+        Close();
+        var path = storePath ?? DefaultStorePath;
+        if (string.IsNullOrEmpty(settings.StorePassword) && string.IsNullOrEmpty(settings.StoreSalt))
+            Log.Info("GameStorage => no StorePassword or StoreSalt setting; the store is sealed with this install's key alone");
+        var opened = SealedStoreFile.Open(path, settings.StorePassword, settings.StoreSalt);
+        Current = opened;
+        CommonPlayerPrefs.ConfigureSealed(opened.Plain, opened.Sealed);
+        GemController.ForgetBalance();
+        if (opened.MovedAsidePath != null) notices.Add(UnreadableNotice);
+        if (!opened.IsWritable)
         {
-            Log.Error("GameStorage => the StorePassword and StoreSalt settings are empty; progress is kept in memory only");
-            var memory = new InMemoryKeyValueStore();
-            var throwaway = Guid.NewGuid().ToString("N");
-            CommonPlayerPrefs.Configure(memory, throwaway, throwaway, 1);
-            return memory;
+            Log.Error($"GameStorage => {path} cannot be written; the game plays on and nothing is saved");
+            notices.Add(NotSavedNotice);
         }
-        var store = new SqliteKeyValueStore(storePath ?? DefaultStorePath);
-        CommonPlayerPrefs.Configure(store, settings.StorePassword, settings.StoreSalt);
-        return store;
+        return opened.Plain;
+    }
+
+    // Messages about the store the player has not seen yet; each is handed out once.
+    public static IReadOnlyList<string> TakeNotices()
+    {
+        var taken = notices.ToArray();
+        notices.Clear();
+        return taken;
+    }
+
+    // Shows the waiting messages in the scene's toaster, when the scene has one.
+    public static void ShowNotices()
+    {
+        if (notices.Count == 0 || Toaster.instance == null) return;
+        foreach (var notice in TakeNotices()) Toaster.instance.ShowMessage(notice, NoticeSeconds);
+    }
+
+    public static void Close()
+    {
+        Current?.Dispose();
+        Current = null;
+        notices.Clear();
     }
 }

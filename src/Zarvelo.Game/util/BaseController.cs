@@ -21,6 +21,7 @@ public class BaseController : Component
     protected override void OnStart()
     {
         CommonPlayerPrefs.Save();
+        GameStorage.ShowNotices();
         SceneEvents.RaiseSceneEntered(sceneName);
         if (music == Music.Type.None) return;
         var player = GameAudio.MusicPlayer;
@@ -49,6 +50,7 @@ public class BaseController : Component
         var password = settings.StorePassword;
         var salt = settings.StoreSalt;
         CommonPlayerPrefs.UseEncryption(true);
+        if (CommonPlayerPrefs.IsSealedPerInstall) return;
         // Without build keys the store opened at start-up keeps its own (throwaway) keys.
         if (string.IsNullOrEmpty(password) || string.IsNullOrEmpty(salt)) return;
         CommonPlayerPrefs.SetSalt(salt);

@@ -272,6 +272,8 @@ public class RenderingTests
     public void TextDrawsInkInsideItsRectangle()
     {
         var w = NewWorld();
+        using var unshaped = new FallbackTextRenderer();
+        w.Services.Register<ITextRenderer>(unshaped);
         var o = Rect(w, "Label", Vector2.Zero, new Vector2(4, 1));
         var label = o.AddComponent<TextLabel>();
         label.Text = "Hello 42";
@@ -290,6 +292,25 @@ public class RenderingTests
         Assert.True(leftInk == 0, $"right-aligned text sits in the right half ({leftInk} of {ink} left, width {label.PreferredWidth})");
         // Nothing outside the rectangle.
         for (int x = 0; x < b.Width; x += 3) Assert.True(At(b, x, y0 - 4).R < 0.5f);
+    }
+
+    [Fact]
+    public void TextWithoutARendererMeasuresEmptyAndDrawsNothing()
+    {
+        var w = NewWorld();
+        var label = Rect(w, "Label", Vector2.Zero, new Vector2(4, 1)).AddComponent<TextLabel>();
+        label.Text = "Hello 42";
+        label.FontSize = 0.4f;
+        label.Color = Rgba.White;
+        Assert.Null(label.EffectiveRenderer);
+        Assert.Equal(0f, label.PreferredWidth);
+        Assert.Equal(0f, label.PreferredHeight);
+        using var b = Render(w);
+        var (x0, y0) = PixelOf(w, new Vector2(-2, 0.5f), b.Width, b.Height);
+        var (x1, y1) = PixelOf(w, new Vector2(2, -0.5f), b.Width, b.Height);
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                Assert.True(At(b, x, y).R < 0.5f, $"ink at ({x}, {y})");
     }
 
     [Fact]

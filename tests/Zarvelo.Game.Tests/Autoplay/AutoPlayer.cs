@@ -22,7 +22,12 @@ public sealed class AutoPlayer : IDisposable
     {
         GameStatics.Reset();
         VelkUtils.Content = ContentFolder.Locate();
-        if (unlocked != 0) CommonPlayerPrefs.SetInt(Preferences.UNLOCKED_LEVEL, unlocked);
+        // A player with progress always has a stored balance: the level end writes it.
+        if (unlocked != 0)
+        {
+            CommonPlayerPrefs.SetInt(Preferences.UNLOCKED_LEVEL, unlocked);
+            Preferences.Currency = GemController.DEFAULT_CURRENCY;
+        }
         if (!firstPlay) CommonPlayerPrefs.SetBool(VelkConstants.isFirstPlay, false);
         HomeController.isContinutClicked = continueClicked;
     }

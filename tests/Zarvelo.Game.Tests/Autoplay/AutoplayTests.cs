@@ -14,6 +14,7 @@ public class AutoplayTests
     {
         Assert.True(p.Host.StepUntil(() => DialogController.instance?.IsDialogShowing(DialogType.EndLevelDialog) == true, 900),
             $"level {index}: the level-end dialog never opened");
+        p.Host.Step();
         foreach (var cell in Board.instance.m_allLetterPiece)
             if (cell != null) Assert.True(cell.displayed, $"level {index}: cell {cell.rowIndex},{cell.colIndex} hidden");
         Assert.Empty(LetterCircle.instance.currentWords);

@@ -11,7 +11,7 @@ public sealed class BoardProgressTests
         Across("سیب", 4, 1));
 
     [Fact]
-    public void On_the_newest_level_each_found_word_saves_and_the_last_one_clears_and_completes_once()
+    public void On_the_newest_level_each_found_word_saves_and_the_last_one_completes_once_leaving_the_progress_to_the_level_end()
     {
         using var scene = new BoardScene(level: 2, unlockedLevel: 2);
         scene.LayOut(ThreeWords());
@@ -32,7 +32,8 @@ public sealed class BoardProgressTests
 
         scene.StepSeconds(0.2f);
         Assert.Equal(1, scene.Completions);
-        Assert.Null(BoardScene.StoredProgress);
+        // The level end clears it in one transaction with the unlock and the payout.
+        Assert.Equal(7, BoardScene.StoredProgress.Length);
         Assert.False(VelkConstants.isTouchEnabled);
 
         // A second hand-over of a word of the finished board ends no second level.

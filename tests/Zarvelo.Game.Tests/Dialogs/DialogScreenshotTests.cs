@@ -9,7 +9,7 @@ public class DialogScreenshotTests
     public void An_open_ok_dialog_renders_over_a_plain_background()
     {
         using var w = new DialogWorld();
-        ShapedTextRenderer.InstallAsDefault(new ContentFolder(Path.Combine(AppContext.BaseDirectory, "content")));
+        GameFonts.Install(w.World);
         var bg = UiFactory.Canvas(w.World, "Background", "Default", -1);
         UiFactory.Fill(UiFactory.Stretch(bg.Transform, "Sky"), Palette.SkyBottom);
         bg.Transform.SetAsFirstSibling();
@@ -28,7 +28,7 @@ public class DialogScreenshotTests
     public void The_settings_dialog_and_a_toast_render_inside_the_screen()
     {
         using var w = new DialogWorld();
-        ShapedTextRenderer.InstallAsDefault(new ContentFolder(Path.Combine(AppContext.BaseDirectory, "content")));
+        GameFonts.Install(w.World);
         var toaster = DialogTemplates.BuildToaster(w.World);
         w.Step();
 

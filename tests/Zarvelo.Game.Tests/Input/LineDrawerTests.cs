@@ -102,7 +102,7 @@ public class LineDrawerTests
     }
 
     [Fact]
-    public void The_pending_clear_empties_a_touch_begun_within_it()
+    public void A_touch_begun_within_the_pending_clear_starts_from_nothing_and_the_old_clear_leaves_it_alone()
     {
         var submitted = new List<string>();
         LetterCircle.OnWordFound += (w, _, _) => submitted.Add(w);
@@ -110,13 +110,17 @@ public class LineDrawerTests
         scene.Host.Drag(slots.Select(scene.Slot).ToList());
         var others = Enumerable.Range(0, 4).Except(slots).Single();
 
-        scene.Host.PointerDown(scene.Slot(others));      // 1 frame after the release: joins the old selection
-        Assert.Equal(slots.Append(others), Selected);
-        scene.Host.StepSeconds(0.3f);                    // the clear hits; the finger still rests on the new letter
-
+        scene.Host.PointerDown(scene.Slot(others));      // 1 frame after the release: the old selection goes at once
         Assert.Equal([others], Selected);
+        scene.Host.PointerMove(scene.Slot(slots[0]));    // the new trace may use the old letters
+        Assert.Equal([others, slots[0]], Selected);
+        scene.Host.StepSeconds(0.3f);                    // the old release's clear time passes; the trace is kept
+
+        Assert.Equal([others, slots[0]], Selected);
+        scene.Host.PointerUp(scene.Slot(slots[0]));
+        scene.Host.StepSeconds(0.3f);
+        Assert.Empty(Selected);
         Assert.All(slots, s => Assert.False(TileAt(s).Selected));
-        Assert.Equal(LetterAt(others), scene.Preview.GetText());
         Assert.Equal(["تاب"], submitted);
     }
 

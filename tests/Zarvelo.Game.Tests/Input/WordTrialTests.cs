@@ -15,7 +15,7 @@ public class WordTrialTests
     }
 
     [Fact]
-    public void A_new_bonus_word_flies_to_its_button_and_is_stored_when_it_lands()
+    public void A_new_bonus_word_is_stored_at_once_and_flies_to_its_button_whose_count_rises_when_it_lands()
     {
         scene.ClearSounds();
 
@@ -29,7 +29,8 @@ public class WordTrialTests
         var copy = scene.World.Find("Text_Copy");
         Assert.Equal("تک", copy.GetComponent<Zarvelo.Engine.Drawing.TextLabel>().Text);
         Assert.Equal(scene.World.FindWithTag("GameScreenUI").Transform, copy.Transform.Parent);
-        Assert.Empty(ExtraWordsController.GetExtraWords(0));
+        Assert.Equal(["تک"], ExtraWordsController.GetExtraWords(0).Keys);
+        Assert.Equal("۰", scene.World.Find("ExtraWordBalance").GetComponent<Zarvelo.Engine.Drawing.TextLabel>().Text);
 
         scene.Host.StepSeconds(1.05f);
 

@@ -80,16 +80,22 @@ public class LevelEndPayoutTests
     }
 
     [Fact]
-    public void Each_stored_word_pays_one_coin_as_it_is_removed()
+    public void Each_stored_word_is_shown_paying_one_coin_after_all_of_them_were_saved_at_once()
     {
         using var w = new LevelEndWorld(4, 4, 3);
         var stored = new List<int>();
+        var shown = new List<int>();
         ExtraWordsController.onExtraWordsChanged += () => stored.Add(ExtraWordsController.GetExtraWords(4).Count);
+        GemController.onBallanceIncreased += _ => shown.Add(GemController.ShownBalance());
         var dialog = w.Open();
+        Assert.Empty(ExtraWordsController.GetExtraWords(4));
+        Assert.Equal(w.BalanceBefore + 3, GemController.GetBalance());
+        Assert.Equal(w.BalanceBefore, GemController.ShownBalance());
         Assert.True(w.RunToEnd());
 
         Assert.Equal(new[] { 1, 1, 1 }, w.Credits.Select(c => c.Amount));
-        Assert.Equal(new[] { 2, 1, 0 }, stored);
+        Assert.Equal(new[] { 0, 0, 0 }, stored);
+        Assert.Equal(new[] { 1, 2, 3 }.Select(n => w.BalanceBefore + n), shown);
         Assert.Equal(3, dialog.extraWords.Count);
         Assert.All(w.Credits.Zip(w.Credits.Skip(1)), pair => Assert.InRange(pair.Second.Time - pair.First.Time, 0.18f, 0.22f));
         Assert.False(dialog.BtnExtraWord.ActiveSelf);

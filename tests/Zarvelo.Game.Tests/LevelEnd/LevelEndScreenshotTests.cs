@@ -12,7 +12,7 @@ public class LevelEndScreenshotTests
     public void The_dialog_renders_its_end_state(int level, int unlocked, bool online, string file)
     {
         using var w = new LevelEndWorld(level, unlocked, 2, online, online);
-        ShapedTextRenderer.InstallAsDefault(new ContentFolder(Path.Combine(AppContext.BaseDirectory, "content")));
+        GameFonts.Install(w.World);
         var bg = UiFactory.Canvas(w.World, "Background", "Default", -1);
         UiFactory.Fill(UiFactory.Stretch(bg.Transform, "Sky"), Palette.SkyBottom);
         bg.Transform.SetAsFirstSibling();

@@ -19,7 +19,7 @@ public sealed class MapWorld : IDisposable
         MapController.enableclick = true;
         GameLayers.Register();
         World = new World(new ManualClock(new DateTime(2024, 3, 1, 12, 0, 0)), Content);
-        if (shapedText) ShapedTextRenderer.InstallAsDefault(Content);
+        if (shapedText) GameFonts.Install(World);
         Host = new HeadlessHost(World);
         World.Scenes.Register(GameScenes.Home, "Home", w => w.CreateObject("HomeStandIn"));
         World.Scenes.Register(GameScenes.LevelMap, "LevelMap", MapScene.Build);

@@ -9,7 +9,7 @@ public class MeaningScreenshotTests : IDisposable
 
     public MeaningScreenshotTests()
     {
-        ShapedTextRenderer.InstallAsDefault(new ContentFolder(Path.Combine(AppContext.BaseDirectory, "content")));
+        GameFonts.Install(w.World);
         var bg = UiFactory.Canvas(w.World, "Background", "Default", -1);
         UiFactory.Fill(UiFactory.Stretch(bg.Transform, "Sky"), Palette.SkyBottom);
         bg.Transform.SetAsFirstSibling();

@@ -183,6 +183,30 @@ public class SnapScrollTests
         Assert.Equal([1f, 1.2f, 1f], Scales(p));
     }
 
+    // A mouse swipe: 250 px in 0.3 s, longer than a quick flick. Let go while moving it turns the page the way
+    // it went; held still for a moment before letting go it settles on the nearest page, the one it started on.
+    [Theory]
+    [InlineData(250f, 0, 1)]
+    [InlineData(250f, 20, 2)]
+    [InlineData(-250f, 0, 2)]
+    public void A_mouse_swipe_let_go_while_moving_turns_the_page_and_one_held_still_settles_nearest(float pixels, int stillFrames, int expected)
+    {
+        using var p = new PagerScene(3);
+        p.Snap.SetPage(pixels > 0 ? 2 : 1);
+        p.Settle();
+        var to = new System.Numerics.Vector2(pixels / UiFactory.PixelsPerUnit, 0f);
+
+        p.Host.PointerDown(System.Numerics.Vector2.Zero);
+        for (int f = 1; f <= 18; f++) p.Host.PointerMove(to * (f / 18f));
+        p.Host.Step(stillFrames);
+        p.Host.PointerUp(to);
+        p.Settle();
+
+        Assert.Equal(expected, p.Snap.index);
+        Assert.Equal(p.Snap.points[expected], p.View.HorizontalNormalizedPosition, 5);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == expected), p.Highlights);
+    }
+
     private static float[] Scales(PagerScene p) =>
         p.View.Content.Children.Select(c => MathF.Round(c.LocalScale.X, 4)).ToArray();
 }

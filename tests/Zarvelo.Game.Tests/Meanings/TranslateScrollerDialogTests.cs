@@ -1,3 +1,4 @@
+using Zarvelo.Engine;
 using Zarvelo.Engine.Drawing;
 
 namespace Zarvelo.Game.Tests;
@@ -82,6 +83,41 @@ public class TranslateScrollerDialogTests : IDisposable
         Assert.True(d.Owner.IsDestroyed);
         Assert.False(w.Manager.IsDialogShowing());
         Assert.False(w.Overlay.IsOverlayOn);
+    }
+
+    // The arrow on a side brings in the page lying on that side, and the lit dot moves the same way;
+    // a drag to the right brings in the same page as the left arrow.
+    [Fact]
+    public void The_arrows_and_the_dots_point_the_way_the_pages_move()
+    {
+        w.Player.CurrentLevel = 4;
+        var d = OpenPager(DialogShow.DONT_SHOW_IF_OTHERS_SHOWING);
+        var snap = d.snapScroll;
+        float X(Transform t) => t.Position.X;
+        float viewX = X(snap.scroll.Transform);
+        Transform Lit() => d.Indicators.Children.First(e => e.GetChild(1).Owner.ActiveSelf);
+        Transform InView() => d.ScrollViewContent.Children.OrderBy(p => MathF.Abs(X(p) - viewX)).First();
+
+        Assert.True(X(snap.btn_back.Transform) < viewX, "the back arrow is on the left");
+        var opened = InView();
+        var openedDot = X(Lit());
+        var leftPage = d.ScrollViewContent.Children.Single(p => X(p) < viewX - 1f);
+
+        snap.btn_back.Click();
+        Assert.True(w.Host.StepUntil(() => !snap.lerp));
+        Assert.Same(leftPage, InView());
+        Assert.True(X(Lit()) < openedDot, "the lit dot moved left with the page");
+        Assert.True(X(snap.btn_forward.Transform) > viewX, "the forward arrow is on the right");
+
+        snap.btn_forward.Click();
+        Assert.True(w.Host.StepUntil(() => !snap.lerp));
+        Assert.Same(opened, InView());
+
+        var centre = new System.Numerics.Vector2(viewX, snap.scroll.Transform.Position.Y);
+        w.Host.Drag([centre - new System.Numerics.Vector2(1.5f, 0f), centre + new System.Numerics.Vector2(1.5f, 0f)], 20);
+        w.Settle();
+        Assert.Same(leftPage, InView());
+        Assert.Equal(0, snap.index);
     }
 
     [Theory]

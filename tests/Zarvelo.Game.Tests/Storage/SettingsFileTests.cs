@@ -33,17 +33,4 @@ public class SettingsFileTests
 
         Assert.Equal("127.0.0.1", settings.PingAddress);
     }
-
-    [Fact]
-    public void Without_a_password_the_game_keeps_progress_in_memory_and_never_opens_the_file()
-    {
-        using var folder = new TempDirectory();
-        var settings = GameSettings.Load(folder.File("missing.json"), _ => null);
-
-        var store = GameStorage.Open(settings, folder.File("prefs.db"));
-
-        Assert.IsType<Zarvelo.Engine.Storage.InMemoryKeyValueStore>(store);
-        Assert.False(File.Exists(folder.File("prefs.db")));
-        GameStatics.Reset();
-    }
 }

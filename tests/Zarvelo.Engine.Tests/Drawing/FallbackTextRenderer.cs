@@ -1,12 +1,14 @@
 using SkiaSharp;
 
-namespace Zarvelo.Engine.Drawing;
+using Zarvelo.Engine.Drawing;
+
+namespace Zarvelo.Engine.Tests.Drawing;
 
 /// <summary>
 /// A plain text renderer over SKFont and SKTextBlob: no shaping and no bidi (letters come out unjoined, left to
-/// right), greedy wrapping at spaces. It stands in until the shaping text renderer is registered.
+/// right), greedy wrapping at spaces: text with measurable ink in a world that has no content fonts.
 /// </summary>
-public sealed class FallbackTextRenderer : ITextRenderer, IDisposable
+internal sealed class FallbackTextRenderer : ITextRenderer, IDisposable
 {
     private readonly SKTypeface regular;
     private readonly SKTypeface bold;

@@ -1,0 +1,3 @@
+namespace Zarvelo.Game;
+
+public sealed record LeaderboardResult(IReadOnlyList<PlayerLeaderboardEntry> Leaderboard);

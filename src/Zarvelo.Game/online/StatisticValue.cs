@@ -1,0 +1,3 @@
+namespace Zarvelo.Game;
+
+public sealed record StatisticValue(string StatisticName, int Value);
