@@ -42,8 +42,12 @@ public sealed class DialogOverlay : Component
 
     private void OnSceneLoaded(int index) => SetOverlay(false);
 
+    // While on, the dim also takes the presses meant for the screen below it.
     private void SetOverlay(bool on)
     {
         if (overlay != null && !overlay.IsDestroyed) overlay.Enabled = on;
+        if (Owner == null || Owner.IsDestroyed) return;
+        var blocker = GetComponent<AlphaGroup>() ?? Owner.AddComponent<AlphaGroup>();
+        blocker.BlocksPointer = on;
     }
 }

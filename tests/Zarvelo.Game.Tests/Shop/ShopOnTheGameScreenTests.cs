@@ -48,4 +48,32 @@ public class ShopOnTheGameScreenTests
             Assert.Equal(LetterCircle.NotEnoughCoinsToast, Toaster.instance.messageTransform.GetComponent<TextLabel>().Text);
         }
     }
+
+    [Fact]
+    public void While_the_shop_is_open_the_screen_below_takes_no_press()
+    {
+        AutoPlayer.FreshInstall(0, firstPlay: false, continueClicked: true);
+        GemController.SetBalance(300);
+        using var p = AutoPlayer.Install(GameScenes.Game, network: new FakeNetwork());
+        p.WaitUntilPlayable();
+        var loads = new List<int>();
+        p.World.Scenes.Loaded += i => loads.Add(i);
+        p.Press(p.World.Find(VelkUtils.ShopButtonName));
+        p.Host.StepSeconds(1f);
+        var shop = Assert.IsType<ShopDialog>(DialogController.instance.current);
+
+        p.Host.Click(EconomyWorld.Centre(p.World.Find("Btn_Back")));
+        p.Host.Click(EconomyWorld.Centre(p.World.Find("BtnHint")));
+        p.Host.StepSeconds(2f);
+
+        Assert.Empty(loads);
+        Assert.Equal(300, GemController.GetBalance());
+        Assert.True(shop.IsShowing());
+
+        p.Host.Click(EconomyWorld.Centre(p.World.Find("BtnContinue")));
+        p.Host.StepSeconds(1f);
+        p.Host.Click(EconomyWorld.Centre(p.World.Find("BtnHint")));
+        p.Host.StepSeconds(1f);
+        Assert.Equal(200, GemController.GetBalance());
+    }
 }
