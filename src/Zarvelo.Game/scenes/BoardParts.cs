@@ -34,6 +34,8 @@ public static class BoardParts
         var tileTemplate = new ObjectTemplate("FoundLetterTile", BuildTile);
         var wordMeaning = UiFactory.RoundButton(canvas, "Btn_WordMeaning", "معنی", 112f, WordMeaningPosition, Palette.Gold, null,
             fontSize: 34f);
+        // The level end lifts it above the dialogs' dim.
+        wordMeaning.Owner.AddComponent<SortGroup>().Set(GameLayers.UI, 0, false);
         wordMeaning.Owner.SetActive(false);
 
         var lightening = world.CreateObject("Lightening");
