@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     private Texture2D texture;
     private bool hasTexture;
     private bool audioReady;
+    private bool handCursor;
 
     /// <summary>A host for the world, painted by the painter.</summary>
     public DesktopHost(World world, IScenePainter painter, HostOptions options = null)
@@ -52,11 +53,34 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Window title.</summary>
     public string Title { get; init; } = "Zarvelo";
 
+    /// <summary>File that keeps the window's position and size between runs (null: not kept).</summary>
+    public string PlacementPath { get; init; }
+
+    /// <summary>Whether the music holds while the window is not focused.</summary>
+    public bool PauseMusicWhenUnfocused { get; init; } = true;
+
     private static void SetWindowIcon()
     {
         var image = Raylib.LoadImageFromMemory(".png", AppIcon.Png(64));
         if (image.Width > 0) Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
+    }
+
+    // A window larger than every screen only costs memory: it shrinks to the largest one.
+    private void FitLargestMonitor()
+    {
+        int maxW = 0, maxH = 0;
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            maxW = Math.Max(maxW, Raylib.GetMonitorWidth(i));
+            maxH = Math.Max(maxH, Raylib.GetMonitorHeight(i));
+        }
+        if (maxW <= 0 || maxH <= 0) return;
+        var (w, h, note) = HostOptions.CapSize(options.Width, options.Height, maxW, maxH, $"the largest screen ({maxW}x{maxH})");
+        if (note == null) return;
+        Console.Error.WriteLine($"Zarvelo: {note}");
+        Log.Warn($"DesktopHost => {note}");
+        Raylib.SetWindowSize(w, h);
     }
 
     /// <summary>Opens the window, runs until it is closed or the world asks to quit, and returns the exit code (0).</summary>
@@ -67,8 +91,11 @@ public sealed class DesktopHost : IDisposable
             if (problem != null) throw new WindowUnavailableException(problem);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-            Raylib.InitWindow(options.Width, options.Height, Title);
+            var saved = SavedPlacement();
+            Raylib.InitWindow(saved?.Width ?? options.Width, saved?.Height ?? options.Height, Title);
             if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("raylib could not open a window");
+            RestorePlacement(saved);
+            FitLargestMonitor();
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         SetWindowIcon();
@@ -109,6 +136,7 @@ public sealed class DesktopHost : IDisposable
                 if (world.Input.WasPressed(Key.F11)) ToggleFullScreen();
 
                 world.Step(Math.Clamp(dt, 0f, MaxStep));
+                UpdateCursor();
 
                 bool resized = frame.EnsureSize(renderW, renderH);
                 if (resized) { RecreateTexture(); world.Invalidate(); }
@@ -123,6 +151,7 @@ public sealed class DesktopHost : IDisposable
                 }
 
                 bool focused = Raylib.IsWindowFocused();
+                if (focused != lastFocused) FocusChanged(focused);
                 bool present = painted || resized || screenW != lastScreenW || screenH != lastScreenH
                                || focused != lastFocused || now - lastPresent >= RefreshInterval;
                 lastScreenW = screenW; lastScreenH = screenH; lastFocused = focused;
@@ -157,6 +186,7 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             Log.Info($"DesktopHost => quitting ({reason}) after {FramesRun} frames, {FramesPainted} painted, {FramesPresented} presented");
+            SavePlacement();
             world.Quit();
             if (options.ScreenshotPath != null)
             {
@@ -209,6 +239,54 @@ public sealed class DesktopHost : IDisposable
         world.Invalidate();
     }
 
+    private WindowPlacement SavedPlacement()
+    {
+        // A size asked for on the command line wins over the remembered one.
+        if (PlacementPath == null || options.Width != HostOptions.DefaultWidth || options.Height != HostOptions.DefaultHeight) return null;
+        return WindowPlacement.Load(PlacementPath);
+    }
+
+    private void RestorePlacement(WindowPlacement saved)
+    {
+        if (saved == null) return;
+        var monitors = new List<(int, int, int, int)>();
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            monitors.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)));
+        }
+        var fit = saved.FitTo(monitors);
+        if (fit.Width != saved.Width || fit.Height != saved.Height) Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        Log.Info($"DesktopHost => window restored at {fit.X},{fit.Y} size {fit.Width}x{fit.Height}");
+    }
+
+    private void SavePlacement()
+    {
+        if (PlacementPath == null || !Raylib.IsWindowReady()) return;
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized()) return;
+        var at = Raylib.GetWindowPosition();
+        var placement = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (placement.Save(PlacementPath)) HostSignals.Emit($"ZARVELO_PLACEMENT {placement.Format()}");
+        else Log.Warn($"DesktopHost => cannot save the window placement to {PlacementPath}");
+    }
+
+    private void UpdateCursor()
+    {
+        bool hand = world.GetSystem<Zarvelo.Engine.Ui.PointerDispatcher>()?.IsPointerOverButton == true;
+        if (hand == handCursor) return;
+        handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        HostSignals.Emit($"ZARVELO_CURSOR {(hand ? "hand" : "arrow")}");
+    }
+
+    private void FocusChanged(bool focused)
+    {
+        if (!PauseMusicWhenUnfocused) return;
+        world.Services.Get<Zarvelo.Engine.Audio.IAudioDevice>()?.PauseMusic(!focused);
+        Log.Info($"DesktopHost => {(focused ? "focused: music goes on" : "unfocused: music holds")}");
+    }
+
     private void RecreateTexture()
     {
         if (hasTexture) Raylib.UnloadTexture(texture);
@@ -233,6 +311,7 @@ public sealed class DesktopHost : IDisposable
     private void Shutdown()
     {
         if (hasTexture) { Raylib.UnloadTexture(texture); hasTexture = false; }
+        (world.Services.Get<Zarvelo.Engine.Audio.IAudioDevice>() as IDisposable)?.Dispose();
         if (audioReady) { Raylib.CloseAudioDevice(); audioReady = false; }
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }

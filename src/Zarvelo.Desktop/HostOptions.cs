@@ -38,6 +38,12 @@ public sealed record HostOptions
     /// <summary>Where to write the game's icon as PNG and exit (--write-icon PATH); null = run the game.</summary>
     public string WriteIconPath { get; init; }
 
+    /// <summary>Largest window side accepted, whatever the screens.</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>Why the asked-for size was made smaller (null when it was not).</summary>
+    public string SizeNote { get; init; }
+
     /// <summary>Whether --help was asked for.</summary>
     public bool ShowHelp { get; init; }
 
@@ -73,7 +79,8 @@ public sealed record HostOptions
             {
                 case "--size":
                     var (w, h) = ParseSize(Value());
-                    o = o with { Width = w, Height = h };
+                    var (cw, ch, note) = CapSize(w, h, MaxSide, MaxSide, $"{MaxSide} per side");
+                    o = o with { Width = cw, Height = ch, SizeNote = note };
                     break;
                 case "--frames":
                     var v = Value();
@@ -123,6 +130,15 @@ public sealed record HostOptions
             && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
             return (w, h);
         throw new ArgumentException($"--size wants WIDTHxHEIGHT such as 540x960 (each 64..16384), not '{text}'");
+    }
+
+    /// <summary>The size with each side at most the given limit, and a message when it had to shrink.</summary>
+    public static (int Width, int Height, string Note) CapSize(int width, int height, int maxWidth, int maxHeight, string limitName)
+    {
+        int w = Math.Min(width, Math.Max(64, maxWidth)), h = Math.Min(height, Math.Max(64, maxHeight));
+        return w == width && h == height
+            ? (width, height, null)
+            : (w, h, $"--size {width}x{height} is larger than {limitName}; using {w}x{h}");
     }
 
     private static string NonEmpty(string name, string value) =>

@@ -1,5 +1,6 @@
 using Zarvelo.Engine;
 using Zarvelo.Engine.Drawing;
+using Zarvelo.Engine.Platform;
 using Zarvelo.Engine.Settings;
 using Zarvelo.Engine.Ui;
 using Zarvelo.Game;
@@ -21,6 +22,7 @@ public static class Program
             return 2;
         }
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
+        if (options.SizeNote != null) Console.Error.WriteLine($"Zarvelo: {options.SizeNote}");
         if (options.WriteIconPath != null) return WriteIcon(options.WriteIconPath);
 
         StreamWriter logFile = null;
@@ -44,7 +46,11 @@ public static class Program
             var painter = CreateGamePainter(world);
             try
             {
-                using var host = new DesktopHost(world, painter, options);
+                using var host = new DesktopHost(world, painter, options)
+                {
+                    PlacementPath = WindowPlacement.PathBeside(options.StorePath ?? GameStorage.DefaultStorePath),
+                    PauseMusicWhenUnfocused = GameSettings.Current.PauseMusicWhenUnfocused,
+                };
                 return host.Run();
             }
             finally { (painter as IDisposable)?.Dispose(); }
@@ -53,8 +59,12 @@ public static class Program
         {
             // Said before any window opens; nothing of the store was written.
             Console.Error.WriteLine($"Zarvelo: {e.Message}; close that copy first.");
-            Log.Error($"Zarvelo => {e.Message}");
             return 1;
+        }
+        catch (DirectoryNotFoundException e) when (e.Message.Contains(ContentFolder.OverrideVariable, StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine($"Zarvelo: {e.Message}");
+            return 2;
         }
         catch (WindowUnavailableException e)
         {
@@ -73,6 +83,9 @@ public static class Program
             logFile?.Dispose();
         }
     }
+
+    /// <summary>The reminder schedule's file name in the data folder.</summary>
+    public const string ReminderFileName = "reminders.json";
 
     /// <summary>Name of the log kept beside the store when no --log is given.</summary>
     public const string LogFileName = "zarvelo.log";
@@ -133,11 +146,13 @@ public static class Program
     {
         var world = new World();
         var settings = GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName));
+        // Reminders are kept beside the store; a desktop has no notification tray to hand them to.
+        var dataFolder = Path.GetDirectoryName(Path.GetFullPath(options.StorePath ?? GameStorage.DefaultStorePath));
         GameApp.Install(world, new GameAppOptions
         {
-            Settings = settings,
-            StorePath = options.StorePath,
-            Audio = new RaylibAudioDevice(),
+            Settings = settings, StorePath = options.StorePath, Audio = new RaylibAudioDevice(),
+            Notifications = new FileNotificationScheduler(Path.Combine(dataFolder, ReminderFileName), world.Clock),
+            Http = new DesktopHttpTransport(),
             Clipboard = new RaylibClipboard(),
             Adverts = new HouseAdverts(world, HouseAdSettings.From(settings)),
         });

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zarvelo.Engine;
@@ -5,41 +6,44 @@ using Zarvelo.Engine.Audio;
 
 namespace Zarvelo.Desktop;
 
-/// <summary>Sound through raylib's audio device. Clips are kept as samples or paths and turned into sounds once the device is up; without a device every call is ignored.</summary>
+/// <summary>
+/// Sound through one raylib audio stream fed by the engine's mixer: effects overlap under its limiter and music loops
+/// sample-exactly. Clips are decoded to samples when loaded (16-bit WAVE); the stream starts once raylib's audio device
+/// is open and its callback pulls the mix on raylib's audio thread. Without a device every call is ignored.
+/// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private sealed class Clip
-    {
-        public short[] Samples;
-        public int Rate;
-        public string Path;
-        public Sound Sound;
-        public bool Loaded;
-        public bool Failed;
-    }
+    /// <summary>Rate of the mixed stream.</summary>
+    public const int StreamRate = 22050;
 
-    private readonly List<Clip> clips = new();
-    private int musicId = -1;
-    private bool musicLoop;
-    private float musicVolume = 1f;
-    private bool musicPlaying;
+    private static RaylibAudioDevice active;
+
+    private readonly AudioMixer mixer = new(StreamRate);
+    private readonly object gate = new();
+    private readonly List<float[]> clips = new();
+    private AudioStream stream;
+    private bool streaming;
 
     /// <summary>Whether raylib's audio device is open.</summary>
     public bool IsAvailable => Raylib.IsAudioDeviceReady();
 
-    /// <summary>Registers a sound file, loaded when first played.</summary>
+    /// <summary>Reads a 16-bit WAVE file into samples; null when it cannot be read.</summary>
     public AudioClipRef LoadClip(string name, string path)
     {
-        if (!File.Exists(path)) return null;
-        clips.Add(new Clip { Path = path });
-        return new AudioClipRef(name, clips.Count - 1, 0f);
+        if (!WavFile.TryRead(path, out var samples, out var rate))
+        {
+            Log.Warn($"RaylibAudioDevice => cannot read {path}");
+            return null;
+        }
+        return LoadClip(name, samples, rate);
     }
 
-    /// <summary>Registers 16-bit mono samples, turned into a sound when first played.</summary>
+    /// <summary>Keeps 16-bit mono samples, converted to the stream's rate.</summary>
     public AudioClipRef LoadClip(string name, short[] samples, int sampleRate = Pcm.SampleRate)
     {
         if (samples == null || samples.Length == 0) return null;
-        clips.Add(new Clip { Samples = samples, Rate = sampleRate });
+        var prepared = mixer.Prepare(samples, sampleRate);
+        lock (gate) clips.Add(prepared);
         return new AudioClipRef(name, clips.Count - 1, samples.Length / (float)sampleRate);
     }
 
@@ -48,91 +52,82 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         var c = Ready(clip);
         if (c == null) return;
-        Raylib.SetSoundVolume(c.Sound, Math.Clamp(volume, 0f, 1f));
-        Raylib.PlaySound(c.Sound);
+        lock (gate) mixer.Play(c, volume);
     }
 
     /// <summary>Starts a music piece, replacing the current one.</summary>
     public void PlayMusic(AudioClipRef clip, bool loop, float volume)
     {
-        StopMusic();
         var c = Ready(clip);
-        if (c == null) return;
-        musicId = clip.Id;
-        musicLoop = loop;
-        musicVolume = Math.Clamp(volume, 0f, 1f);
-        Raylib.SetSoundVolume(c.Sound, musicVolume);
-        Raylib.PlaySound(c.Sound);
-        musicPlaying = true;
+        lock (gate)
+        {
+            if (c == null) mixer.StopMusic();
+            else mixer.PlayMusic(c, loop, volume);
+        }
     }
 
     /// <summary>Stops the music piece.</summary>
     public void StopMusic()
     {
-        if (musicId >= 0 && clips[musicId].Loaded) Raylib.StopSound(clips[musicId].Sound);
-        musicId = -1;
-        musicPlaying = false;
+        lock (gate) mixer.StopMusic();
     }
 
-    /// <summary>Whether a music piece is playing.</summary>
-    public bool IsMusicPlaying => musicPlaying;
+    /// <summary>Whether a music piece is playing (a paused piece counts).</summary>
+    public bool IsMusicPlaying
+    {
+        get { lock (gate) return mixer.IsMusicPlaying; }
+    }
 
-    /// <summary>Restarts a looping piece when it ends.</summary>
+    /// <summary>Cuts the effects still sounding.</summary>
+    public void StopEffects()
+    {
+        lock (gate) mixer.StopEffects();
+    }
+
+    /// <summary>Holds or releases the music.</summary>
+    public void PauseMusic(bool paused)
+    {
+        lock (gate) mixer.MusicPaused = paused;
+    }
+
+    /// <summary>Starts the stream once the audio device is open.</summary>
     public void Update()
     {
-        if (!musicPlaying || musicId < 0 || !IsAvailable) return;
-        var c = clips[musicId];
-        if (Raylib.IsSoundPlaying(c.Sound)) return;
-        if (musicLoop) Raylib.PlaySound(c.Sound);
-        else musicPlaying = false;
+        if (streaming || !IsAvailable) return;
+        Raylib.SetAudioStreamBufferSizeDefault(1024);
+        stream = Raylib.LoadAudioStream(StreamRate, 16, 1);
+        if (!Raylib.IsAudioStreamValid(stream)) { Log.Warn("RaylibAudioDevice => no audio stream"); return; }
+        active = this;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
+        streaming = true;
     }
 
-    /// <summary>Unloads every sound.</summary>
+    /// <summary>Stops the stream.</summary>
     public void Dispose()
     {
-        if (!IsAvailable) return;
-        foreach (var c in clips)
-            if (c.Loaded) Raylib.UnloadSound(c.Sound);
-        clips.Clear();
+        if (!streaming) return;
+        streaming = false;
+        if (IsAvailable)
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+        }
+        if (active == this) active = null;
     }
 
-    private Clip Ready(AudioClipRef clip)
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (clip == null || !IsAvailable || clip.Id < 0 || clip.Id >= clips.Count) return null;
-        var c = clips[clip.Id];
-        if (c.Failed) return null;
-        if (c.Loaded) return c;
-        try
-        {
-            if (c.Path != null) c.Sound = Raylib.LoadSound(c.Path);
-            else c.Sound = FromSamples(c.Samples, c.Rate);
-            c.Loaded = Raylib.IsSoundValid(c.Sound);
-            c.Failed = !c.Loaded;
-        }
-        catch (Exception e)
-        {
-            Log.Warn($"RaylibAudioDevice => cannot load {clip.Name}: {e.Message}");
-            c.Failed = true;
-        }
-        return c.Loaded ? c : null;
+        var span = new Span<short>(buffer, (int)frames);
+        var device = active;
+        if (device == null) { span.Clear(); return; }
+        lock (device.gate) device.mixer.Render(span);
     }
 
-    private static Sound FromSamples(short[] samples, int rate)
+    private float[] Ready(AudioClipRef clip)
     {
-        var handle = GCHandle.Alloc(samples, GCHandleType.Pinned);
-        try
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)samples.Length,
-                SampleRate = (uint)rate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = (void*)handle.AddrOfPinnedObject(),
-            };
-            // raylib copies the samples into the sound's own buffer.
-            return Raylib.LoadSoundFromWave(wave);
-        }
-        finally { handle.Free(); }
+        if (clip == null || !IsAvailable) return null;
+        lock (gate) return clip.Id >= 0 && clip.Id < clips.Count ? clips[clip.Id] : null;
     }
 }

@@ -45,6 +45,29 @@ public class HostOptionsTests
         Assert.Contains(name.TrimStart('-').Split('=')[0], e.Message);
     }
 
+    [Theory]
+    // asked for, limit -> used, whether a message says so
+    [InlineData(16384, 16384, 8192, 8192, 8192, 8192, true)]
+    [InlineData(540, 960, 8192, 8192, 540, 960, false)]
+    [InlineData(3000, 2000, 1920, 1080, 1920, 1080, true)]
+    [InlineData(1000, 2000, 1920, 1080, 1000, 1080, true)]
+    public void A_size_larger_than_the_limit_is_made_smaller_with_a_message(int w, int h, int maxW, int maxH, int usedW, int usedH, bool said)
+    {
+        var (cw, ch, note) = HostOptions.CapSize(w, h, maxW, maxH, "the largest screen");
+        Assert.Equal((usedW, usedH), (cw, ch));
+        Assert.Equal(said, note != null);
+        if (said) Assert.Contains($"{w}x{h}", note);
+    }
+
+    [Fact]
+    public void The_command_line_never_asks_for_more_than_8192_per_side()
+    {
+        var o = HostOptions.Parse(new[] { "--size", "16384x16384" });
+        Assert.Equal((8192, 8192), (o.Width, o.Height));
+        Assert.Contains("8192", o.SizeNote);
+        Assert.Null(HostOptions.Parse(new[] { "--size", "1920x1080" }).SizeNote);
+    }
+
     [Fact]
     public void A_missing_value_is_refused()
     {

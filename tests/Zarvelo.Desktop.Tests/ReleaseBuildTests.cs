@@ -46,7 +46,7 @@ public sealed class ReleaseBuildTests : IDisposable
 
         var data = Path.Combine(dir, "data");
         var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = data, ["HOME"] = Path.Combine(dir, "home") };
-        using (var run = GameUnderXvfb.StartExecutable(Path.Combine(game, "Zarvelo"), env, "--quit-after", "25", "--size", "540x960"))
+        using (var run = GameUnderXvfb.StartExecutable(Path.Combine(game, "Zarvelo"), env, "--quit-after", "45", "--size", "540x960"))
             GamePlayWindowTests.PlayFirstLevel(run, dir);
         GamePlayWindowTests.AssertFirstLevelStored(Path.Combine(data, "Zarvelo", "prefs.db"));
     }

@@ -8,15 +8,18 @@ using Zarvelo.Engine.Platform;
 using Zarvelo.Engine.Storage;
 using Zarvelo.Game;
 
-if (args.Length != 4 || !int.TryParse(args[3], out var level))
+// ITERATIONS is the key derivation's work factor (10 keeps tests fast; "default" is the game's own).
+if (args.Length is < 4 or > 5 || !int.TryParse(args[3], out var level))
 {
-    Console.Error.WriteLine("usage: Zarvelo.GameProbe STORE_FILE PASSWORD SALT LEVEL");
+    Console.Error.WriteLine("usage: Zarvelo.GameProbe STORE_FILE PASSWORD SALT LEVEL [ITERATIONS|default]");
     return 2;
 }
+var iterations = args.Length == 5 ? args[4] : "10";
 
 Log.EchoToConsole = false;
 using var store = new SqliteKeyValueStore(args[0]);
-CommonPlayerPrefs.Configure(store, args[1], args[2], iterations: 10);
+if (iterations == "default") CommonPlayerPrefs.Configure(store, args[1], args[2]);
+else CommonPlayerPrefs.Configure(store, args[1], args[2], iterations: int.Parse(iterations));
 CommonPlayerPrefs.SetInt(Preferences.UNLOCKED_LEVEL, level);
 CommonPlayerPrefs.SetBool(VelkConstants.isFirstPlay, false);
 // A player with progress has a stored balance: the starting coins.

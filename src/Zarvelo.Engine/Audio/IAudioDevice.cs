@@ -30,4 +30,10 @@ public interface IAudioDevice
 
     /// <summary>Called once a frame: feeds streamed music and notices finished pieces.</summary>
     void Update() { }
+
+    /// <summary>Cuts every effect that is still sounding (sound switched off).</summary>
+    void StopEffects() { }
+
+    /// <summary>Holds the music in place (true) or lets it go on from there (false); the piece stays current.</summary>
+    void PauseMusic(bool paused) { }
 }

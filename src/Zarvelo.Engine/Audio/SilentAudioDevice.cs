@@ -98,6 +98,18 @@ public sealed class SilentAudioDevice : IAudioDevice
     /// <inheritdoc />
     public void Update() => Updates++;
 
+    /// <summary>Number of StopEffects calls.</summary>
+    public int EffectStops { get; private set; }
+
+    /// <summary>Whether the music is held by PauseMusic.</summary>
+    public bool MusicPaused { get; private set; }
+
+    /// <inheritdoc />
+    public void StopEffects() => EffectStops++;
+
+    /// <inheritdoc />
+    public void PauseMusic(bool paused) => MusicPaused = paused;
+
     /// <summary>Forgets what was played (keeps the loaded clips).</summary>
     public void ClearRecords()
     {

@@ -32,11 +32,15 @@ public sealed class SoundPlayer
     /// <summary>The device sounds go to.</summary>
     public IAudioDevice Device { get; }
 
-    /// <summary>Whether effects are heard; setting it stores the flag.</summary>
+    /// <summary>Whether effects are heard; setting it stores the flag, and switching off cuts the effects still sounding.</summary>
     public bool Enabled
     {
         get => flags.GetBool(EnabledKey, true);
-        set => flags.SetBool(EnabledKey, value);
+        set
+        {
+            flags.SetBool(EnabledKey, value);
+            if (!value) Device.StopEffects();
+        }
     }
 
     /// <summary>Volume 0..1 applied to every effect.</summary>

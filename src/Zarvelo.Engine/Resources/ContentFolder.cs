@@ -11,11 +11,23 @@ public sealed class ContentFolder
     /// <summary>The absolute root folder.</summary>
     public string Root { get; }
 
-    /// <summary>Finds the content folder next to the program or in a parent folder of the working directory.</summary>
-    public static ContentFolder Locate()
+    /// <summary>Environment variable that names the content folder instead of the one found by looking.</summary>
+    public const string OverrideVariable = "ZARVELO_CONTENT";
+
+    /// <summary>Finds the content folder: the one ZARVELO_CONTENT names, else next to the program or above the working directory.</summary>
+    /// <exception cref="DirectoryNotFoundException">ZARVELO_CONTENT names a folder that does not exist.</exception>
+    public static ContentFolder Locate() => Locate(Environment.GetEnvironmentVariable(OverrideVariable));
+
+    /// <summary>Finds the content folder, taking the given override (null or empty: none) when it is set.</summary>
+    /// <exception cref="DirectoryNotFoundException">The override names a folder that does not exist.</exception>
+    public static ContentFolder Locate(string overridePath)
     {
-        var env = Environment.GetEnvironmentVariable("ZARVELO_CONTENT");
-        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return new ContentFolder(env);
+        if (!string.IsNullOrEmpty(overridePath))
+        {
+            if (!Directory.Exists(overridePath))
+                throw new DirectoryNotFoundException($"the content folder {overridePath} named by {OverrideVariable} does not exist");
+            return new ContentFolder(overridePath);
+        }
         foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
         {
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)

@@ -81,6 +81,18 @@ public sealed class PointerDispatcher : IFrameSystem
         }
     }
 
+    /// <summary>True when a press at the pointer would land on an interactable button (the host shows a hand cursor then).</summary>
+    public bool IsPointerOverButton => IsOverButton(world.Input.PointerPosition);
+
+    /// <summary>Whether a press at the world point would land on an interactable button.</summary>
+    public bool IsOverButton(Vector2 worldPoint)
+    {
+        if (!Enabled) return false;
+        Find(worldPoint, out var obj);
+        if (obj == null) return false;
+        return Nearest<IPointerClickHandler>(obj) is Button b && b.Interactable;
+    }
+
     /// <summary>The object a press at the world point would land on, or null (also null when a blocking group without handler takes it).</summary>
     public SceneObject HitTest(Vector2 worldPoint)
     {

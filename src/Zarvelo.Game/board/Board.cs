@@ -113,12 +113,14 @@ public sealed class Board : Component
         StartRoutine(LayOut(data, OnBoardReady));
     }
 
+    // Square cells as large as the grid area allows for the level's rows and columns, the grid centred on the board.
     private void MeasureCells(int rows, int cols)
     {
         var t = letterPrefabSize;
-        m_cellSize = new Vector2(gridSize.X / cols, gridSize.Y / rows);
-        m_cellScale = new Vector2(t.X == 0 ? 1f : m_cellSize.X / t.X, t.Y == 0 ? 1f : m_cellSize.Y / t.Y);
-        m_gridOffset = new Vector2(m_cellSize.X * 0.5f - gridSize.X * 0.5f, m_cellSize.Y * 0.5f - gridSize.Y * 0.5f);
+        float side = MathF.Min(gridSize.X / Math.Max(1, cols), gridSize.Y / Math.Max(1, rows));
+        m_cellSize = new Vector2(side, side);
+        m_cellScale = new Vector2(t.X == 0 ? 1f : side / t.X, t.Y == 0 ? 1f : side / t.Y);
+        m_gridOffset = new Vector2(side * 0.5f - side * cols * 0.5f, side * 0.5f - side * rows * 0.5f);
     }
 
     /// World centre of the cell at a grid position.
@@ -249,14 +251,16 @@ public sealed class Board : Component
         VelkConstants.isTouchEnabled = true;
     }
 
+    // A record finds its cell by row and column (and the cell's word and letter), never by where the cell was drawn:
+    // a record saved under another layout or window size still finds its cell.
     private void Restore(SLetterPiece record)
     {
         if (record == null) return;
         var candidates = m_allGridLetterPieces.Values.SelectMany(list => list).Where(c => c.word == record.word).ToList();
         foreach (var cell in candidates)
         {
-            if (cell.letter != record.letter || cell.letterPositionX != record.letterPositionX ||
-                cell.letterPositionY != record.letterPositionY || cell.Transform.ChildCount > 0) continue;
+            if (cell.letter != record.letter || cell.rowIndex != record.rowIndex ||
+                cell.colIndex != record.colIndex || cell.Transform.ChildCount > 0) continue;
             var tile = NewTile(cell.letter);
             var image = tile.GetComponent<Image>();
             if (image != null) image.Color = record.IsHintLetter ? image.Color.WithAlpha(0f) : CategoryColor;

@@ -7,6 +7,21 @@ namespace Zarvelo.Game;
 public sealed class GemBallance : Component
 {
     private bool subscribed;
+    private int? held;
+
+    /// Shows this number instead of the balance until released (a payout counting up as its coins land).
+    public void Hold(int shown)
+    {
+        held = shown;
+        ShowBalance();
+    }
+
+    /// Shows the balance again.
+    public void Release()
+    {
+        held = null;
+        if (!IsDestroyed) ShowBalance();
+    }
 
     protected override void OnStart()
     {
@@ -22,5 +37,5 @@ public sealed class GemBallance : Component
     }
 
     private void ShowBalance() =>
-        Owner.SetRtlText(VelkUtils.ToDariNumber(GemController.ShownBalance().ToString(CultureInfo.InvariantCulture)));
+        Owner.SetRtlText(VelkUtils.ToDariNumber((held ?? GemController.ShownBalance()).ToString(CultureInfo.InvariantCulture)));
 }

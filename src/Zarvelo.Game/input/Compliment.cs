@@ -22,7 +22,7 @@ public sealed class Compliment : Component
     public Animator anim;
     public TextLabel sRenderer;
     public string[] sprites = [];
-    // Played with every compliment; unset, the voice cue of the type shown plays instead.
+    // Played with every compliment; unset, the voice cue of the type shown plays instead (when one is loaded).
     public AudioClipRef clappingSound;
 
     public Type? Shown { get; private set; }
@@ -47,7 +47,7 @@ public sealed class Compliment : Component
         int i = (int)type;
         if (sRenderer != null && i < sprites.Length) sRenderer.Text = sprites[i];
         if (clappingSound != null) GameAudio.PlayClip(clappingSound);
-        else GameAudio.SoundPlayer.Play((Sound.Compliments)i);
+        else if (GameAudio.SoundPlayer.HasCue(CueNames.Of((Sound.Compliments)i))) GameAudio.SoundPlayer.Play((Sound.Compliments)i);
         anim.SetTrigger(ShowTrigger);
     }
 }

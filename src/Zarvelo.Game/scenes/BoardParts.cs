@@ -13,7 +13,7 @@ public static class BoardParts
     public static readonly Vector2 TemplateSize = new(100f, 100f);
     public static readonly Vector2 WordMeaningPosition = new(470f, 872f);
     public static readonly Vector3 LightningStart = new(0f, 5.3f, 0f);
-    public const float LetterFontSize = 62f;
+    public const float LetterFontSize = 80f;
 
     public static readonly Rgba CellColour = Rgba.White;
     public static readonly Rgba CellEdge = Rgba.FromBytes(0xC9, 0xD3, 0xE3);
@@ -117,6 +117,7 @@ public static class BoardParts
         var look = tile.AddComponent<LetterTileLook>();
         look.background = image;
         look.label = label;
+        look.fontSize = LetterFontSize;
         return tile;
     }
 }

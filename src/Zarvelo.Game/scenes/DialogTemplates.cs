@@ -24,8 +24,12 @@ public static class DialogTemplates
     private static readonly DialogType[] Placeholders =
     [
         DialogType.EndLevelDialog,
-        DialogType.RewardDialog, DialogType.RateGame,
-        DialogType.InviteFriends, DialogType.FriendsPlaying, DialogType.PromoteQuit, DialogType.PromotePopup,
+    ];
+
+    /// Types nothing in the game opens; they have no template, so a request for one is refused and logged.
+    public static readonly DialogType[] NotOffered =
+    [
+        DialogType.PromoteQuit, DialogType.PromotePopup, DialogType.RateGame, DialogType.InviteFriends,
     ];
 
     /// Every template, indexed by dialog type value.
@@ -44,6 +48,7 @@ public static class DialogTemplates
             templates[(int)t] = new(t + "Placeholder", (w, p) => Placeholder(w, p, t));
         }
         WordDialogTemplates.Register(templates);
+        RewardDialogTemplate.Register(templates);
         OnlineDialogTemplates.Register(templates);
         ShopDialogTemplate.Register(templates);
         RewardVideoDialogTemplates.Register(templates);
@@ -119,17 +124,24 @@ public static class DialogTemplates
         return root;
     }
 
-    private static SceneObject Settings(World world, Transform parent)
+    /// The home screen's settings: no menu button, which would start the game scene from there.
+    public static void UseHomeSettings(ObjectTemplate[] templates) =>
+        templates[(int)DialogType.Settings] = new("SettingsDialog", (w, p) => Settings(w, p, withMenu: false));
+
+    private static SceneObject Settings(World world, Transform parent) => Settings(world, parent, withMenu: true);
+
+    private static SceneObject Settings(World world, Transform parent, bool withMenu)
     {
-        var root = DialogFrame.Panel(world, parent, "SettingsDialog", 1010f, Palette.GoldDark, out var hide);
+        float step = 150f, top = 270f;
+        var root = DialogFrame.Panel(world, parent, "SettingsDialog", withMenu ? 1010f : 860f, Palette.GoldDark, out var hide);
         var title = DialogFrame.Title(root, "تنظیمات");
         SettingsDialog dialog = null;
-        DialogFrame.MenuButton(root, "BtnContinue", ContinueText, Palette.Green, 270f, () => dialog.OnContinueClick());
-        DialogFrame.MenuButton(root, "BtnMenu", "منو", Palette.GoldDark, 420f, () => dialog.OnMenuClick());
-        DialogFrame.MenuButton(root, "BtnHelp", "راهنما", Palette.GoldDark, 570f, () => dialog.OnHelpClick());
-        DialogFrame.MenuButton(root, "BtnShare", "اشتراک", Palette.GoldDark, 720f, () => dialog.OnShareClick());
-        DialogFrame.Toggle<BtnSoundToggle>(root, "BtnSound", "صدا", new Vector2(180f, -900f));
-        DialogFrame.Toggle<BtnMusicToggle>(root, "BtnMusic", "موسیقی", new Vector2(-180f, -900f));
+        DialogFrame.MenuButton(root, "BtnContinue", ContinueText, Palette.Green, top, () => dialog.OnContinueClick());
+        if (withMenu) DialogFrame.MenuButton(root, "BtnMenu", "منو", Palette.GoldDark, top += step, () => dialog.OnMenuClick());
+        DialogFrame.MenuButton(root, "BtnHelp", "راهنما", Palette.GoldDark, top += step, () => dialog.OnHelpClick());
+        DialogFrame.MenuButton(root, "BtnShare", "اشتراک", Palette.GoldDark, top += step, () => dialog.OnShareClick());
+        DialogFrame.Toggle<BtnSoundToggle>(root, "BtnSound", "صدا", new Vector2(180f, -(top + 180f)));
+        DialogFrame.Toggle<BtnMusicToggle>(root, "BtnMusic", "موسیقی", new Vector2(-180f, -(top + 180f)));
         dialog = DialogFrame.Attach<SettingsDialog>(root, hide, title.Owner);
         return root;
     }

@@ -27,6 +27,8 @@ public static class GameApp
 
         world.Services.Register<INetworkStatus>(options.Network ?? new DesktopNetworkStatus());
         if (options.Notifications != null) world.Services.Register(options.Notifications);
+        if (options.Http != null) world.Services.Register(options.Http);
+        world.Services.Register<IBackgroundStore>(ThemeTemplates.Build());
         if (options.Clipboard != null) world.Services.Register(options.Clipboard);
         AudioServices.Install(world, options.Audio ?? new SilentAudioDevice(), new PrefsFlagStore());
         GameAudio.LoadAll(world.Content);

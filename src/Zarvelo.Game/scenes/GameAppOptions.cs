@@ -13,6 +13,7 @@ public sealed class GameAppOptions
     public IAudioDevice Audio { get; init; }
     public INetworkStatus Network { get; init; }
     public INotificationScheduler Notifications { get; init; }
+    public IHttpTransport Http { get; init; }
     public IClipboard Clipboard { get; init; }
     /// The advertising service; null: no adverts at all.
     public IAdvertService Adverts { get; init; }

@@ -47,6 +47,8 @@ public static class GameScene
         controller.btnCategory = UiFactory.RoundButton(bar.Transform, "Btn_Category", "نقشه", 112, new Vector2(280, 0), Palette.GoldDark,
             () => { if (VelkConstants.isTouchEnabled) { GameAudio.PlayButton(); controller.GoBackCategories(); } }, fontSize: 34).Owner;
         UiFactory.RoundButton(bar.Transform, "Btn_Share", "اشتراک", 112, new Vector2(-420, 0), Palette.GoldDark, controller.OnShareClick, fontSize: 28);
+        BarDialogButton(bar.Transform, "Btn_Settings", "تنظیمات", new Vector2(-280, 0), DialogType.Settings);
+        BarDialogButton(bar.Transform, "Btn_Pause", "توقف", new Vector2(-140, 0), DialogType.Pause);
 
         GameParts.Build(world, canvas.Transform, controller);
 
@@ -54,5 +56,11 @@ public static class GameScene
         EndLevelDialogTemplate.Register(templates);
         DialogTemplates.BuildDialogLayer(world, templates);
         DialogTemplates.BuildToaster(world);
+    }
+
+    private static void BarDialogButton(Transform bar, string name, string text, Vector2 position, DialogType type)
+    {
+        var button = UiFactory.RoundButton(bar, name, text, 112, position, Palette.GoldDark, null, fontSize: 26);
+        button.Owner.AddComponent(new OpenDialogButton { dialogType = type, dialogShow = DialogShow.DONT_SHOW_IF_OTHERS_SHOWING });
     }
 }

@@ -3,33 +3,44 @@ using Zarvelo.Engine.Drawing;
 
 namespace Zarvelo.Game;
 
-/// The home screen: continue the unlocked level or open the map.
+/// The home screen's controls: the level label, play (continues the unlocked level), the level map and the theme chooser.
 public sealed class HomeController : BaseController
 {
+    public const int PLAYGAME = 0;
+    public const int FACEBOOK = 1;
+    public const string LevelWord = "مرحله ";
+
     public static HomeController instance;
 
     // True when the game scene was entered through the play button (the game plays the unlocked level).
     public static bool isContinutClicked;
 
-    public TextLabel levelText;
+    public int level;
+    public TextLabel TextLevel;
+    public SceneObject homePanel;
+    public SceneObject themeChooser;
 
     protected override void OnCreate()
     {
         base.OnCreate();
         instance = this;
+        VelkUtils.SetBackgorundTheme(GameManager.instance?.CurrentBackgroundThemeName);
     }
 
     protected override void OnStart()
     {
         base.OnStart();
         VelkUtils.ShowBannerAd();
-        if (levelText != null)
-            levelText.Text = "مرحله " + VelkUtils.ToDariNumber((Preferences.unlockedLevel + 1).ToString());
+        ShowLevel();
     }
 
+    // The theme chooser closes on the back key before the home screen asks about leaving.
     protected override void OnUpdate()
     {
-        if (World.Input.BackPressed && DialogController.instance?.IsDialogShowing() != true) World.QuitRequested = true;
+        if (!IsThemeChooserOpen || !World.Input.BackPressed) return;
+        if (DialogController.instance?.IsDialogShowing() == true) return;
+        World.Input.ConsumeBack();
+        HideThemeChooser();
     }
 
     protected override void OnDestroy()
@@ -37,20 +48,44 @@ public sealed class HomeController : BaseController
         if (instance == this) instance = null;
     }
 
-    public void OnPlayClick()
+    public bool IsThemeChooserOpen => themeChooser != null && themeChooser.ActiveSelf;
+
+    public void ShowLevel()
     {
-        if (!VelkConstants.isTouchEnabled) return;
-        GameAudio.PlayButton();
-        GameManager.instance.PlayerGameData.CurrentLevel = Preferences.unlockedLevel;
-        isContinutClicked = true;
-        VelkUtils.SetColors(Preferences.unlockedLevel + 1);
-        World.Scenes.Load(GameScenes.Game);
+        level = Preferences.unlockedLevel;
+        if (TextLevel != null) TextLevel.Text = LevelWord + VelkUtils.ToDariNumber((level + 1).ToString());
     }
 
-    public void OnMapClick()
+    public void onPlayButtonClick()
     {
         if (!VelkConstants.isTouchEnabled) return;
         GameAudio.PlayButton();
-        World.Scenes.Load(GameScenes.LevelMap);
+        isContinutClicked = true;
+        GameManager.instance.PlayerGameData.CurrentLevel = level;
+        VelkUtils.SetColors(level + 1);
+        VelkUtils.LoadScene(GameScenes.Game, false);
+    }
+
+    public void OnClick(int index)
+    {
+        if (!VelkConstants.isTouchEnabled) return;
+        if (index == PLAYGAME) VelkUtils.LoadScene(GameScenes.LevelMap, false);
+        GameAudio.PlayButton();
+    }
+
+    public void ShowThemeChooser()
+    {
+        if (!VelkConstants.isTouchEnabled || themeChooser == null) return;
+        GameAudio.PlayButton();
+        homePanel?.SetActive(false);
+        themeChooser.SetActive(true);
+    }
+
+    public void HideThemeChooser()
+    {
+        if (themeChooser == null) return;
+        GameAudio.PlayButton();
+        themeChooser.SetActive(false);
+        homePanel?.SetActive(true);
     }
 }

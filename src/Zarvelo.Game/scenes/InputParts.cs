@@ -188,6 +188,7 @@ public static class InputParts
         compliment.anim = anim;
         compliment.sRenderer = label;
         compliment.sprites = ComplimentWords;
+        compliment.clappingSound = GameAudio.Clip(GameAudio.ClappingCue);
         return compliment;
     }
 

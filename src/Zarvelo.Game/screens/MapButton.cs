@@ -40,7 +40,9 @@ public sealed class MapButton : Component
     /// A touch on the button.
     public void LevelButtonClick()
     {
-        if (mapButtonInfo == null || mapButtonInfo.Locked) return;
+        if (mapButtonInfo == null) return;
+        // The rule, not the look: a level past the map's current one never starts, marked yet or not.
+        if (mapButtonInfo.Locked || mapButtonInfo.Level > MapController.TargetLevel()) return;
         if (!MapController.enableclick) return;
         var p = Transform.Position;
         Preferences.SetMapPosition(p.X, p.Y);

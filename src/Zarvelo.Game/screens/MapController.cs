@@ -127,22 +127,7 @@ public sealed class MapController : BaseController
     public IEnumerator MapButtonDrawer()
     {
         enableclick = true;
-        int unlocked = Preferences.unlockedLevel;
-        int target = unlocked + 1;
-        var category = VelkUtils.GetCategoryByLevel(target);
-        if (category == null)
-        {
-            // Every level is done: the last one stays the current one.
-            target = unlocked;
-            category = VelkUtils.GetCategoryByLevel(unlocked - 1);
-        }
-        if (category == null)
-        {
-            // A stored level outside the table: the nearest end of the map.
-            Log.Error($"MapController => no category for level {target}");
-            target = Math.Clamp(target, 1, VelkUtils.CategoryAndLevels[^1].Level.MaxLevel);
-            category = VelkUtils.GetCategoryByLevel(target);
-        }
+        var (target, category) = Target();
         int c = category.CategoryNumber;
 
         for (int i = Math.Min(c, worldMapButtons.Length) - 1; i >= 0; i--)
@@ -157,6 +142,8 @@ public sealed class MapController : BaseController
                     PlayCharacterClip();
                 }
                 else if (info.Level < target) info.Passed = true;
+                // A later level of the current category is locked the moment it gets its state, not a pass later.
+                else info.Locked = true;
                 button.mapButtonInfo = info;
                 button.SetMapInfo();
                 yield return null;
@@ -176,6 +163,30 @@ public sealed class MapController : BaseController
                 yield return null;
             }
         }
+    }
+
+    /// The 1-based level the map stands on: the one after the unlocked level, or the last one when all are done.
+    public static int TargetLevel() => Target().Level;
+
+    private static (int Level, VelkUtils.Category Category) Target()
+    {
+        int unlocked = Preferences.unlockedLevel;
+        int target = unlocked + 1;
+        var category = VelkUtils.GetCategoryByLevel(target);
+        if (category == null)
+        {
+            // Every level is done: the last one stays the current one.
+            target = unlocked;
+            category = VelkUtils.GetCategoryByLevel(unlocked - 1);
+        }
+        if (category == null)
+        {
+            // A stored level outside the table: the nearest end of the map.
+            Log.Error($"MapController => no category for level {target}");
+            target = Math.Clamp(target, 1, VelkUtils.CategoryAndLevels[^1].Level.MaxLevel);
+            category = VelkUtils.GetCategoryByLevel(target);
+        }
+        return (target, category);
     }
 
     /// Finds the current level's button, centres the view on it, stores its place and brings the marker and the effect to it.

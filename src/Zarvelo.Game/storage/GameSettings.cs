@@ -28,6 +28,7 @@ public sealed class GameSettings
     public const string ShareTitleKey = "ShareTitle";
     public const string ShareDescriptionKey = "ShareDescription";
     public const string SharePictureUrlKey = "SharePictureUrl";
+    public const string PauseMusicWhenUnfocusedKey = "PauseMusicWhenUnfocused";
 
     // The house adverts and the simulated store.
     public const string AdVideoSecondsKey = "AdVideoSeconds";
@@ -63,6 +64,7 @@ public sealed class GameSettings
         [ShareTitleKey] = "",
         [ShareDescriptionKey] = "",
         [SharePictureUrlKey] = "",
+        [PauseMusicWhenUnfocusedKey] = "true",
         [AdClickUrlKey] = "",
     };
 
@@ -124,6 +126,9 @@ public sealed class GameSettings
 
     public IReadOnlyList<string> ExcludedLeaderboardIds =>
         Store.Get(ExcludedLeaderboardIdsKey).Split([',', '|'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    // The desktop window holds the music while another window has the focus, unless this is "false".
+    public bool PauseMusicWhenUnfocused => !string.Equals(Store.Get(PauseMusicWhenUnfocusedKey).Trim(), "false", StringComparison.OrdinalIgnoreCase);
 
     public static GameSettings Load(string path, Func<string, string> readEnvironment = null) =>
         new(new SettingsStore(path, Defaults.Concat(Tunings).ToDictionary(), readEnvironment));

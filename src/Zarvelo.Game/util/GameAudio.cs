@@ -26,12 +26,15 @@ public static class GameAudio
 
     public static AudioClipRef Clip(string cueName) => SoundPlayer.GetClip(cueName);
 
-    /// Loads every cue and music piece of the game into the players (generated tones where no recording exists).
+    /// The clapping played with every compliment.
+    public const string ClappingCue = "Clapping";
+
+    /// Loads every effect cue, the clapping and every music piece of the game from the sounds folder.
     public static void LoadAll(ContentFolder content)
     {
         SoundPlayer.LoadCues<Sound.Button>(content);
         SoundPlayer.LoadCues<Sound.Others>(content);
-        SoundPlayer.LoadCues<Sound.Compliments>(content);
+        SoundPlayer.LoadCue(ClappingCue, content);
         MusicPlayer.LoadSelections<Music.Type>(content);
     }
 }

@@ -53,6 +53,16 @@ public class SoundPlayerTests
     }
 
     [Fact]
+    public void SwitchingSoundOffCutsTheEffectsStillSounding()
+    {
+        var (player, device, _) = NewPlayer();
+        player.Enabled = true;
+        Assert.Equal(0, device.EffectStops);
+        player.Enabled = false;
+        Assert.Equal(1, device.EffectStops);
+    }
+
+    [Fact]
     public void EnabledFlagIsStoredUnderSoundEnabledAndAbsentReadsAsOn()
     {
         var flags = new MemoryFlagStore();

@@ -294,6 +294,37 @@ public class PointerDispatchTests
     }
 
     [Fact]
+    public void IsPointerOverButtonAnswersForInteractableButtonsOnTopOnly()
+    {
+        var w = NewWorld();
+        using var host = new HeadlessHost(w);
+        var clicks = new Clicks();
+        var b = MakeButton(w, "B", Vector2.Zero, Vector2.One, clicks);
+        Box(w, "Picture", new Vector2(3, 0), Vector2.One, Red); // drawn, but takes no press
+        var covered = MakeButton(w, "Covered", new Vector2(0, 3), Vector2.One, clicks);
+        var overlay = Box(w, "Overlay", new Vector2(0, 3), new Vector2(2, 2), Red);
+        overlay.Owner.AddComponent<AlphaGroup>().BlocksPointer = true;
+        overlay.Owner.AddComponent<SortGroup>().Order = 5;
+
+        var cases = new (Vector2 At, bool Expected)[]
+        {
+            (Vector2.Zero, true), (new Vector2(0.4f, 0.4f), true), (new Vector2(2, 0), false),
+            (new Vector2(3, 0), false), (new Vector2(0, 3), false),
+        };
+        foreach (var (at, expected) in cases)
+        {
+            host.PointerMove(at);
+            Assert.True(expected == host.Dispatcher.IsPointerOverButton, $"at {at}");
+        }
+        b.Interactable = false;
+        Assert.False(host.Dispatcher.IsOverButton(Vector2.Zero));
+        b.Interactable = true;
+        host.Dispatcher.Enabled = false;
+        Assert.False(host.Dispatcher.IsOverButton(Vector2.Zero));
+        Assert.NotNull(covered);
+    }
+
+    [Fact]
     public void PressAndReleaseInOneFrameStillClicks()
     {
         var w = NewWorld();

@@ -58,8 +58,11 @@ public class AutoplayTests
     public void FreshInstallPlaysTheFirstLevelFromTheHomeScreenToTheNextLevel()
     {
         AutoPlayer.FreshInstall();
+        // Today's gift was taken already (the whole start-up with the gift is played in the game flow test).
+        Preferences.GiftGivenDate = "22/12/2026 09:00:00";
         using var p = Start(GameScenes.Home);
         p.Host.Step(5);
+        Assert.False(DialogController.instance.IsDialogShowing());
         p.Press(p.World.Find("Btn_Play"));
         Assert.True(p.Host.StepUntil(() => DialogController.instance?.IsDialogShowing(DialogType.HowtoPlay) == true, 600),
             "the tutorial never opened");

@@ -35,15 +35,15 @@ public sealed class BoardLayoutTests : IDisposable
     {
         scene.LayOut(ThreeByFour());
 
-        // Cells are 5.3 / 4 wide and 4.3 / 3 high around the board at (0, 2.05).
-        float w = 5.3f / 4, h = 4.3f / 3;
-        AssertCentre(scene.Cell(0, 0), 2.65f - w / 2, 2.05f + 2.15f - h / 2);
-        AssertCentre(scene.Cell(2, 3), -2.65f + w / 2, 2.05f - 2.15f + h / 2);
+        // Square cells of 5.3 / 4 (narrower than 4.3 / 3), the 4 × 3 cells centred on the board at (0, 2.05).
+        float w = 5.3f / 4, h = w;
+        AssertCentre(scene.Cell(0, 0), 2.65f - w / 2, 2.05f + 1.5f * h - h / 2);
+        AssertCentre(scene.Cell(2, 3), -2.65f + w / 2, 2.05f - 1.5f * h + h / 2);
         Assert.Equal("letterPiece_0_0", scene.Cell(0, 0).Owner.Name);
         Assert.Equal("letterPiece_2_3", scene.Cell(2, 3).Owner.Name);
         Assert.Null(scene.Cell(1, 2));
 
-        // The cell template (100 × 100) is scaled to one cell.
+        // The cell template (100 × 100) is scaled to one square cell.
         var scale = scene.Cell(2, 3).Transform.LossyScale;
         Assert.Equal(w / 100f, scale.X, 5);
         Assert.Equal(h / 100f, scale.Y, 5);

@@ -59,7 +59,7 @@ public sealed class BoardProgressTests
     }
 
     [Fact]
-    public void Coming_back_to_the_newest_level_restores_cells_at_their_exact_positions()
+    public void Coming_back_to_the_newest_level_restores_cells_by_row_and_column()
     {
         using (var first = new BoardScene(level: 2, unlockedLevel: 2))
         {
@@ -67,10 +67,11 @@ public sealed class BoardProgressTests
             first.Words.Trace("کتاب");
             first.Words.Trace("دست");
         }
-        // One record no longer matches its cell: another position.
+        // Where the cells were drawn does not matter; one record names a column where its letter is not.
         var records = BoardScene.StoredProgress;
+        foreach (var r in records) { r.letterPositionX += 0.37f; r.letterPositionY -= 1.1f; }
         var moved = records.Single(r => r.word == "دست" && r.letter == "ت");
-        moved.letterPositionX += 0.001f;
+        moved.colIndex += 1;
         Preferences.levelProgress = records;
 
         using var scene = new BoardScene(level: 2, unlockedLevel: 2, freshInstall: false);

@@ -174,9 +174,9 @@ public class DialogControllerTests : IDisposable
     }
 
     [Fact]
-    public void Every_dialog_type_has_a_template_that_opens_and_closes()
+    public void Every_dialog_type_the_game_opens_has_a_template_that_opens_and_closes()
     {
-        foreach (var type in Enum.GetValues<DialogType>())
+        foreach (var type in Enum.GetValues<DialogType>().Except(DialogTemplates.NotOffered))
         {
             var d = w.Manager.ShowDialog(type, DialogShow.REPLACE_CURRENT);
             w.Settle();
@@ -187,6 +187,20 @@ public class DialogControllerTests : IDisposable
             Assert.True(d.Owner.IsDestroyed, type.ToString());
         }
         Assert.Empty(w.Manager.dialogs);
+    }
+
+    [Fact]
+    public void Types_nothing_opens_are_refused_without_a_stand_in()
+    {
+        using var log = new LogCapture();
+        foreach (var type in DialogTemplates.NotOffered)
+        {
+            Assert.Null(w.Manager.ShowDialog(type, DialogShow.REPLACE_CURRENT));
+            Assert.Contains(log.Errors, e => e.Contains($"no dialog template for type {type}"));
+        }
+        w.Settle();
+        Assert.False(w.Manager.IsDialogShowing());
+        Assert.Empty(w.World.FindComponents<DialogPlaceholder>());
     }
 
     [Fact]

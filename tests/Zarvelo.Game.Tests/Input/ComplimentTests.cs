@@ -7,9 +7,9 @@ public class ComplimentTests
     private Compliment Compliment => scene.Parts.Compliment;
 
     [Theory]
-    [InlineData(false, 7, "درخشان", "Compliments.Derkha")]
-    [InlineData(true, 4, "واه واه", "Compliments.WahWah")]   // the fifth of the last-word praises
-    public void Shows_the_picked_praise_with_its_sound_and_returns_to_idle(bool lastWord, int draw, string text, string cue)
+    [InlineData(false, 7, "درخشان")]
+    [InlineData(true, 4, "واه واه")]   // the fifth of the last-word praises
+    public void Shows_the_picked_praise_with_the_clapping_and_returns_to_idle(bool lastWord, int draw, string text)
     {
         VelkUtils.Random = new ScriptedRandom(draw);
         scene.ClearSounds();
@@ -18,7 +18,7 @@ public class ComplimentTests
         scene.Host.Step();
 
         Assert.Equal(text, Compliment.sRenderer.Text);
-        Assert.Equal([cue], scene.PlayedSinceClear);
+        Assert.Equal([GameAudio.ClappingCue], scene.PlayedSinceClear);
         Assert.False(Compliment.IsAvailable2Show());
         scene.Host.StepSeconds(1.7f);
         Assert.True(Compliment.IsAvailable2Show());

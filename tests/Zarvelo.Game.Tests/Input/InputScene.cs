@@ -19,7 +19,7 @@ public sealed class InputScene
         World = new World(new ManualClock(new DateTime(2021, 3, 7)), GameStatics.Fixtures);
         Sound = new SilentAudioDevice(available: true);
         var player = new SoundPlayer(Sound);
-        foreach (var cue in CueNames.All<Sound.Others>().Concat(CueNames.All<Sound.Compliments>()).Concat(CueNames.All<Sound.Button>()))
+        foreach (var cue in CueNames.All<Sound.Others>().Concat(CueNames.All<Sound.Compliments>()).Concat(CueNames.All<Sound.Button>()).Append(GameAudio.ClappingCue))
             player.Register(cue, Sound.LoadClip(cue, new short[4]));
         World.Services.Register(player);
 

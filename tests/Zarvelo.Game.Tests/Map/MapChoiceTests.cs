@@ -53,6 +53,25 @@ public class MapChoiceTests
         AssertNoLevelChosen(w);
     }
 
+    // Level 53 is current; 54 and 65 share its category, so the first pass reaches them long before the
+    // pass that marks locked buttons. From its first frame with a state a later level stays shut.
+    [Theory]
+    [InlineData(54)]
+    [InlineData(65)]
+    public void A_later_level_of_the_current_category_is_locked_from_its_first_frame(int number)
+    {
+        using var w = new MapWorld(52);
+        Assert.True(w.Host.StepUntil(() => w.MapButtonOf(number).mapButtonInfo != null, 60));
+        Assert.True(w.Info(number).Locked);
+        Assert.False(w.MapButtonOf(number).Button.Interactable);
+
+        w.Host.Click(w.WorldCentre(number));
+        w.MapButtonOf(number).LevelButtonClick();
+        w.Host.StepSeconds(1f);
+        Assert.Equal(GameScenes.LevelMap, w.World.Scenes.CurrentIndex);
+        Assert.Equal(0, GameManager.instance.PlayerGameData.CurrentLevel);
+    }
+
     [Fact]
     public void A_button_the_drawing_routine_has_not_reached_ignores_touches()
     {

@@ -21,7 +21,7 @@ public class SettingsFileTests
     {
         var settings = Shipped();
 
-        var outside = GameSettings.Defaults.Keys.Except([GameSettings.StorePasswordKey, GameSettings.StoreSaltKey]);
+        var outside = GameSettings.Defaults.Keys.Except([GameSettings.StorePasswordKey, GameSettings.StoreSaltKey, GameSettings.PauseMusicWhenUnfocusedKey]);
         Assert.All(outside, key => Assert.Equal("", settings.Store.Get(key)));
     }
 

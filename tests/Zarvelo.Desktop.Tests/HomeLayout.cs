@@ -1,0 +1,59 @@
+using System.Numerics;
+using Zarvelo.Engine;
+using Zarvelo.Engine.Hosting;
+using Zarvelo.Engine.Storage;
+using Zarvelo.Game;
+
+namespace Zarvelo.Desktop.Tests;
+
+/// <summary>
+/// Where a fresh install's first buttons are, read off the same game run headless: the first gift box of the daily
+/// gift, its claim button, then the play button. The window tests click these world points, so a layout change
+/// moves the clicks with it.
+/// </summary>
+public sealed record HomeLayout(Vector2? FirstGift, Vector2? Claim, Vector2 Play)
+{
+    /// <summary>Plays the fresh install's home screen headless and records the points.</summary>
+    public static HomeLayout OfFreshInstall()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"zarvelo-layout-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using var store = new SqliteKeyValueStore(Path.Combine(dir, "prefs.db"));
+            var world = new World(new ManualClock(DateTime.Now), ContentFolder.Locate());
+            using var host = new HeadlessHost(world);
+            GameApp.Install(world, new GameAppOptions
+            {
+                Store = store,
+                Settings = GameSettings.Load(Path.Combine(dir, "no-settings.json"), _ => null),
+                FirstScene = GameScenes.Home,
+            });
+            Assert.True(host.StepUntil(() => world.Find("Btn_Play") != null, 600), "no play button on the home screen");
+            host.StepSeconds(2f);
+
+            Vector2? gift = null, claim = null;
+            var box = world.Find(RewardDialogTemplate.BoxNamePrefix + "1");
+            if (box != null && box.ActiveInHierarchy)
+            {
+                gift = At(box);
+                host.Click(gift.Value);
+                Assert.True(host.StepUntil(() => world.Find("BtnClaim") is { ActiveInHierarchy: true }, 600), "the claim button never showed");
+                host.StepSeconds(1f);
+                claim = At(world.Find("BtnClaim"));
+                host.Click(claim.Value);
+                Assert.True(host.StepUntil(() => world.Find("RewardDialog") == null, 900), "the daily gift never closed");
+                host.StepSeconds(1f);
+            }
+            var play = At(world.Find("Btn_Play"));
+            world.DestroyAll();
+            return new HomeLayout(gift, claim, play);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static Vector2 At(SceneObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+}
