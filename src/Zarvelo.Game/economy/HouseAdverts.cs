@@ -64,6 +64,9 @@ public sealed class HouseAdverts : IAdvertService
 
     public IRewardedAd CreateRewardedAd(string unitId) => new HouseRewardedAd(this, unitId);
 
+    /// True while an interstitial or a video covers the screen.
+    public bool CoverShowing => World.FindComponent<InterstitialPanel>() != null || World.FindComponent<RewardedVideoPanel>() != null;
+
     internal void Forget(HouseBanner banner) => banners.Remove(banner);
 
     /// Runs the end of a load after the load time, failing when the format's failure is forced.

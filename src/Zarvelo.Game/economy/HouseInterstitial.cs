@@ -45,7 +45,8 @@ public sealed class HouseInterstitial : IInterstitialAd
 
     public void Show()
     {
-        if (!IsLoaded() || Panel != null) return;
+        // One full-screen advert at a time: over a video the interstitial waits for another chance.
+        if (!IsLoaded() || owner.CoverShowing) return;
         loaded = false;
         OnAdOpening?.Invoke();
         panel = HouseAdViews.Interstitial(owner.Canvas, owner.Settings.InterstitialCloseSeconds,

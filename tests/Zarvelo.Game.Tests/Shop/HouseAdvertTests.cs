@@ -196,3 +196,19 @@ public class HouseAdvertTests
         Assert.False(w.Controller.bannerView.IsShowing);
     }
 }
+
+public class HouseAdvertCoverTests
+{
+    [Fact]
+    public void No_interstitial_opens_over_a_video_on_screen()
+    {
+        using var w = new EconomyWorld();
+        w.LetAdvertsLoad();
+        w.Controller.ShowRewardBasedVideo();
+        w.Host.Step();
+        VelkUtils.ShowInterstitialAd();
+        w.Host.Step();
+        Assert.Null(w.World.FindComponent<InterstitialPanel>());
+        Assert.True(w.Controller.interstitial.IsLoaded());
+    }
+}

@@ -185,4 +185,33 @@ public class ShopPurchaseTests
         foreach (var id in new[] { "purchase.240", "purchase.740", "purchase.1340", "purchase.2940", "purchase.6240", "remove.ads" })
             Assert.Contains(id, buttons);
     }
+
+    [Fact]
+    public void After_advert_removal_no_banner_or_interstitial_is_requested_again_and_videos_still_load()
+    {
+        var service = new ScriptedAdService();
+        using var w = new EconomyWorld(service: _ => service);
+        w.Host.Step();
+        service.Banners[0].Raise("loaded");
+        VelkUtils.ShowBannerAd();
+        Assert.True(service.Banners[0].IsShowing);
+        w.OpenShop();
+
+        Confirm(w, ShopProduct.RemoveAdsId, buy: true);
+        w.Host.StepSeconds(1f);
+        Assert.False(service.Banners[0].IsShowing);
+
+        // A flagged dialog asks for an interstitial; none is loaded, and none may be requested.
+        w.Manager.ShowDialog(DialogType.Pause, DialogShow.REPLACE_CURRENT);
+        w.Host.StepSeconds(1f);
+        VelkUtils.RequestBannerAd();
+        VelkUtils.ShowBannerAd();
+        Assert.Single(service.Banners);
+        Assert.Single(service.Interstitials);
+        Assert.Equal(0, service.Interstitials[0].Shows);
+        Assert.False(service.Banners[0].IsShowing);
+
+        service.Rewarded[0].Raise("loaded");
+        Assert.True(VelkUtils.IsRewardVideoReady());
+    }
 }
