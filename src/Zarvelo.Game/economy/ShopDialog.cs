@@ -19,6 +19,8 @@ public sealed class ShopDialog : Dialog
 
     private IPurchaseService store;
     private bool closeRequested;
+    // Only the shop that asked for a purchase answers it: a second shop on the stack must not pay it again.
+    private bool waitingForStore;
 
     protected override void OnStart()
     {
@@ -26,8 +28,8 @@ public sealed class ShopDialog : Dialog
         store = World.Services.Get<IPurchaseService>();
         if (store != null)
         {
-            store.PurchaseCompleted += OnBuyComplete;
-            store.PurchaseFailed += OnBuyFailed;
+            store.PurchaseCompleted += OnStoreCompleted;
+            store.PurchaseFailed += OnStoreFailed;
         }
         onDialogCompleteClosed += OnSoppingDialogCompleteClosed;
     }
@@ -37,8 +39,8 @@ public sealed class ShopDialog : Dialog
         base.OnDestroy();
         if (store != null)
         {
-            store.PurchaseCompleted -= OnBuyComplete;
-            store.PurchaseFailed -= OnBuyFailed;
+            store.PurchaseCompleted -= OnStoreCompleted;
+            store.PurchaseFailed -= OnStoreFailed;
         }
     }
 
@@ -53,6 +55,7 @@ public sealed class ShopDialog : Dialog
             Toaster.instance?.ShowMessage(StoreMissingToast, 3f);
             return;
         }
+        waitingForStore = true;
         service.Buy(productId);
     }
 
@@ -100,6 +103,20 @@ public sealed class ShopDialog : Dialog
         if (!VelkUtils.IsRewardVideoReady()) return;
         VelkUtils.ShowHideShoppingBtn(DialogType.RewardVideo, false);
         DialogController.instance?.ShowDialog(DialogType.RewardVideo, DialogShow.DONT_SHOW_IF_OTHERS_SHOWING);
+    }
+
+    private void OnStoreCompleted(Product product)
+    {
+        if (!waitingForStore) return;
+        waitingForStore = false;
+        OnBuyComplete(product);
+    }
+
+    private void OnStoreFailed(Product product, PurchaseFailureReason reason)
+    {
+        if (!waitingForStore) return;
+        waitingForStore = false;
+        OnBuyFailed(product, reason);
     }
 
     private IEnumerator PayOut()

@@ -214,4 +214,19 @@ public class ShopPurchaseTests
         service.Rewarded[0].Raise("loaded");
         Assert.True(VelkUtils.IsRewardVideoReady());
     }
+
+    [Fact]
+    public void A_purchase_is_paid_once_even_with_a_second_shop_on_the_stack()
+    {
+        using var w = new EconomyWorld(balance: 0, withAdverts: false);
+        w.OpenShop();
+        var top = Assert.IsType<ShopDialog>(w.Manager.ShowDialog(DialogType.Shop, DialogShow.STACK));
+        w.Host.StepSeconds(0.5f);
+
+        Confirm(w, "purchase.240", buy: true);
+        w.Host.StepSeconds(3f);
+
+        Assert.Equal(240, GemController.GetBalance());
+        Assert.Single(w.Credits);
+    }
 }
