@@ -147,13 +147,18 @@ public static class Program
         var world = new World();
         var settings = GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName));
         // Reminders are kept beside the store; a desktop has no notification tray to hand them to.
-        var dataFolder = Path.GetDirectoryName(Path.GetFullPath(options.StorePath ?? GameStorage.DefaultStorePath));
+        var storePath = options.StorePath ?? GameStorage.DefaultStorePath;
+        var dataFolder = Path.GetDirectoryName(Path.GetFullPath(storePath));
         GameApp.Install(world, new GameAppOptions
         {
-            Settings = settings, StorePath = options.StorePath, Audio = new RaylibAudioDevice(),
+            Settings = settings,
+            StorePath = storePath,
+            Audio = new RaylibAudioDevice(),
+            Network = new DesktopNetworkStatus(),
             Notifications = new FileNotificationScheduler(Path.Combine(dataFolder, ReminderFileName), world.Clock),
             Http = new DesktopHttpTransport(),
             Clipboard = new RaylibClipboard(),
+            WebPages = new DesktopWebPageOpener(),
             Adverts = new HouseAdverts(world, HouseAdSettings.From(settings)),
         });
         return world;

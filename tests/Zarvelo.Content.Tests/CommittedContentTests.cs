@@ -1,5 +1,5 @@
 using Zarvelo.Content;
-using Zarvelo.Content.Json;
+using Zarvelo.Content.Model;
 
 namespace Zarvelo.Content.Tests;
 
@@ -72,16 +72,16 @@ public class CommittedContentTests
     {
         var first = Level(0);
         Assert.Equal(3, first.CircleLetters.Length);
-        Assert.InRange(first.WordsData.Count, 2, 3);
+        Assert.InRange(first.WordsData.Length, 2, 3);
         for (int i = 0; i < 185; i++)
         {
             var shape = DifficultyCurve.For(i);
             var l = Level(i);
             Assert.True(shape.Letters == l.CircleLetters.Length, $"level {i}: {l.CircleLetters.Length} letters, curve says {shape.Letters}");
-            Assert.InRange(l.WordsData.Count, shape.MinWords, shape.MaxWords);
+            Assert.InRange(l.WordsData.Length, shape.MinWords, shape.MaxWords);
             Assert.True(l.GridRows <= shape.MaxRows && l.GridColumns <= shape.MaxColumns, $"level {i}: {l.GridRows}×{l.GridColumns}");
         }
-        for (int i = 0; i < 10; i++) Assert.InRange(Level(i).WordsData.Count, 2, 3);
+        for (int i = 0; i < 10; i++) Assert.InRange(Level(i).WordsData.Length, 2, 3);
         Assert.Contains(Enumerable.Range(170, 15), i => Level(i).CircleLetters.Length == 9);
         Assert.All(Enumerable.Range(65, 120), i => Assert.InRange(Level(i).CircleLetters.Length, 6, 9));
         double early = Enumerable.Range(0, 10).Average(i => Level(i).GridRows * Level(i).GridColumns);

@@ -1,5 +1,5 @@
 using Zarvelo.Content;
-using Zarvelo.Content.Json;
+using Zarvelo.Content.Model;
 
 namespace Zarvelo.Content.Tests;
 
@@ -25,7 +25,7 @@ internal static class Fixture
 
     public static Glossary Glossary(string text = GlossaryText) => Content.Glossary.Parse(text, "fixture-words.tsv");
 
-    private static Letter L(string letter, int x, int y, bool crossed = false) => new() { LetterText = letter, X = x, Y = y, Crossed = crossed };
+    private static Letter L(string letter, int x, int y, bool crossed = false) => new() { letter = letter, x = x, y = y, crossed = crossed };
 
     public static GameData Level() => new()
     {
@@ -36,11 +36,11 @@ internal static class Fixture
             CircleLetters = "رسد",
             WordsData =
             [
-                new WordsData { Word = "سرد", Translation = "cold", Letters = [L("س", 0, 0), L("ر", 0, 1), L("د", 0, 2, true)] },
-                new WordsData { Word = "درس", Translation = "lesson", Letters = [L("د", 0, 2, true), L("ر", 1, 2), L("س", 2, 2, true)] },
-                new WordsData { Word = "سر", Translation = "head", Letters = [L("س", 2, 2, true), L("ر", 2, 3)] },
+                new WordsData { Word = "سرد", translation = "cold", Letters = [L("س", 0, 0), L("ر", 0, 1), L("د", 0, 2, true)] },
+                new WordsData { Word = "درس", translation = "lesson", Letters = [L("د", 0, 2, true), L("ر", 1, 2), L("س", 2, 2, true)] },
+                new WordsData { Word = "سر", translation = "head", Letters = [L("س", 2, 2, true), L("ر", 2, 3)] },
             ],
-            ExtraWords = [new ExtraWords { Word = "در", Translation = "door" }],
+            ExtraWords = [new ExtraWords { word = "در", translation = "door" }],
         },
     };
 

@@ -1,5 +1,5 @@
 using Zarvelo.Content;
-using Zarvelo.Content.Json;
+using Zarvelo.Content.Model;
 
 namespace Zarvelo.Content.Tests;
 
@@ -22,72 +22,72 @@ public class ValidatorTests
             case "no LevelData": return ("{\"levelData\": {}}", null);
             case "grid too large": d.GridRows = 11; break;
             case "grid of zero columns": d.GridColumns = 0; break;
-            case "cell outside the grid": W(g, "سر").Letters[1].Y = 4; d.GridColumns = 4; break;
-            case "negative row": W(g, "سرد").Letters[0].X = -1; break;
-            case "diagonal word": W(g, "سر").Letters[1].X = 1; break;
-            case "gap in a word": W(g, "سر").Letters[1].Y = 4; d.GridColumns = 5; break;
+            case "cell outside the grid": W(g, "سر").Letters[1].y = 4; d.GridColumns = 4; break;
+            case "negative row": W(g, "سرد").Letters[0].x = -1; break;
+            case "diagonal word": W(g, "سر").Letters[1].x = 1; break;
+            case "gap in a word": W(g, "سر").Letters[1].y = 4; d.GridColumns = 5; break;
             case "one-cell word":
                 d.CircleLetters = "رسدآ";
                 glossary = Fixture.GlossaryText + "آ\tletter alef\n";
-                d.WordsData.Add(new WordsData { Word = "آ", Translation = "letter alef", Letters = [new Letter { LetterText = "آ", X = 2, Y = 0 }] });
+                d.WordsData = [.. d.WordsData, new WordsData { Word = "آ", translation = "letter alef", Letters = [new Letter { letter = "آ", x = 2, y = 0 }] }];
                 break;
-            case "fewer cells than letters": W(g, "درس").Letters.RemoveAt(2); break;
-            case "cell letters misspell the word": W(g, "سرد").Letters[1].LetterText = "س"; break;
-            case "two letters in one cell": W(g, "سرد").Letters[1].LetterText = "رر"; break;
-            case "letters not in tracing order": W(g, "سرد").Letters.Reverse(); break;
+            case "fewer cells than letters": W(g, "درس").Letters = W(g, "درس").Letters[..2]; break;
+            case "cell letters misspell the word": W(g, "سرد").Letters[1].letter = "س"; break;
+            case "two letters in one cell": W(g, "سرد").Letters[1].letter = "رر"; break;
+            case "letters not in tracing order": Array.Reverse(W(g, "سرد").Letters); break;
             case "shared cell disagrees":
                 d.CircleLetters = "رسدن";
                 glossary = Fixture.GlossaryText + "سرن\tnot a word\n";
                 W(g, "سرد").Word = "سرن";
-                g.LevelData.WordsData[0].Translation = "not a word";
-                g.LevelData.WordsData[0].Letters[2].LetterText = "ن";
+                g.LevelData.WordsData[0].translation = "not a word";
+                g.LevelData.WordsData[0].Letters[2].letter = "ن";
                 break;
-            case "shared cell not crossed": W(g, "درس").Letters[0].Crossed = false; break;
-            case "lone cell marked crossed": W(g, "سرد").Letters[0].Crossed = true; break;
+            case "shared cell not crossed": W(g, "درس").Letters[0].crossed = false; break;
+            case "lone cell marked crossed": W(g, "سرد").Letters[0].crossed = true; break;
             case "grid word twice":
-                d.WordsData.Add(new WordsData { Word = "سر", Translation = "head", Letters = [new Letter { LetterText = "س", X = 2, Y = 2, Crossed = true }, new Letter { LetterText = "ر", X = 2, Y = 3 }] });
+                d.WordsData = [.. d.WordsData, new WordsData { Word = "سر", translation = "head", Letters = [new Letter { letter = "س", x = 2, y = 2, crossed = true }, new Letter { letter = "ر", x = 2, y = 3 }] }];
                 break;
-            case "bonus word twice": d.ExtraWords.Add(new ExtraWords { Word = "در", Translation = "door" }); break;
-            case "bonus word is a grid word": d.ExtraWords.Add(new ExtraWords { Word = "سر", Translation = "head" }); break;
-            case "word not traceable": d.CircleLetters = "رسس"; d.ExtraWords.Clear(); break;
+            case "bonus word twice": d.ExtraWords = [.. d.ExtraWords, new ExtraWords { word = "در", translation = "door" }]; break;
+            case "bonus word is a grid word": d.ExtraWords = [.. d.ExtraWords, new ExtraWords { word = "سر", translation = "head" }]; break;
+            case "word not traceable": d.CircleLetters = "رسس"; d.ExtraWords = []; break;
             case "repeated letter needs two tiles":
                 // "سرر" needs two tiles of ر; the circle "رسد" has one.
                 glossary = Fixture.GlossaryText.Replace("سر\thead", "سرر\tx");
                 W(g, "سر").Word = "سرر";
-                W(g, "سرر").Translation = "x";
-                W(g, "سرر").Letters.Add(new Letter { LetterText = "ر", X = 2, Y = 4 });
+                W(g, "سرر").translation = "x";
+                W(g, "سرر").Letters = [.. W(g, "سرر").Letters, new Letter { letter = "ر", x = 2, y = 4 }];
                 d.GridColumns = 5;
                 break;
-            case "bonus word not traceable": d.ExtraWords.Add(new ExtraWords { Word = "دست", Translation = "hand" }); break;
-            case "bonus word missing": d.ExtraWords.Clear(); break;
+            case "bonus word not traceable": d.ExtraWords = [.. d.ExtraWords, new ExtraWords { word = "دست", translation = "hand" }]; break;
+            case "bonus word missing": d.ExtraWords = []; break;
             case "too many circle letters": d.CircleLetters = "رسدرسدرسدر"; break;
             case "arabic yeh in the circle": d.CircleLetters = "رسدي"; break;
             case "zero-width non-joiner in a word": W(g, "سر").Word = "س\u200Cر"; break;
             case "grid falls apart":
                 d.GridRows = 5;
-                W(g, "سر").Letters = [new Letter { LetterText = "س", X = 4, Y = 0 }, new Letter { LetterText = "ر", X = 4, Y = 1 }];
-                W(g, "درس").Letters[2].Crossed = false;
+                W(g, "سر").Letters = [new Letter { letter = "س", x = 4, y = 0 }, new Letter { letter = "ر", x = 4, y = 1 }];
+                W(g, "درس").Letters[2].crossed = false;
                 break;
             case "words side by side":
-                W(g, "سر").Letters = [new Letter { LetterText = "س", X = 1, Y = 0 }, new Letter { LetterText = "ر", X = 1, Y = 1 }];
-                W(g, "درس").Letters[2].Crossed = false;
+                W(g, "سر").Letters = [new Letter { letter = "س", x = 1, y = 0 }, new Letter { letter = "ر", x = 1, y = 1 }];
+                W(g, "درس").Letters[2].crossed = false;
                 break;
             case "word extended end to end":
                 d.GridColumns = 5;
                 d.CircleLetters = "رسدر";
-                d.ExtraWords.Clear();
-                W(g, "سر").Letters = [new Letter { LetterText = "س", X = 2, Y = 2, Crossed = true }, new Letter { LetterText = "ر", X = 2, Y = 3 }];
-                d.WordsData.Add(new WordsData { Word = "در", Translation = "door", Letters = [new Letter { LetterText = "د", X = 1, Y = 4 }, new Letter { LetterText = "ر", X = 2, Y = 4 }] });
+                d.ExtraWords = [];
+                W(g, "سر").Letters = [new Letter { letter = "س", x = 2, y = 2, crossed = true }, new Letter { letter = "ر", x = 2, y = 3 }];
+                d.WordsData = [.. d.WordsData, new WordsData { Word = "در", translation = "door", Letters = [new Letter { letter = "د", x = 1, y = 4 }, new Letter { letter = "ر", x = 2, y = 4 }] }];
                 break;
             case "two words overlap the same way":
-                d.WordsData.Add(new WordsData { Word = "در", Translation = "door", Letters = [new Letter { LetterText = "د", X = 0, Y = 2, Crossed = true }, new Letter { LetterText = "ر", X = 1, Y = 2, Crossed = true }] });
-                d.ExtraWords.Clear();
+                d.WordsData = [.. d.WordsData, new WordsData { Word = "در", translation = "door", Letters = [new Letter { letter = "د", x = 0, y = 2, crossed = true }, new Letter { letter = "ر", x = 1, y = 2, crossed = true }] }];
+                d.ExtraWords = [];
                 break;
             case "word not in the glossary": glossary = Fixture.GlossaryText.Replace("سر\thead\n", ""); break;
             case "bonus word not in the glossary": glossary = Fixture.GlossaryText.Replace("در\tdoor\n", ""); break;
-            case "empty translation": W(g, "درس").Translation = ""; break;
-            case "translation differs from the glossary": W(g, "درس").Translation = "lessons"; break;
-            case "translation with a colon": W(g, "درس").Translation = "lesson: class"; break;
+            case "empty translation": W(g, "درس").translation = ""; break;
+            case "translation differs from the glossary": W(g, "درس").translation = "lessons"; break;
+            case "translation with a colon": W(g, "درس").translation = "lesson: class"; break;
             case "grid not tight": d.GridRows = 4; break;
             default: throw new ArgumentException(mutation);
         }
@@ -113,8 +113,8 @@ public class ValidatorTests
         { "two letters in one cell", Rules.Spelling, "سرد" },
         { "letters not in tracing order", Rules.Spelling, "سرد" },
         { "shared cell disagrees", Rules.SharedCell, "درس" },
-        { "shared cell not crossed", Rules.Crossed, "درس" },
-        { "lone cell marked crossed", Rules.Crossed, "سرد" },
+        { "shared cell not crossed", Rules.crossed, "درس" },
+        { "lone cell marked crossed", Rules.crossed, "سرد" },
         { "grid word twice", Rules.DuplicateWord, "سر" },
         { "bonus word twice", Rules.DuplicateExtra, "در" },
         { "bonus word is a grid word", Rules.DuplicateExtra, "سر" },
@@ -131,9 +131,9 @@ public class ValidatorTests
         { "two words overlap the same way", Rules.UnintendedWord, null },
         { "word not in the glossary", Rules.Glossary, "سر" },
         { "bonus word not in the glossary", Rules.Glossary, "در" },
-        { "empty translation", Rules.Translation, "درس" },
-        { "translation differs from the glossary", Rules.Translation, "درس" },
-        { "translation with a colon", Rules.Translation, "درس" },
+        { "empty translation", Rules.translation, "درس" },
+        { "translation differs from the glossary", Rules.translation, "درس" },
+        { "translation with a colon", Rules.translation, "درس" },
         { "grid not tight", Rules.TightGrid, null },
     };
 

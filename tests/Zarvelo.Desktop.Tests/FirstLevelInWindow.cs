@@ -18,14 +18,14 @@ public static class FirstLevelInWindow
     }
 
     // Where the circle puts letter slot k of n (slot 0 straight above the centre, counter-clockwise).
-    private static Vector2 Slot(int k, int n)
+    public static Vector2 Slot(int k, int n)
     {
         var centre = new Vector2(0, -560f / 192f);
         float angle = (90f + 360f / n * k) * MathF.PI / 180f;
         return centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (235f / 192f);
     }
 
-    private static void MoveTo(GameUnderXvfb game, string window, Vector2 world)
+    public static void MoveTo(GameUnderXvfb game, string window, Vector2 world)
     {
         var p = Pixel(world);
         game.XDo("mousemove", "--window", window, p.X.ToString(), p.Y.ToString());
@@ -47,7 +47,7 @@ public static class FirstLevelInWindow
         game.XDo("mouseup", "1");
     }
 
-    private static void ClickAt(GameUnderXvfb game, string window, Vector2 world)
+    public static void ClickAt(GameUnderXvfb game, string window, Vector2 world)
     {
         MoveTo(game, window, world);
         Thread.Sleep(100);
@@ -93,7 +93,7 @@ public static class FirstLevelInWindow
         ClickAt(game, window, home.Play);
         WaitForColour(game, window, dir, new Vector2(0, 0.3f), panel, true, "the tutorial dialog");
         Thread.Sleep(600);
-        ClickAt(game, window, new Vector2(0, -320f / 192f));      // the tutorial's continue button
+        ClickAt(game, window, home.TutorialContinue);
         WaitForColour(game, window, dir, new Vector2(0, 0.3f), panel, false, "the tutorial to close");
         Thread.Sleep(500);
 

@@ -71,6 +71,9 @@ public sealed class GameUnderXvfb : IDisposable
         return StartTrying(() => TryStart(new[] { dotnet, GameDll() }, gameArgs, null));
     }
 
+    /// <summary>The same as <see cref="Start"/>: the executable runs only the game.</summary>
+    public static GameUnderXvfb StartGame(params string[] gameArgs) => Start(gameArgs);
+
     /// <summary>Starts a published executable (no dotnet, no project tree) in a new Xvfb display, with extra
     /// environment variables for the game.</summary>
     public static GameUnderXvfb StartExecutable(string executable, IReadOnlyDictionary<string, string> environment, params string[] gameArgs)

@@ -8,10 +8,10 @@ namespace Zarvelo.Desktop.Tests;
 
 /// <summary>
 /// Where a fresh install's first buttons are, read off the same game run headless: the first gift box of the daily
-/// gift, its claim button, then the play button. The window tests click these world points, so a layout change
+/// gift, its claim button, the play button, then the tutorial's continue button. The window tests click these world points, so a layout change
 /// moves the clicks with it.
 /// </summary>
-public sealed record HomeLayout(Vector2? FirstGift, Vector2? Claim, Vector2 Play)
+public sealed record HomeLayout(Vector2? FirstGift, Vector2? Claim, Vector2 Play, Vector2 TutorialContinue)
 {
     /// <summary>Plays the fresh install's home screen headless and records the points.</summary>
     public static HomeLayout OfFreshInstall()
@@ -46,8 +46,12 @@ public sealed record HomeLayout(Vector2? FirstGift, Vector2? Claim, Vector2 Play
                 host.StepSeconds(1f);
             }
             var play = At(world.Find("Btn_Play"));
+            host.Click(play);
+            Assert.True(host.StepUntil(() => world.Find("BtnContinue") is { ActiveInHierarchy: true }, 900), "the tutorial never opened");
+            host.StepSeconds(1.5f);
+            var tutorialContinue = At(world.Find("BtnContinue"));
             world.DestroyAll();
-            return new HomeLayout(gift, claim, play);
+            return new HomeLayout(gift, claim, play, tutorialContinue);
         }
         finally
         {
@@ -55,5 +59,10 @@ public sealed record HomeLayout(Vector2? FirstGift, Vector2? Claim, Vector2 Play
         }
     }
 
-    private static Vector2 At(SceneObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+    // The centre of the object's rectangle in world units.
+    private static Vector2 At(SceneObject o)
+    {
+        var (x, y, w, h) = o.Transform.LocalRect;
+        return o.Transform.TransformPoint(new Vector2(x + w / 2f, y + h / 2f));
+    }
 }

@@ -82,8 +82,9 @@ public sealed class WindowTests : IDisposable
         return screen.GetPixel(window.X + p.X, window.Y + p.Y);
     }
 
-    // The home screen's play button and the cream panel of the tutorial dialog it opens on a fresh install.
-    private static readonly Vector2 PlayButton = new(0, -120f / 192f);
+    // The home screen's play button and the cream panel of the tutorial dialog it opens on a fresh install
+    // (once the daily gift a fresh install opens on is taken).
+    private static Vector2 PlayButton => DailyGiftInWindow.Play;
     private static readonly Vector2 PanelSample = new(0, 0.3f);
     private static readonly Rgba Panel = Rgba.FromBytes(0xFF, 0xF8, 0xEC);
 
@@ -106,6 +107,9 @@ public sealed class WindowTests : IDisposable
         var window = game.WindowId();
         var geometry = game.Geometry(window);
         Assert.Equal((540, 960), (geometry.Width, geometry.Height));
+
+        DailyGiftInWindow.Take(game, window, dir);
+        for (int i = 0; i < DailyGiftInWindow.Clicks; i++) game.WaitFor("ZARVELO_CLICK ", SignalTimeout);
 
         // a click on the play button arrives at the exact world point and opens the tutorial
         var target = PixelAt(PlayButton);
@@ -164,6 +168,8 @@ public sealed class WindowTests : IDisposable
         game.XDo("windowsize", window, "900", "600");
         Thread.Sleep(500);
         Assert.Equal((900, 600), (game.Geometry(window).Width, game.Geometry(window).Height));
+        DailyGiftInWindow.Take(game, window, dir, 900, 600);
+        for (int i = 0; i < DailyGiftInWindow.Clicks; i++) game.WaitFor("ZARVELO_CLICK ", SignalTimeout);
 
         var target = PixelAt(PlayButton, 900, 600);
         game.XDo("mousemove", "--window", window, target.X.ToString(CultureInfo.InvariantCulture), target.Y.ToString(CultureInfo.InvariantCulture));

@@ -27,7 +27,7 @@ public static class CategoryPalette
         ("قله", "#BF360C", "summit"),
     ];
 
-    public static Json.SubCategoryInfo Asset(int category) => new()
+    public static SubCategoryInfo Asset(int category) => new()
     {
         SubCategoryBGColor = Categories[category - 1].Color,
         SubCategoryName = Categories[category - 1].Name,

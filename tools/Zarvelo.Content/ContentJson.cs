@@ -1,6 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Zarvelo.Content.Json;
+using Zarvelo.Content.Model;
 
 namespace Zarvelo.Content;
 
@@ -34,7 +34,9 @@ public static class ContentJson
     /// <summary>Parses a document; throws <see cref="JsonException"/> when it is not valid JSON for T.</summary>
     public static T Parse<T>(string text) => JsonSerializer.Deserialize<T>(text, Options);
 
-    public static GameData ParseLevel(string text) => Parse<GameData>(text);
+    /// <summary>Reads a level document as the game reads it.</summary>
+    public static GameData ParseLevel(string text) => LevelDocument.ParseLevel(text);
 
-    public static SubCategoryInfo ParseCategory(string text) => Parse<SubCategoryInfo>(text);
+    /// <summary>Reads a category asset as the game reads it.</summary>
+    public static SubCategoryInfo ParseCategory(string text) => LevelDocument.ParseCategory(text);
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Zarvelo.Content.Json;
+using Zarvelo.Content.Model;
 
 namespace Zarvelo.Content;
 
@@ -26,8 +26,8 @@ public static class ContentSummary
                 .Select(i => levels[i].LevelData).ToList();
             if (ls.Count == 0) continue;
             var letters = ls.Select(l => l.CircleLetters.Length).ToList();
-            var words = ls.Select(l => l.WordsData.Count).ToList();
-            var extras = ls.Select(l => l.ExtraWords?.Count ?? 0).ToList();
+            var words = ls.Select(l => l.WordsData.Length).ToList();
+            var extras = ls.Select(l => l.ExtraWords?.Length ?? 0).ToList();
             var cat = c <= categories.Count ? categories[c - 1] : null;
             string Range(List<int> v) => v.Min() == v.Max() ? $"{v.Min()}" : $"{v.Min()}–{v.Max()}";
             int maxRows = ls.Max(l => l.GridRows), maxCols = ls.Max(l => l.GridColumns);
@@ -43,7 +43,7 @@ public static class ContentSummary
         var counts = allGrid.GroupBy(w => w, StringComparer.Ordinal).Select(g => g.Count()).ToList();
         sb.Append('\n');
         sb.Append($"Grid words: {allGrid.Count} in all, {counts.Count} distinct, none in more than {(counts.Count == 0 ? 0 : counts.Max())} levels. ");
-        sb.Append($"Bonus words: {levels.Sum(l => l?.LevelData?.ExtraWords?.Count ?? 0)} in all.\n\n");
+        sb.Append($"Bonus words: {levels.Sum(l => l?.LevelData?.ExtraWords?.Length ?? 0)} in all.\n\n");
         sb.Append("Regenerate with `dotnet run --project tools/Zarvelo.Content -- generate`, check with `… -- validate`, ");
         sb.Append("and rewrite this page with `… -- summary`.\n");
         return sb.ToString();

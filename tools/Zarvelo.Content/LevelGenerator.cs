@@ -1,4 +1,4 @@
-using Zarvelo.Content.Json;
+using Zarvelo.Content.Model;
 
 namespace Zarvelo.Content;
 
@@ -233,21 +233,21 @@ public sealed class LevelGenerator
         var words = placed.Select(w => new WordsData
         {
             Word = w.Word,
-            Translation = glossary.Find(w.Word).Meaning,
+            translation = glossary.Find(w.Word).Meaning,
             Letters = Enumerable.Range(0, w.Length).Select(i =>
             {
                 var c = w.Cell(i);
-                return new Letter { LetterText = w.Word[i].ToString(), X = c.Row, Y = c.Column, Crossed = cellUse[c] > 1 };
-            }).ToList(),
-        }).ToList();
+                return new Letter { letter = w.Word[i].ToString(), x = c.Row, y = c.Column, crossed = cellUse[c] > 1 };
+            }).ToArray(),
+        }).ToArray();
         var gridWords = new HashSet<string>(placed.Select(w => w.Word), StringComparer.Ordinal);
         var extras = entries
             .Where(e => circle.Contains(e.Letters) && !gridWords.Contains(e.Entry.Word))
             .Select(e => e.Entry)
             .OrderBy(e => e.Word.Length)
             .ThenBy(e => e.Word, StringComparer.Ordinal)
-            .Select(e => new ExtraWords { Word = e.Word, Translation = e.Meaning })
-            .ToList();
+            .Select(e => new ExtraWords { word = e.Word, translation = e.Meaning })
+            .ToArray();
         return new GameData
         {
             LevelData = new LevelData

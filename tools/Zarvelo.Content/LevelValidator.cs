@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Zarvelo.Content.Json;
+using Zarvelo.Content.Model;
 
 namespace Zarvelo.Content;
 
@@ -183,7 +183,7 @@ public sealed class LevelValidator
             Add(null, Rules.CircleLetters, $"CircleLetters has {circleText.Length} letters; the circle holds at most {LevelGenerator.MaxCircleLetters}");
         if (circleText.Length == 0) circle = null;
 
-        var words = level.WordsData ?? [];
+        IReadOnlyList<WordsData> words = level.WordsData ?? [];
         if (words.Count == 0)
             Add(null, Rules.JsonFormat, "level has no grid words (WordsData missing or empty)");
 
@@ -209,11 +209,11 @@ public sealed class LevelValidator
                 Add(word, Rules.WordLetters, $"word has a character outside the Persian letter set ({PersianLetters.DescribeBadLetter(word)})");
             if (!seenWords.Add(word))
                 Add(word, Rules.DuplicateWord, "grid word is listed twice in WordsData");
-            CheckMeaning(word, w.Translation, Add);
+            CheckMeaning(word, w.translation, Add);
             if (circle != null && !(LetterMultiset.TryFrom(word) is { } wm && circle.Contains(wm)))
                 Add(word, Rules.Traceable, $"word cannot be traced from the circle letters '{circleText}'");
 
-            var cells = w.Letters;
+            IReadOnlyList<Letter> cells = w.Letters;
             if (cells == null || cells.Count == 0)
             {
                 Add(word, Rules.CellCount, "word has no Letters");
@@ -237,23 +237,23 @@ public sealed class LevelValidator
             }
             foreach (var c in cells)
             {
-                if (gridOk && (c.X < 0 || c.X >= rows || c.Y < 0 || c.Y >= cols))
+                if (gridOk && (c.x < 0 || c.x >= rows || c.y < 0 || c.y >= cols))
                 {
-                    Add(word, Rules.CellInside, $"cell ({c.X},{c.Y}) lies outside the {rows}×{cols} grid");
+                    Add(word, Rules.CellInside, $"cell ({c.x},{c.y}) lies outside the {rows}×{cols} grid");
                     ok = false;
                 }
-                if (c.LetterText == null || c.LetterText.Length != 1)
+                if (c.letter == null || c.letter.Length != 1)
                 {
-                    Add(word, Rules.Spelling, $"cell ({c.X},{c.Y}) holds '{c.LetterText}'; a cell holds exactly one letter");
+                    Add(word, Rules.Spelling, $"cell ({c.x},{c.y}) holds '{c.letter}'; a cell holds exactly one letter");
                     ok = false;
                 }
             }
-            if (cells.Select(c => (c.X, c.Y)).Distinct().Count() != cells.Count)
+            if (cells.Select(c => (c.x, c.y)).Distinct().Count() != cells.Count)
             {
                 Add(word, Rules.StraightLine, "word lists the same cell twice");
                 ok = false;
             }
-            bool oneRow = cells.All(c => c.X == cells[0].X), oneColumn = cells.All(c => c.Y == cells[0].Y);
+            bool oneRow = cells.All(c => c.x == cells[0].x), oneColumn = cells.All(c => c.y == cells[0].y);
             if (!oneRow && !oneColumn)
             {
                 Add(word, Rules.StraightLine, "cells lie neither in one row nor in one column");
@@ -262,10 +262,10 @@ public sealed class LevelValidator
             if (!ok) continue;
             bool isRow = oneRow && cells.Count > 1;
             // Reading order: along a row by rising column (right to left), down a column by rising row.
-            var reading = cells.OrderBy(c => isRow ? c.Y : c.X).ToList();
+            var reading = cells.OrderBy(c => isRow ? c.y : c.x).ToList();
             for (int k = 1; k < reading.Count; k++)
             {
-                int step = isRow ? reading[k].Y - reading[k - 1].Y : reading[k].X - reading[k - 1].X;
+                int step = isRow ? reading[k].y - reading[k - 1].y : reading[k].x - reading[k - 1].x;
                 if (step != 1)
                 {
                     Add(word, Rules.StraightLine, "cells have a gap: they are not consecutive in their " + (isRow ? "row" : "column"));
@@ -274,7 +274,7 @@ public sealed class LevelValidator
                 }
             }
             if (!ok) continue;
-            string spelled = string.Concat(reading.Select(c => c.LetterText));
+            string spelled = string.Concat(reading.Select(c => c.letter));
             if (spelled != word)
             {
                 Add(word, Rules.Spelling, $"cells read '{spelled}' in reading order (" + (isRow ? "right to left" : "top to bottom") + "), not the word");
@@ -294,20 +294,20 @@ public sealed class LevelValidator
         var seenExtras = new HashSet<string>(StringComparer.Ordinal);
         foreach (var e in extras)
         {
-            if (e == null || string.IsNullOrEmpty(e.Word))
+            if (e == null || string.IsNullOrEmpty(e.word))
             {
                 Add(null, Rules.WordLetters, "a bonus word entry has no word");
                 continue;
             }
-            if (!PersianLetters.IsWord(e.Word))
-                Add(e.Word, Rules.WordLetters, $"bonus word has a character outside the Persian letter set ({PersianLetters.DescribeBadLetter(e.Word)})");
-            if (!seenExtras.Add(e.Word))
-                Add(e.Word, Rules.DuplicateExtra, "bonus word is listed twice in ExtraWords");
-            if (seenWords.Contains(e.Word))
-                Add(e.Word, Rules.DuplicateExtra, "bonus word is also a grid word");
-            if (circle != null && !(LetterMultiset.TryFrom(e.Word) is { } em && circle.Contains(em)))
-                Add(e.Word, Rules.ExtraTraceable, $"bonus word cannot be traced from the circle letters '{circleText}'");
-            CheckMeaning(e.Word, e.Translation, Add);
+            if (!PersianLetters.IsWord(e.word))
+                Add(e.word, Rules.WordLetters, $"bonus word has a character outside the Persian letter set ({PersianLetters.DescribeBadLetter(e.word)})");
+            if (!seenExtras.Add(e.word))
+                Add(e.word, Rules.DuplicateExtra, "bonus word is listed twice in ExtraWords");
+            if (seenWords.Contains(e.word))
+                Add(e.word, Rules.DuplicateExtra, "bonus word is also a grid word");
+            if (circle != null && !(LetterMultiset.TryFrom(e.word) is { } em && circle.Contains(em)))
+                Add(e.word, Rules.ExtraTraceable, $"bonus word cannot be traced from the circle letters '{circleText}'");
+            CheckMeaning(e.word, e.translation, Add);
         }
         if (glossary != null && circle != null)
         {
@@ -321,10 +321,10 @@ public sealed class LevelValidator
         for (int wi = 0; wi < words.Count; wi++)
         {
             if (!usable[wi]) continue;
-            for (int k = 0; k < words[wi].Letters.Count; k++)
+            for (int k = 0; k < words[wi].Letters.Length; k++)
             {
                 var c = words[wi].Letters[k];
-                if (!byCell.TryGetValue((c.X, c.Y), out var list)) byCell[(c.X, c.Y)] = list = new List<Entry>();
+                if (!byCell.TryGetValue((c.x, c.y), out var list)) byCell[(c.x, c.y)] = list = new List<Entry>();
                 list.Add(new Entry(wi, k, c));
             }
         }
@@ -338,16 +338,16 @@ public sealed class LevelValidator
         {
             if (list.Count == 1)
             {
-                if (list[0].Letter.Crossed && allUsable)
-                    Add(words[list[0].Word].Word, Rules.Crossed, $"cell ({x},{y}) is marked crossed but no other word shares it");
+                if (list[0].Letter.crossed && allUsable)
+                    Add(words[list[0].Word].Word, Rules.crossed, $"cell ({x},{y}) is marked crossed but no other word shares it");
                 continue;
             }
             var first = list[0];
             foreach (var other in list.Skip(1))
             {
-                if (other.Letter.LetterText != first.Letter.LetterText)
+                if (other.Letter.letter != first.Letter.letter)
                     Add(words[other.Word].Word, Rules.SharedCell,
-                        $"shared cell ({x},{y}) holds '{other.Letter.LetterText}' here but '{first.Letter.LetterText}' in '{words[first.Word].Word}'");
+                        $"shared cell ({x},{y}) holds '{other.Letter.letter}' here but '{first.Letter.letter}' in '{words[first.Word].Word}'");
                 links[first.Word].Add(other.Word);
                 links[other.Word].Add(first.Word);
             }
@@ -355,8 +355,8 @@ public sealed class LevelValidator
                 Add(words[list[1].Word].Word, Rules.UnintendedWord,
                     $"cell ({x},{y}) is shared by words running the same way ({string.Join(", ", list.Select(e => words[e.Word].Word))})");
             foreach (var e in list)
-                if (!e.Letter.Crossed)
-                    Add(words[e.Word].Word, Rules.Crossed, $"cell ({x},{y}) is shared with another word but crossed is false");
+                if (!e.Letter.crossed)
+                    Add(words[e.Word].Word, Rules.crossed, $"cell ({x},{y}) is shared with another word but crossed is false");
         }
 
         // Connected: every usable word reachable from the first one through shared cells.
@@ -373,11 +373,11 @@ public sealed class LevelValidator
                 Add(words[wi].Word, Rules.Connected, $"word is not connected to '{words[start].Word}': the grid falls apart");
 
         // Every maximal run of 2+ filled cells is exactly one word's cells, read in its direction.
-        var filled = byCell.ToDictionary(kv => kv.Key, kv => kv.Value[0].Letter.LetterText);
+        var filled = byCell.ToDictionary(kv => kv.Key, kv => kv.Value[0].Letter.letter);
         var wordCells = new Dictionary<(bool, string), string>();
         for (int wi = 0; wi < words.Count; wi++)
             if (usable[wi])
-                wordCells[(horizontal[wi].Value, CellKey(words[wi].Letters.Select(c => (c.X, c.Y))))] = words[wi].Word;
+                wordCells[(horizontal[wi].Value, CellKey(words[wi].Letters.Select(c => (c.x, c.y))))] = words[wi].Word;
         foreach (bool across in new[] { true, false })
         {
             foreach (var run in Runs(filled.Keys, across))
@@ -386,7 +386,7 @@ public sealed class LevelValidator
                 if (wordCells.ContainsKey((across, CellKey(run)))) continue;
                 string text = string.Concat(run.Select(c => filled[c]));
                 var covering = Enumerable.Range(0, words.Count)
-                    .Where(wi => usable[wi] && horizontal[wi] == across && words[wi].Letters.Any(c => run.Contains((c.X, c.Y))))
+                    .Where(wi => usable[wi] && horizontal[wi] == across && words[wi].Letters.Any(c => run.Contains((c.x, c.y))))
                     .Select(wi => words[wi].Word).ToList();
                 string where = across ? $"row {run[0].Item1}, columns {run[0].Item2}–{run[^1].Item2}" : $"column {run[0].Item2}, rows {run[0].Item1}–{run[^1].Item1}";
                 Add(covering.FirstOrDefault(), Rules.UnintendedWord,
@@ -407,15 +407,15 @@ public sealed class LevelValidator
     private void CheckMeaning(string word, string translation, Action<string, string, string> add)
     {
         if (string.IsNullOrWhiteSpace(translation))
-            add(word, Rules.Translation, "translation is missing or empty");
+            add(word, Rules.translation, "translation is missing or empty");
         else if (translation.IndexOfAny([':', ';']) >= 0)
-            add(word, Rules.Translation, "translation contains ':' or ';', which the stored dictionary text cannot hold");
+            add(word, Rules.translation, "translation contains ':' or ';', which the stored dictionary text cannot hold");
         if (glossary == null) return;
         var entry = glossary.Find(word);
         if (entry == null)
             add(word, Rules.Glossary, "word is not in the glossary");
         else if (!string.IsNullOrWhiteSpace(translation) && translation != entry.Meaning)
-            add(word, Rules.Translation, $"translation '{translation}' differs from the glossary's '{entry.Meaning}'");
+            add(word, Rules.translation, $"translation '{translation}' differs from the glossary's '{entry.Meaning}'");
     }
 
     private static string CellKey(IEnumerable<(int, int)> cells) =>

@@ -21,14 +21,14 @@ public static class Rules
     public const string DuplicateWord = "duplicate-word";
     public const string DuplicateExtra = "duplicate-extra";
     public const string SharedCell = "shared-cell";
-    public const string Crossed = "crossed";
+    public const string crossed = "crossed";
     public const string Traceable = "traceable";
     public const string ExtraTraceable = "extra-traceable";
     public const string ExtraComplete = "extra-complete";
     public const string Connected = "connected";
     public const string UnintendedWord = "unintended-word";
     public const string Glossary = "glossary";
-    public const string Translation = "translation";
+    public const string translation = "translation";
     public const string WordUses = "word-uses";
 
     // category asset

@@ -8,6 +8,9 @@ public sealed class ServiceRegistry
     /// <summary>Registers (or replaces) the service for T.</summary>
     public void Register<T>(T service) where T : class => services[typeof(T)] = service;
 
+    /// <summary>Removes the service for T; returns whether there was one.</summary>
+    public bool Remove<T>() where T : class => services.Remove(typeof(T));
+
     /// <summary>The service for T, or null.</summary>
     public T Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 

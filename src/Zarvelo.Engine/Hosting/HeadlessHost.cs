@@ -31,7 +31,12 @@ public sealed class HeadlessHost : IDisposable
         FrameSeconds = frameSeconds;
         Painter = new ScenePainter();
         Dispatcher = world.GetSystem<PointerDispatcher>() ?? PointerDispatcher.Of(world, Painter);
+        Notifications = new MemoryNotificationScheduler(world.Clock);
+        // Fakes for the platform services the world has not been given.
         if (world.Services.Get<IClipboard>() == null) world.Services.Register<IClipboard>(Clipboard);
+        if (world.Services.Get<INetworkStatus>() == null) world.Services.Register<INetworkStatus>(Network);
+        if (world.Services.Get<INotificationScheduler>() == null) world.Services.Register<INotificationScheduler>(Notifications);
+        if (world.Services.Get<IWebPageOpener>() == null) world.Services.Register<IWebPageOpener>(WebPages);
         Resize(pixelWidth, pixelHeight);
     }
 
@@ -46,6 +51,15 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The clipboard this host gives the world when it had none.</summary>
     public MemoryClipboard Clipboard { get; } = new();
+
+    /// <summary>The network state this host gives the world when it had none (online, pings fail).</summary>
+    public ManualNetworkStatus Network { get; } = new();
+
+    /// <summary>The notification schedule this host gives the world when it had none.</summary>
+    public MemoryNotificationScheduler Notifications { get; }
+
+    /// <summary>The browser this host gives the world when it had none: it only records pages.</summary>
+    public MemoryWebPageOpener WebPages { get; } = new();
 
     /// <summary>Seconds per frame.</summary>
     public float FrameSeconds { get; }

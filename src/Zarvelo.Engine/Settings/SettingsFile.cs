@@ -42,17 +42,36 @@ internal static class SettingsFile
             }
             foreach (var member in document.RootElement.EnumerateObject())
             {
-                var text = member.Value.ValueKind switch
+                string name, text;
+                try
                 {
-                    JsonValueKind.String => member.Value.GetString(),
-                    JsonValueKind.Number => member.Value.GetRawText(),
-                    JsonValueKind.True => "true",
-                    JsonValueKind.False => "false",
-                    _ => null,
-                };
-                if (text != null) values[member.Name] = text;
+                    name = member.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    Log.Warn($"Settings => a setting name in {path} is not valid text; ignored");
+                    continue;
+                }
+                try
+                {
+                    text = member.Value.ValueKind switch
+                    {
+                        JsonValueKind.String => member.Value.GetString(),
+                        JsonValueKind.Number => member.Value.GetRawText(),
+                        JsonValueKind.True => "true",
+                        JsonValueKind.False => "false",
+                        _ => null,
+                    };
+                }
+                catch (InvalidOperationException)
+                {
+                    // An escape that is no text (a lone surrogate half).
+                    Log.Warn($"Settings => \"{name}\" in {path} is not valid text; ignored");
+                    continue;
+                }
+                if (text != null) values[name] = text;
                 else if (member.Value.ValueKind != JsonValueKind.Null)
-                    Log.Warn($"Settings => \"{member.Name}\" in {path} is not a plain value; ignored");
+                    Log.Warn($"Settings => \"{name}\" in {path} is not a plain value; ignored");
             }
             return values;
         }

@@ -84,6 +84,9 @@ public sealed class EncryptingKeyValueStore : IKeyValueStore
     /// <summary>The name under which the key is kept in the inner store.</summary>
     internal string StoredNameOf(string key) => names.Apply(key);
 
+    /// <summary>The name under which the key is kept in the inner store (for tests that change stored values by hand).</summary>
+    public string StoredNameOfForTests(string key) => names.Apply(key);
+
     private void Write(string key, ValueKind kind, string text)
     {
         var name = names.Apply(key);

@@ -32,6 +32,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Whether writes can reach the file; false when it could not be opened for writing.</summary>
     public bool IsBackedByFile => file != null;
 
+    /// <summary>Raised just before changes are committed to the file, while the values read from the store are the ones
+    /// about to be written.</summary>
+    public event Action Committing;
+
     /// <summary>Where a damaged file found at opening was moved to (null when none was).</summary>
     public string MovedAsidePath { get; private set; }
 
@@ -148,6 +152,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private void Commit()
     {
         if (file == null || (!clearPending && pending.Count == 0)) return;
+        Committing?.Invoke();
         try
         {
             file.Write(clearPending, pending);

@@ -29,6 +29,7 @@ public sealed class GameController : BaseController
     public List<WordsData> hand_words = new();
     public bool continueHandMovement;
     public bool levelEndRequested;
+    public const string BrokenLevelNotice = "این مرحله باز نشد؛ پرونده آن خراب است";
 
     protected override void OnCreate()
     {
@@ -48,6 +49,13 @@ public sealed class GameController : BaseController
         LetterCircle.OnLetterCircleMoved += OnLetterCircleMoved;
         if (ButtonHolder != null) ButtonHolderOriginalPosition = new Vector2(ButtonHolder.Position.X, ButtonHolder.Position.Y);
         gameData = VelkUtils.LoadGameData(level);
+        if (gameData == null && !VelkUtils.IsLastLevel(level))
+        {
+            // The log says which file and why; the player is told on the map.
+            PlayerNotices.Add(BrokenLevelNotice);
+            VelkUtils.LoadScene(GameScenes.LevelMap, false);
+            return;
+        }
         ShowBottomButtons();
         LetterCircle.instance?.Setup(gameData);
         Board.instance?.Setup(gameData);
@@ -88,12 +96,17 @@ public sealed class GameController : BaseController
         ButtonHolder.MoveTo(new Vector3(x0, y0, 0), 0.3f);
     }
 
+    // The whole bar slides down together; home and map go out of use once it is out of sight.
     public void HideBottomButtons()
     {
+        void Off()
+        {
+            btnBack?.SetActive(false);
+            btnCategory?.SetActive(false);
+        }
         if (ButtonHolder != null && SlidePositionBottom != null)
-            ButtonHolder.MoveTo(new Vector3(ButtonHolder.Position.X, SlidePositionBottom.Position.Y, 0), 0.3f);
-        btnBack?.SetActive(false);
-        btnCategory?.SetActive(false);
+            ButtonHolder.MoveTo(new Vector3(ButtonHolder.Position.X, SlidePositionBottom.Position.Y, 0), 0.3f).OnComplete(Off);
+        else Off();
     }
 
     private void OnLetterCircleMoved()

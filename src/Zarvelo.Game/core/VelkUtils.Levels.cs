@@ -5,7 +5,7 @@ namespace Zarvelo.Game;
 
 public static partial class VelkUtils
 {
-    public const string GameDataDirectory = "GameFiles";
+    public const string GameDataDirectory = LevelDocument.Directory;
 
     public sealed class Level
     {
@@ -31,22 +31,8 @@ public static partial class VelkUtils
         }
     }
 
-    public static readonly IReadOnlyList<Category> CategoryAndLevels = new List<Category>
-    {
-        new(1, new Level(1, 10)),
-        new(2, new Level(11, 20)),
-        new(3, new Level(21, 35)),
-        new(4, new Level(36, 50)),
-        new(5, new Level(51, 65)),
-        new(6, new Level(66, 80)),
-        new(7, new Level(81, 95)),
-        new(8, new Level(96, 110)),
-        new(9, new Level(111, 125)),
-        new(10, new Level(126, 140)),
-        new(11, new Level(141, 155)),
-        new(12, new Level(156, 170)),
-        new(13, new Level(171, 185)),
-    }.AsReadOnly();
+    public static readonly IReadOnlyList<Category> CategoryAndLevels =
+        LevelCategories.Rows.Select(r => new Category(r.CategoryNumber, new Level(r.MinLevel, r.MaxLevel))).ToList().AsReadOnly();
 
     private static ContentFolder content;
 
@@ -58,7 +44,7 @@ public static partial class VelkUtils
 
     public static GameData LoadGameData(int level)
     {
-        var path = $"{GameDataDirectory}/Level_{level}";
+        var path = LevelDocument.LevelPath(level);
         var text = Content?.LoadText(path);
         if (text == null)
         {
@@ -66,38 +52,53 @@ public static partial class VelkUtils
             return null;
         }
 
+        return ParseGameData(text, Content?.Resolve(path) ?? path);
+    }
+
+    // The level document in the text, or null (after one error line naming the file and the reason) when it cannot be played.
+    public static GameData ParseGameData(string text, string file)
+    {
         GameData data;
         try
         {
-            data = JsonSerializer.Deserialize<GameData>(text);
+            data = LevelDocument.ParseLevel(text ?? "");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            Log.Error($"VelkUtils : Cannot Read Game Data {path}: {e.Message}");
+            Log.Error($"VelkUtils : Cannot Read Game Data {file}: {e.Message}");
             return null;
         }
 
         if (data?.LevelData == null)
         {
-            Log.Error($"VelkUtils : Cannot Read Game Data {path}: the document has no LevelData");
+            Log.Error($"VelkUtils : Cannot Read Game Data {file}: the document has no LevelData");
             return null;
         }
         data.LevelData.CircleLetters ??= "";
         data.LevelData.ExtraWords ??= [];
         data.LevelData.WordsData ??= [];
+        if (LevelCheck.Problem(data.LevelData) is { } problem)
+        {
+            Log.Error($"VelkUtils : Cannot Use Game Data {file}: {problem}");
+            return null;
+        }
         return data;
     }
 
     public static SubCategoryInfo Load(int category)
     {
-        var path = $"{GameDataDirectory}/Category_{category}";
+        var path = LevelDocument.CategoryPath(category);
         var text = Content?.LoadText(path);
-        if (text == null) return null;
+        return text == null ? null : ParseCategory(text, path);
+    }
+
+    public static SubCategoryInfo ParseCategory(string text, string path)
+    {
         try
         {
-            return JsonSerializer.Deserialize<SubCategoryInfo>(text);
+            return LevelDocument.ParseCategory(text ?? "");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             Log.Error($"VelkUtils : Cannot Read Category {path}: {e.Message}");
             return null;

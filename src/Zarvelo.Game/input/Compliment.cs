@@ -21,6 +21,8 @@ public sealed class Compliment : Component
     // Set by the scene: the animator, the picture (the styled praise word) and one picture per type in order.
     public Animator anim;
     public TextLabel sRenderer;
+    // Copies of the word drawn under it (its edge and shadow); they show the same word.
+    public TextLabel[] edges = [];
     public string[] sprites = [];
     // Played with every compliment; unset, the voice cue of the type shown plays instead (when one is loaded).
     public AudioClipRef clappingSound;
@@ -45,7 +47,11 @@ public sealed class Compliment : Component
     {
         Shown = type;
         int i = (int)type;
-        if (sRenderer != null && i < sprites.Length) sRenderer.Text = sprites[i];
+        if (sRenderer != null && i < sprites.Length)
+        {
+            sRenderer.Text = sprites[i];
+            foreach (var edge in edges) edge.Text = sprites[i];
+        }
         if (clappingSound != null) GameAudio.PlayClip(clappingSound);
         else if (GameAudio.SoundPlayer.HasCue(CueNames.Of((Sound.Compliments)i))) GameAudio.SoundPlayer.Play((Sound.Compliments)i);
         anim.SetTrigger(ShowTrigger);

@@ -61,7 +61,8 @@ public sealed class LineDrawer : Component
         }
         if (input.PointerHeld)
         {
-            if (!traceOpen) StartNewTrace();
+            // A press always starts a new trace, also after a release that input was closed for.
+            if (!traceOpen || input.PointerDown) StartNewTrace();
             BeginTrace();
             mousePoint = new Vector3(input.PointerPosition, 0f);
             if (letterPositions.Count > 0)
@@ -165,7 +166,7 @@ public sealed class LineDrawer : Component
     {
         traceNumber++;
         traceOpen = true;
-        if (clearPending) ClearSelection();
+        if (clearPending || currentIndexes.Count > 0) ClearSelection();
     }
 
     internal void ClearSelection()

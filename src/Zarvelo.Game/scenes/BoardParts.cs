@@ -34,7 +34,7 @@ public static class BoardParts
         var tileTemplate = new ObjectTemplate("FoundLetterTile", BuildTile);
         var wordMeaning = UiFactory.RoundButton(canvas, "Btn_WordMeaning", "معنی", 112f, WordMeaningPosition, Palette.Gold, null,
             fontSize: 34f);
-        // The level end lifts it above the dialogs' dim.
+        // Its own sorting group, so the level end can lift it above the dim.
         wordMeaning.Owner.AddComponent<SortGroup>().Set(GameLayers.UI, 0, false);
         wordMeaning.Owner.SetActive(false);
 
@@ -93,6 +93,8 @@ public static class BoardParts
         var tile = world.CreateObject("FoundLetterTile", parent);
         tile.Transform.IsRect = true;
         tile.Transform.Size = TemplateSize;
+        // Above every cell of the grid, also while it flies across other cells to its own.
+        tile.AddComponent<SortGroup>().Set(GameLayers.Board, 1, true);
         var image = tile.AddComponent<Image>();
         image.Color = GameManager.instance?.CurrentCategoryColor ?? Palette.Green;
         image.Rounded(14f);

@@ -63,9 +63,13 @@ public static class DialogTemplates
         var dim = UiFactory.Stretch(canvas.Transform, "DialogOverlay");
         var image = UiFactory.Fill(dim, Palette.Overlay);
         image.Enabled = false;
-        dim.AddComponent<DialogOverlay>();
+        var overlay = dim.AddComponent<DialogOverlay>();
         var manager = UiFactory.Stretch(canvas.Transform, "DialogController").AddComponent<DialogController>();
         manager.baseDialogs = templates ?? Build();
+        var between = UiFactory.Fill(UiFactory.Stretch(manager.Transform, "DimBelowTop"), Palette.Overlay);
+        between.PointerTarget = false;
+        between.Enabled = false;
+        overlay.belowTop = between;
         return manager;
     }
 

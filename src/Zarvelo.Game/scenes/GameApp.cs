@@ -25,11 +25,13 @@ public static class GameApp
             CommonPlayerPrefs.Configure(store, settings.StorePassword, settings.StoreSalt);
         world.Services.Register<IKeyValueStore>(store);
 
-        world.Services.Register<INetworkStatus>(options.Network ?? new DesktopNetworkStatus());
+        // The host's services; a host that hands in none leaves the world's own (the headless host's fakes) or none.
+        if (options.Network != null) world.Services.Register(options.Network);
         if (options.Notifications != null) world.Services.Register(options.Notifications);
         if (options.Http != null) world.Services.Register(options.Http);
         world.Services.Register<IBackgroundStore>(ThemeTemplates.Build());
         if (options.Clipboard != null) world.Services.Register(options.Clipboard);
+        if (options.WebPages != null) world.Services.Register(options.WebPages);
         AudioServices.Install(world, options.Audio ?? new SilentAudioDevice(), new PrefsFlagStore());
         GameAudio.LoadAll(world.Content);
         EconomyServices.Install(world, settings, options.Adverts, options.Purchases);

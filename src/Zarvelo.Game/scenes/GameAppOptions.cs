@@ -15,6 +15,7 @@ public sealed class GameAppOptions
     public INotificationScheduler Notifications { get; init; }
     public IHttpTransport Http { get; init; }
     public IClipboard Clipboard { get; init; }
+    public IWebPageOpener WebPages { get; init; }
     /// The advertising service; null: no adverts at all.
     public IAdvertService Adverts { get; init; }
     /// The in-app purchase service; null: the simulated store.

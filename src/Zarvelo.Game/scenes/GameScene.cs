@@ -60,7 +60,7 @@ public static class GameScene
 
     private static void BarDialogButton(Transform bar, string name, string text, Vector2 position, DialogType type)
     {
-        var button = UiFactory.RoundButton(bar, name, text, 112, position, Palette.GoldDark, null, fontSize: 26);
+        var button = UiFactory.RoundButton(bar, name, text, 112, position, Palette.GoldDark, null, fontSize: 22);
         button.Owner.AddComponent(new OpenDialogButton { dialogType = type, dialogShow = DialogShow.DONT_SHOW_IF_OTHERS_SHOWING });
     }
 }

@@ -15,7 +15,10 @@ public static class InputParts
     public static readonly Vector2 CirclePosition = new(0, -560);
     public static readonly Vector2 PreviewPosition = new(0, -175);
     public const float PreviewHeight = 110f;
-    public static readonly Vector2 ComplimentPosition = new(0, 2.05f * UiFactory.PixelsPerUnit);
+    /// The praise stands in the empty middle of the circle: it covers neither the grid nor a letter.
+    public static readonly Vector2 ComplimentPosition = CirclePosition;
+    public static readonly Vector2 ComplimentSize = new(320, 160);
+    public static readonly Rgba ComplimentEdge = Rgba.FromBytes(0x5A, 0x2E, 0x00);
 
     public static readonly Rgba CircleBacking = Rgba.FromBytes(0xFF, 0xFF, 0xFF, 0xC8);
     public static readonly Rgba AnswerColor = Palette.Green;
@@ -169,15 +172,17 @@ public static class InputParts
     // The praise over the board: pops in, holds, fades, and is back to Idle.
     private static Compliment BuildCompliment(Transform canvas)
     {
-        var o = UiFactory.Rect(canvas, "Compliment", new Vector2(900, 220), ComplimentPosition);
+        var o = UiFactory.Rect(canvas, "Compliment", ComplimentSize, ComplimentPosition);
         o.AddComponent<SortGroup>().Set(GameLayers.Effects, 0, true);
         o.AddComponent<AlphaGroup>().Alpha = 0f;
-        var label = o.AddComponent<TextLabel>();
-        label.FontSize = 130f;
-        label.Bold = true;
-        label.Color = Palette.Gold;
-        label.HorizontalAlignment = HorizontalAlignment.Center;
-        label.PointerTarget = false;
+        // A dark edge all round and a soft shadow under the gold word, so it reads on the pale circle too.
+        var edges = new List<TextLabel> { ComplimentText(o.Transform, "Shadow", new Vector2(0, -9), new Rgba(0, 0, 0, 0.35f)) };
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4f;
+            edges.Add(ComplimentText(o.Transform, "Edge" + k, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 5f, ComplimentEdge));
+        }
+        var label = ComplimentText(o.Transform, "Word", Vector2.Zero, Palette.Gold);
 
         var anim = o.AddComponent<Animator>();
         anim.AddState(ShowClip());
@@ -187,9 +192,18 @@ public static class InputParts
         var compliment = o.AddComponent<Compliment>();
         compliment.anim = anim;
         compliment.sRenderer = label;
+        compliment.edges = edges.ToArray();
         compliment.sprites = ComplimentWords;
         compliment.clappingSound = GameAudio.Clip(GameAudio.ClappingCue);
         return compliment;
+    }
+
+    private static TextLabel ComplimentText(Transform parent, string name, Vector2 at, Rgba colour)
+    {
+        var label = UiFactory.Label(parent, name, "", 100f, ComplimentSize, at, colour, true);
+        label.Wrap = false;
+        label.PointerTarget = false;
+        return label;
     }
 
     private static AnimationClip ShowClip() => new AnimationClip(Compliment.ShowTrigger, 1.6f)

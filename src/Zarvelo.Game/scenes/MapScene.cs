@@ -28,8 +28,11 @@ public static class MapScene
             music = Music.Type.Main_1,
         });
 
-        var scroll = ScrollView.Create(world, "ScrollView", canvas.Transform,
-            new Vector2(UiFactory.ReferenceWidth, UiFactory.ReferenceHeight), new Vector2(MapLayout.Width, MapLayout.ContentHeight));
+        // The view starts under the opaque top bar, so nothing of the map slides beneath it.
+        var viewSize = new Vector2(UiFactory.ReferenceWidth, UiFactory.ReferenceHeight - MapPieces.TopBarHeight);
+        var viewCentre = new Vector2(0, -MapPieces.TopBarHeight / 2f);
+        var scroll = ScrollView.Create(world, "ScrollView", canvas.Transform, viewSize, new Vector2(MapLayout.Width, MapLayout.ContentHeight));
+        scroll.Transform.AnchoredPosition = viewCentre;
         scroll.Horizontal = false;
         scroll.Vertical = true;
         scroll.MovementType = ScrollMovementType.Elastic;
@@ -50,13 +53,14 @@ public static class MapScene
             MapPieces.Cloud(canvas.Transform, "RightCloud2", -760, 1f),
         };
 
-        var fade = UiFactory.Stretch(canvas.Transform, "Fade");
+        // Over the view only: its centre is where the current level is centred.
+        var fade = UiFactory.Rect(canvas.Transform, "Fade", viewSize, viewCentre);
         fade.AddComponent<AlphaGroup>().BlocksPointer = true;
 
-        MapPieces.TopBar(canvas.Transform, map.OnHomeClick, map.ScrollToCurrentLevel);
         int current = Math.Min(Preferences.unlockedLevel + 1, MapLayout.LevelCount);
-        var top = MapPieces.Arrow(canvas.Transform, "CharacterTop", true, current, map.ScrollToCurrentLevel);
-        var bottom = MapPieces.Arrow(canvas.Transform, "CharacterBottom", false, current, map.ScrollToCurrentLevel);
+        var bar = MapPieces.TopBar(canvas.Transform, map.OnHomeClick, map.ScrollToCurrentLevel, current);
+        var top = MapPieces.Arrow(bar.Transform, "CharacterTop", true, current, map.ScrollToCurrentLevel);
+        var bottom = MapPieces.Arrow(bar.Transform, "CharacterBottom", false, current, map.ScrollToCurrentLevel);
 
         var camera = world.CreateObject("CameraMovement").AddComponent<CameraMovement>();
         camera.Character = character;

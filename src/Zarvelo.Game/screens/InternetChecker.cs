@@ -24,7 +24,8 @@ public sealed class InternetChecker : Component
 
     public INetworkStatus Network
     {
-        get => network ??= World.Services.Get<INetworkStatus>() ?? new DesktopNetworkStatus();
+        // A world without a network service has no connection.
+        get => network ??= World.Services.Get<INetworkStatus>() ?? new ManualNetworkStatus { IsNetworkAvailable = false };
         set => network = value;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zarvelo.Engine;
 using Zarvelo.Engine.Drawing;
+using Zarvelo.Engine.Tweening;
 using Zarvelo.Engine.Ui;
 
 namespace Zarvelo.Game;
@@ -22,6 +23,12 @@ public sealed class MapButton : Component
 
     /// The button's category colour (a passed level's fill).
     public Rgba categoryColour = Rgba.White;
+
+    /// Over the button while it is locked: takes its presses for the nudge.
+    public SceneObject lockedHit;
+
+    public const float NudgeSeconds = 0.4f;
+    public const float NudgePixels = 14f;
 
     private Button button;
 
@@ -47,7 +54,11 @@ public sealed class MapButton : Component
         var p = Transform.Position;
         Preferences.SetMapPosition(p.X, p.Y);
         var character = CameraMovement.instance?.Character;
-        if (character != null) character.Transform.Position = new Vector3(p.X, p.Y + MapController.CharacterLift, 0);
+        if (character != null)
+        {
+            character.Transform.Position = new Vector3(p.X, p.Y + MapController.CharacterLift, 0);
+            character.GetComponent<CharacterMarker>()?.StandBeside(Owner, MapController.instance?.mapParent);
+        }
         SelectLevel();
     }
 
@@ -74,11 +85,26 @@ public sealed class MapButton : Component
         if (info.Locked)
         {
             if (Button != null) Button.Interactable = false;
+            lockedHit?.SetActive(true);
             return;
         }
         var looks = MapController.instance?.MapSprite;
         if (info.PrePlay) Apply(Look(looks, 1));
         else if (info.Passed) Apply(Look(looks, 2));
+    }
+
+    /// A locked level answers a press with a short sideways shake and a pulse of its padlock; it starts nothing.
+    public void NudgeLocked()
+    {
+        if (mapButtonInfo == null || !mapButtonInfo.Locked) return;
+        Transform.KillTweens(complete: true);
+        Transform.ShakePosition(NudgeSeconds, new Vector3(NudgePixels, 0, 0), vibrato: 12, randomness: 0f);
+        if (lockBadge != null)
+        {
+            lockBadge.Transform.KillTweens(complete: true);
+            lockBadge.Transform.PunchScale(new Vector3(0.45f, 0.45f, 0), NudgeSeconds, vibrato: 4);
+        }
+        GameAudio.PlayButton();
     }
 
     /// The look the button shows now.

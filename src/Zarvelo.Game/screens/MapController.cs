@@ -205,7 +205,11 @@ public sealed class MapController : BaseController
         var p = button.Transform.Position;
         Preferences.SetMapPosition(p.X, p.Y);
         var camera = CameraMovement.instance;
-        if (camera?.Character != null) camera.Character.Transform.Position = new Vector3(p.X, p.Y + CharacterLift, 0);
+        if (camera?.Character != null)
+        {
+            camera.Character.Transform.Position = new Vector3(p.X, p.Y + CharacterLift, 0);
+            camera.Character.GetComponent<CharacterMarker>()?.StandBeside(button, mapParent);
+        }
         if (camera?.ButtonParticle != null) camera.ButtonParticle.Transform.Position = new Vector3(p.X, p.Y, 0);
         ScrollRectOnValueChanged(scrollRect?.NormalizedPosition ?? Vector2.Zero);
     }

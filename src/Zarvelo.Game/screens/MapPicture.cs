@@ -157,6 +157,11 @@ public static class MapPicture
         map.label = label;
         map.lockBadge = badge;
         map.categoryColour = colour;
+        var hit = UiFactory.Stretch(o.Transform, "LockedHit");
+        hit.AddComponent(new Image { Color = Rgba.Clear });
+        hit.AddComponent(new LockedLevelNudge { button = map });
+        hit.SetActive(false);
+        map.lockedHit = hit;
         map.Apply(laidOut);
     }
 

@@ -8,9 +8,6 @@ public static class GameStorage
     public const string AppFolderName = "Zarvelo";
     public const string UnreadableNotice = "بازی ذخیره‌شده خوانده نشد؛ یک نسخه آن نگه داشته شد";
     public const string NotSavedNotice = "پیشرفت بازی این بار ذخیره نمی‌شود";
-    public const float NoticeSeconds = 4f;
-
-    private static readonly List<string> notices = new();
 
     public static string DefaultStorePath => SqliteKeyValueStore.DefaultPath(AppFolderName);
 
@@ -29,34 +26,18 @@ public static class GameStorage
         Current = opened;
         CommonPlayerPrefs.ConfigureSealed(opened.Plain, opened.Sealed);
         GemController.ForgetBalance();
-        if (opened.MovedAsidePath != null) notices.Add(UnreadableNotice);
+        if (opened.MovedAsidePath != null) PlayerNotices.Add(UnreadableNotice);
         if (!opened.IsWritable)
         {
             Log.Error($"GameStorage => {path} cannot be written; the game plays on and nothing is saved");
-            notices.Add(NotSavedNotice);
+            PlayerNotices.Add(NotSavedNotice);
         }
         return opened.Plain;
-    }
-
-    // Messages about the store the player has not seen yet; each is handed out once.
-    public static IReadOnlyList<string> TakeNotices()
-    {
-        var taken = notices.ToArray();
-        notices.Clear();
-        return taken;
-    }
-
-    // Shows the waiting messages in the scene's toaster, when the scene has one.
-    public static void ShowNotices()
-    {
-        if (notices.Count == 0 || Toaster.instance == null) return;
-        foreach (var notice in TakeNotices()) Toaster.instance.ShowMessage(notice, NoticeSeconds);
     }
 
     public static void Close()
     {
         Current?.Dispose();
         Current = null;
-        notices.Clear();
     }
 }

@@ -21,7 +21,7 @@ public class BaseController : Component
     protected override void OnStart()
     {
         CommonPlayerPrefs.Save();
-        GameStorage.ShowNotices();
+        PlayerNotices.ShowPending();
         SceneEvents.RaiseSceneEntered(sceneName);
         if (music == Music.Type.None) return;
         var player = GameAudio.MusicPlayer;

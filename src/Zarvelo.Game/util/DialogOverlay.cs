@@ -3,10 +3,14 @@ using Zarvelo.Engine.Drawing;
 
 namespace Zarvelo.Game;
 
-/// The dim image behind dialogs: on while a dialog is open, off otherwise.
+/// The dim image behind dialogs: on while a dialog is open, off otherwise. While one dialog shows over another,
+/// a second dim lies between them, so only the dialog on top reads as live.
 public sealed class DialogOverlay : Component
 {
     public Image overlay;
+
+    /// The dim between dialogs: a child of the dialog manager, moved just below the dialog on top.
+    public Image belowTop;
 
     private DialogController manager;
 
@@ -35,6 +39,35 @@ public sealed class DialogOverlay : Component
     }
 
     public bool IsOverlayOn => overlay != null && overlay.Enabled;
+
+    /// True while the dialog on top dims another dialog under it.
+    public bool IsDimmingBelowTop => belowTop != null && belowTop.Enabled;
+
+    protected override void OnLateUpdate() => PlaceBelowTop();
+
+    /// Puts the second dim right under the dialog on top when another dialog shows beneath it.
+    public void PlaceBelowTop()
+    {
+        if (belowTop == null || belowTop.IsDestroyed) return;
+        var holder = belowTop.Transform.Parent;
+        Transform top = null;
+        int shown = 0;
+        foreach (var child in holder.Children)
+        {
+            var dialog = child.Owner.GetComponent<Dialog>();
+            if (dialog == null || child.Owner.IsDestroyed || !child.Owner.ActiveSelf) continue;
+            shown++;
+            top = child;
+        }
+        var current = manager?.current;
+        if (current != null && !current.IsDestroyed && current.Owner.ActiveSelf && current.Transform.Parent == holder) top = current.Transform;
+        bool on = shown >= 2 && top != null;
+        if (belowTop.Enabled != on) belowTop.Enabled = on;
+        if (!on) return;
+        int below = top.SiblingIndex;
+        if (belowTop.Transform.SiblingIndex < below) below--;
+        if (belowTop.Transform.SiblingIndex != below) belowTop.Transform.SiblingIndex = below;
+    }
 
     private void EnableOverlay() => SetOverlay(true);
 

@@ -11,10 +11,10 @@ namespace Zarvelo.Game.Tests.Autoplay;
 // drags over the circle tiles of each grid word in turn and presses the buttons it needs.
 public sealed class AutoPlayer : IDisposable
 {
-    public AutoPlayer(int width = 540, int height = 960)
+    public AutoPlayer(int width = 540, int height = 960, float frameSeconds = 1f / 60f)
     {
         World = new World(new ManualClock(new DateTime(2026, 12, 22, 10, 0, 0)), ContentFolder.Locate());
-        Host = new HeadlessHost(World, width, height);
+        Host = new HeadlessHost(World, width, height, frameSeconds);
     }
 
     // A fresh install over an in-memory store with the real levels, the given level unlocked.
@@ -33,9 +33,10 @@ public sealed class AutoPlayer : IDisposable
     }
 
     // The whole game installed in a new world over the store FreshInstall prepared, starting in a scene.
-    public static AutoPlayer Install(int firstScene, int width = 540, int height = 960, INetworkStatus network = null)
+    public static AutoPlayer Install(int firstScene, int width = 540, int height = 960, INetworkStatus network = null,
+        float frameSeconds = 1f / 60f)
     {
-        var player = new AutoPlayer(width, height);
+        var player = new AutoPlayer(width, height, frameSeconds);
         GameApp.Install(player.World, new GameAppOptions
         {
             Store = CommonPlayerPrefs.PlainStore,
@@ -101,9 +102,51 @@ public sealed class AutoPlayer : IDisposable
         return path;
     }
 
+    // The tile points of the word, with a detour through the middle of the circle wherever the straight line from one
+    // letter to the next would pass over a third tile: the drag touches only the word's own letters.
+    public List<Vector2> RouteFor(string word)
+    {
+        var stops = PathFor(word);
+        var tiles = LetterCircle.instance.bottomLetterTiles.Select(t => Centre(t.Owner)).ToList();
+        var middle = tiles.Aggregate(Vector2.Zero, (sum, t) => sum + t) / tiles.Count;
+        var route = new List<Vector2> { stops[0] };
+        for (int i = 1; i < stops.Count; i++)
+        {
+            var from = route[^1];
+            var to = stops[i];
+            if (!ClearOfOtherTiles(from, to, tiles, stops[i - 1], to))
+            {
+                Assert.True(ClearOfOtherTiles(from, middle, tiles, stops[i - 1], to) && ClearOfOtherTiles(middle, to, tiles, stops[i - 1], to),
+                    $"no clear way from letter {i} to letter {i + 1} of {word}");
+                route.Add(middle);
+            }
+            route.Add(to);
+        }
+        return route;
+    }
+
+    // Keeps a margin beyond the capture radius of every tile other than the two the segment joins.
+    private static bool ClearOfOtherTiles(Vector2 a, Vector2 b, List<Vector2> tiles, Vector2 start, Vector2 end)
+    {
+        const float margin = 0.05f;
+        foreach (var t in tiles)
+        {
+            if (t == start || t == end) continue;
+            if (DistanceToSegment(t, a, b) < LineDrawer.RADIUS + margin) return false;
+        }
+        return true;
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float along = ab.LengthSquared() == 0 ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + along * ab);
+    }
+
     public void Trace(string word)
     {
-        Host.Drag(PathFor(word), framesPerSegment: 6);
+        Host.Drag(RouteFor(word), framesPerSegment: 6);
         // Letters fly for a second; the pending clear runs 0.2 s after release.
         Host.StepSeconds(1.3f);
         Host.StepUntil(() => IsIdle || GameController.instance?.levelEndRequested == true, 600);

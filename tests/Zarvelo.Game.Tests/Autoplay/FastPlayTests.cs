@@ -59,6 +59,24 @@ public class FastPlayTests
         Assert.Equal(2, LetterCircle.instance.bottomLetterTiles.Count(t => t.Selected));
     }
 
+    [Fact]
+    public void APressAfterAReleaseThatInputMissedStartsFromNothing()
+    {
+        using var p = Start();
+        var path = p.PathFor(GridWords[0]);
+        p.Host.PointerDown(path[0]);
+        p.Host.PointerMove(path[1]);
+        VelkConstants.isTouchEnabled = false;
+        p.Host.PointerUp(path[1]);
+        VelkConstants.isTouchEnabled = true;
+        p.Host.StepSeconds(0.5f);
+
+        p.Host.Drag(p.PathFor(GridWords[1]), framesPerSegment: 6);
+        p.Host.StepSeconds(1.5f);
+
+        Assert.DoesNotContain(GridWords[1], LetterCircle.instance.currentWords.Keys);
+    }
+
     // Letters 0.1 s apart, Enter, and the next word 0.3 s later: what a fast typist does.
     private static void TypeBurst(AutoPlayer p, IEnumerable<string> words)
     {

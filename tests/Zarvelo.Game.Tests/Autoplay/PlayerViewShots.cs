@@ -8,7 +8,7 @@ namespace Zarvelo.Game.Tests.Autoplay;
 public class PlayerViewShots
 {
     private static readonly string Folder = Environment.GetEnvironmentVariable("ZARVELO_SCREENSHOTS") is { Length: > 0 } f
-        ? f : Path.Combine(Path.GetTempPath(), "zarvelo-shots");
+        ? f : Path.Combine(Path.GetTempPath(), $"zarvelo-player-shots-{Environment.ProcessId}");
 
     private static void Shoot(AutoPlayer p, string name)
     {
@@ -68,5 +68,22 @@ public class PlayerViewShots
         Assert.True(p.Host.StepUntil(() => DialogController.instance.IsDialogShowing(DialogType.TranslateScroller), 60));
         p.Host.StepSeconds(0.6f);
         Shoot(p, "meanings-pager");
+    }
+
+    [Fact]
+    public void A_bonus_word_meaning_over_the_bonus_word_list()
+    {
+        using var p = AutoPlayer.StartLevel(40, 540, 960);
+        p.WaitUntilPlayable();
+        var bonus = VelkUtils.LoadGameData(40).LevelData.ExtraWords[0].word;
+        p.Trace(bonus);
+        p.Host.StepSeconds(0.5f);
+        p.Press(p.World.Find("BtnExtraWord"));
+        Assert.True(p.Host.StepUntil(() => DialogController.instance.IsDialogShowing(DialogType.ExtraWord), 60));
+        p.Host.StepSeconds(0.6f);
+        var list = (ExtraWordsDialog)DialogController.instance.current;
+        p.Press(list.extraWordsGridLayoutGroup.Find(bonus).Owner);
+        p.Host.StepSeconds(0.8f);
+        Shoot(p, "bonus-word-meaning-over-list");
     }
 }

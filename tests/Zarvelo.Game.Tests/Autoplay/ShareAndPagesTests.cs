@@ -102,6 +102,7 @@ public class ShareAndPagesTests
     public void TheLevelEndsPageButtonCopiesItsAddressWhenThereIsNoBrowser(string button, string url)
     {
         using var p = Start(addresses: true);
+        Assert.True(p.World.Services.Remove<IWebPageOpener>());
         var dialog = FinishLevel(p);
 
         p.Press(dialog.Owner.Transform.FindDeep(button).Owner);
@@ -109,5 +110,20 @@ public class ShareAndPagesTests
 
         Assert.Equal([url], p.Host.Clipboard.Copied);
         Assert.Equal(DialogActions.PageCopiedToast, ToastText());
+    }
+
+    [Theory]
+    [InlineData("BtnPrivacy", PrivacyUrl, DialogActions.PrivacyTitle)]
+    [InlineData("BtnContact", ContactUrl, DialogActions.ContactTitle)]
+    public void TheLevelEndsPageButtonOpensItsAddressInTheHostsBrowser(string button, string url, string title)
+    {
+        using var p = Start(addresses: true);
+        var dialog = FinishLevel(p);
+
+        p.Press(dialog.Owner.Transform.FindDeep(button).Owner);
+        p.Host.Step();
+
+        Assert.Equal([(url, title)], p.Host.WebPages.Opened);
+        Assert.Empty(p.Host.Clipboard.Copied);
     }
 }

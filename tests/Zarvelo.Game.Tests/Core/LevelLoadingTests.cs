@@ -52,7 +52,8 @@ public class LevelLoadingTests
         Assert.Null(VelkUtils.LoadGameData(index));
 
         var line = Assert.Single(log.Errors);
-        Assert.StartsWith($"VelkUtils : Cannot Read Game Data {path}: ", line);
+        // The line names the file on disk, which ends with the resource path.
+        Assert.Matches($@"^VelkUtils : Cannot Read Game Data \S*{path}(\.json)?: ", line);
     }
 
     [Fact]

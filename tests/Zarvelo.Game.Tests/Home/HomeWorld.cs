@@ -25,6 +25,7 @@ public sealed class HomeWorld : IDisposable
             Settings = GameSettings.Current,
             Network = Network,
             Notifications = Reminders,
+            Audio = Audio,
             Http = http,
             FirstScene = GameScenes.Home,
         });
@@ -35,6 +36,7 @@ public sealed class HomeWorld : IDisposable
     public ManualClock Clock { get; private set; }
     public InMemoryReminders Reminders { get; }
     public FakeNetwork Network { get; }
+    public Zarvelo.Engine.Audio.SilentAudioDevice Audio { get; } = new();
 
     public void Step(int frames = 1) => Player.Host.Step(frames);
     public void Seconds(float s) => Player.Host.StepSeconds(s);

@@ -6,7 +6,7 @@ public class MapScrollTests
 {
     [Theory]
     [InlineData(1, 0f)]   // near the bottom end: stops there
-    [InlineData(3, 0f)]
+    [InlineData(2, 0f)]
     [InlineData(185, 1f)] // near the top end: stops there
     [InlineData(183, 1f)]
     public void Centring_a_button_near_an_end_stops_at_that_end(int number, float end)
@@ -16,8 +16,8 @@ public class MapScrollTests
         w.Map.scrollRect.VerticalNormalizedPosition = 0.5f;
         w.Map.CenterOnItem(w.Button(number).Transform);
         Assert.Equal(end, w.Map.scrollRect.VerticalNormalizedPosition);
-        float y = w.WorldCentre(number).Y;
-        Assert.True(end == 0 ? y < 0 : y > 0, $"button {number} at {y}: short of the centre, on the end's side");
+        float y = w.WorldCentre(number).Y - w.ViewCentreY;
+        Assert.True(end == 0 ? y < 0 : y > 0, $"button {number} at {y} from the centre: short of it, on the end's side");
     }
 
     [Theory]
@@ -34,7 +34,7 @@ public class MapScrollTests
             float x = w.WorldCentre(number).X;
             w.Map.CenterOnItem(w.Button(number).Transform);
             Assert.InRange(w.Map.scrollRect.VerticalNormalizedPosition, 0.001f, 0.999f);
-            Assert.Equal(0f, w.WorldCentre(number).Y, 2);
+            Assert.Equal(w.ViewCentreY, w.WorldCentre(number).Y, 2);
             Assert.Equal(x, w.WorldCentre(number).X, 4); // the map does not scroll sideways
         }
     }
@@ -44,7 +44,7 @@ public class MapScrollTests
     {
         using var w = new MapWorld(99);
         w.FinishDrawing();
-        Assert.Equal(0f, w.WorldCentre(100).Y, 2);
+        Assert.Equal(w.ViewCentreY, w.WorldCentre(100).Y, 2);
         Assert.False(w.Map.CharacterTop.ActiveSelf);
         Assert.False(w.Map.CharacterBottom.ActiveSelf);
     }
@@ -68,7 +68,7 @@ public class MapScrollTests
 
         // Just inside and just outside the band, by moving the content under the view.
         var content = map.content;
-        float yAt = w.WorldCentre(100).Y;
+        float yAt = w.WorldCentre(100).Y - w.ViewCentreY;
         float perUnit = UiFactory.PixelsPerUnit;
         content.AnchoredPosition += new Vector2(0, (map.scrollOffset - 0.1f - yAt) * perUnit);
         w.Step();
@@ -80,7 +80,7 @@ public class MapScrollTests
         // The arrow takes the player back.
         var arrow = MapController.GetWidgetWorldPoint(top.Transform);
         w.Host.Click(new Vector2(arrow.X, arrow.Y));
-        Assert.Equal(0f, w.WorldCentre(100).Y, 2);
+        Assert.Equal(w.ViewCentreY, w.WorldCentre(100).Y, 2);
         Assert.Equal((false, false), (top.ActiveSelf, bottom.ActiveSelf));
     }
 
@@ -104,7 +104,7 @@ public class MapScrollTests
         w.Map.scrollRect.VerticalNormalizedPosition = 1f;
         Assert.True(w.Map.CharacterBottom.ActiveSelf);
         w.Map.ScrollToCurrentLevel();
-        Assert.Equal(0f, w.WorldCentre(100).Y, 2);
+        Assert.Equal(w.ViewCentreY, w.WorldCentre(100).Y, 2);
         Assert.False(w.Map.CharacterBottom.ActiveSelf);
         Assert.False(w.Map.CharacterTop.ActiveSelf);
     }

@@ -44,6 +44,9 @@ public sealed class MapWorld : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
+    // The world height of the view's centre (the overlay's), where the map centres a level.
+    public float ViewCentreY => MapController.GetWidgetWorldPoint(Map.fade.Transform).Y;
+
     // Steps until the drawing routine has visited every button (each takes a frame, some two).
     public void FinishDrawing() => Host.Step(2 * MapLayout.LevelCount + 10);
 

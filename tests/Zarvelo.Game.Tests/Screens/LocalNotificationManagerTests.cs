@@ -3,9 +3,8 @@ using Zarvelo.Engine.Platform;
 
 namespace Zarvelo.Game.Tests;
 
-public class LocalNotificationManagerTests : IDisposable
+public class LocalNotificationManagerTests
 {
-    private readonly TempDirectory folder = new();
     private readonly ManualClock clock = new(new DateTime(2021, 3, 7, 9, 5, 0));
     private readonly World world;
 
@@ -15,13 +14,23 @@ public class LocalNotificationManagerTests : IDisposable
         world = new World(clock, GameStatics.Fixtures);
     }
 
-    public void Dispose() => folder.Dispose();
+    [Fact]
+    public void Without_a_notification_service_reminders_are_dropped_with_a_warning()
+    {
+        using var log = new LogCapture();
+        var manager = world.CreateObject("Notifications").AddComponent<LocalNotificationManager>();
 
-    private string ScheduleFile => folder.File("notifications.json");
+        manager.ScheduleCustom(1, "t", "m", NotificationIcon.Bell, "app_icon");
+        manager.CancelAll();
+
+        Assert.Null(manager.Scheduler);
+        Assert.Contains(log.All, line => line.Contains("reminder dropped"));
+        Assert.Contains(log.All, line => line.Contains("nothing to cancel"));
+    }
 
     private LocalNotificationManager Manager()
     {
-        world.Services.Register<INotificationScheduler>(new FileNotificationScheduler(ScheduleFile, clock));
+        world.Services.Register<INotificationScheduler>(new MemoryNotificationScheduler(clock));
         return world.CreateObject("Notifications").AddComponent<LocalNotificationManager>();
     }
 
@@ -53,31 +62,5 @@ public class LocalNotificationManagerTests : IDisposable
 
         Assert.Equal(2, manager.Scheduler.Pending.Count);
         Assert.NotEqual(manager.Scheduler.Pending[0].Id, manager.Scheduler.Pending[1].Id);
-    }
-
-    [Fact]
-    public void The_schedule_outlives_the_program_until_CancelAll_clears_it()
-    {
-        var manager = Manager();
-        for (int day = 1; day <= 15; day++) manager.ScheduleCustom(day, "t", "m", NotificationIcon.Clock, "app_icon");
-
-        var reopened = new FileNotificationScheduler(ScheduleFile, clock);
-        Assert.Equal(Enumerable.Range(1, 15).Select(d => clock.Now.AddDays(d)), reopened.Pending.Select(p => p.DueAt));
-        Assert.Equal(new Rgba(0f, 0.5f, 0f, 1f).ToHtml(), reopened.Pending[0].Style.SmallIconColor.ToHtml());
-
-        manager.CancelAll();
-        Assert.Empty(new FileNotificationScheduler(ScheduleFile, clock).Pending);
-    }
-
-    [Fact]
-    public void A_damaged_schedule_file_is_reported_and_read_as_empty()
-    {
-        File.WriteAllText(ScheduleFile, "[{ \"Id\": ");
-        using var log = new LogCapture();
-
-        var scheduler = new FileNotificationScheduler(ScheduleFile, clock);
-
-        Assert.Empty(scheduler.Pending);
-        Assert.Single(log.Errors, line => line.StartsWith("FileNotificationScheduler => cannot read"));
     }
 }

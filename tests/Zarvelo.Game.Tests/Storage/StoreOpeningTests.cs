@@ -114,13 +114,32 @@ public sealed class StoreOpeningTests : IDisposable
 
         Run(Shipped());
 
-        Assert.Equal([GameStorage.UnreadableNotice], GameStorage.TakeNotices());
+        Assert.Equal([GameStorage.UnreadableNotice], PlayerNotices.Take());
         var copy = GameStorage.Current.MovedAsidePath;
         Assert.NotNull(copy);
         Assert.True(File.Exists(copy));
         Assert.Single(LogAbout("kept as " + copy));
         Assert.True(GameStorage.Current.IsWritable);
         Assert.Equal(0, Preferences.unlockedLevel);
+    }
+
+    [Theory]
+    [InlineData(GameStorage.UnreadableNotice)]
+    [InlineData(GameStorage.NotSavedNotice)]
+    public void The_first_screen_tells_the_player_about_the_saved_game(string notice)
+    {
+        Zarvelo.Game.Tests.Autoplay.AutoPlayer.FreshInstall();
+        PlayerNotices.Add(notice);
+        using var p = Zarvelo.Game.Tests.Autoplay.AutoPlayer.Install(GameScenes.Home);
+
+        Assert.True(p.Host.StepUntil(() => Toaster.instance?.isShowing == true, 120), "no message on the home screen");
+        Assert.Equal(notice, Toaster.instance.messageTransform.GetComponent<Zarvelo.Engine.Drawing.TextLabel>().Text);
+        Assert.Empty(PlayerNotices.Take());
+        if (Environment.GetEnvironmentVariable("ZARVELO_SCREENSHOTS") is { Length: > 0 } shots)
+        {
+            p.Host.StepSeconds(0.5f);
+            p.Host.RenderToPng(Path.Combine(shots, $"store-notice-{(notice == GameStorage.UnreadableNotice ? "unreadable" : "not-saved")}.png"));
+        }
     }
 
     [Fact]
@@ -136,8 +155,8 @@ public sealed class StoreOpeningTests : IDisposable
         CommonPlayerPrefs.Save();
         CommonPlayerPrefs.Save();
 
-        Assert.Equal([GameStorage.NotSavedNotice], GameStorage.TakeNotices());
-        Assert.Empty(GameStorage.TakeNotices());
+        Assert.Equal([GameStorage.NotSavedNotice], PlayerNotices.Take());
+        Assert.Empty(PlayerNotices.Take());
         Assert.Single(LogAbout(path + " cannot be written"));
         Assert.Equal(3, Preferences.unlockedLevel);
         Assert.Equal(105, GemController.GetBalance());
@@ -187,7 +206,7 @@ public sealed class StoreOpeningTests : IDisposable
         CommonPlayerPrefs.Save();
 
         Assert.Single(LogAbout("password settings do not match " + StorePath));
-        Assert.Equal([GameStorage.NotSavedNotice], GameStorage.TakeNotices());
+        Assert.Equal([GameStorage.NotSavedNotice], PlayerNotices.Take());
         Assert.Equal(rows, Rows(StorePath));
         Run(Shipped());
         Assert.Equal((7, 42), (Preferences.unlockedLevel, GemController.GetBalance()));
@@ -232,7 +251,7 @@ public sealed class StoreOpeningTests : IDisposable
         File.Copy(other, StorePath, overwrite: true);
         foreach (var side in new[] { "-wal", "-shm" }) File.Delete(StorePath + side);
         Run(Shipped());
-        Assert.Equal([GameStorage.UnreadableNotice], GameStorage.TakeNotices());
+        Assert.Equal([GameStorage.UnreadableNotice], PlayerNotices.Take());
         Assert.Equal(GemController.DEFAULT_CURRENCY, GemController.GetBalance());
     }
 

@@ -42,6 +42,7 @@ public static class GameStatics
         InternetChecker.instance = null;
         LocalNotificationManager.instance = null;
         VelkConstants.ResetFlags();
+        PlayerNotices.Clear();
         VelkUtils.Content = Fixtures;
         VelkUtils.Clock = null;
         VelkUtils.Random = Random.Shared;

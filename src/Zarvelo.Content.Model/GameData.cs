@@ -1,10 +1,11 @@
 using System.Text.Json.Serialization;
 
-namespace Zarvelo.Content.Json;
+namespace Zarvelo.Content.Model;
 
 /// <summary>Root of a level document.</summary>
 public sealed class GameData
 {
-    [JsonPropertyName("LevelData"), JsonPropertyOrder(0)]
+    /// <summary>The level.</summary>
+    [JsonPropertyOrder(0)]
     public LevelData LevelData { get; set; }
 }

@@ -1,7 +1,9 @@
 using System.Net;
 using System.Net.NetworkInformation;
+using Zarvelo.Engine;
+using Zarvelo.Engine.Platform;
 
-namespace Zarvelo.Engine.Platform;
+namespace Zarvelo.Desktop;
 
 /// <summary>An echo request whose task is looked at, never waited on.</summary>
 public sealed class DesktopPing : IPing

@@ -1,6 +1,4 @@
-using Zarvelo.Engine.Platform;
-
-namespace Zarvelo.Game.Tests;
+namespace Zarvelo.Desktop.Tests;
 
 public class DesktopPingTests
 {

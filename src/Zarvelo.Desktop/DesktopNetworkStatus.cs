@@ -1,7 +1,9 @@
 using System.Net;
 using System.Net.NetworkInformation;
+using Zarvelo.Engine;
+using Zarvelo.Engine.Platform;
 
-namespace Zarvelo.Engine.Platform;
+namespace Zarvelo.Desktop;
 
 /// <summary>Network state from System.Net.NetworkInformation; pings go through Ping.SendPingAsync.</summary>
 public sealed class DesktopNetworkStatus : INetworkStatus

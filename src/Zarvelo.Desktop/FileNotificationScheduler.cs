@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Zarvelo.Engine;
+using Zarvelo.Engine.Platform;
 
-namespace Zarvelo.Engine.Platform;
+namespace Zarvelo.Desktop;
 
 /// <summary>Keeps the schedule in a JSON file so it outlives the program; the desktop has no system tray to show it.</summary>
 public sealed class FileNotificationScheduler : INotificationScheduler

@@ -1,6 +1,0 @@
-namespace Zarvelo.Game;
-
-public sealed class GameData
-{
-    public LevelData LevelData { get; set; }
-}

@@ -1,7 +1,0 @@
-namespace Zarvelo.Game;
-
-public sealed class SubCategoryInfo
-{
-    public string SubCategoryBGColor { get; set; } = "";
-    public string SubCategoryName { get; set; } = "";
-}
