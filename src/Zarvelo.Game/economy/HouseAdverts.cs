@@ -1,5 +1,6 @@
 using Zarvelo.Engine;
 using Zarvelo.Engine.Drawing;
+using Zarvelo.Engine.Platform;
 
 namespace Zarvelo.Game;
 
