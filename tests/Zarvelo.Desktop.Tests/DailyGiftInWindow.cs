@@ -14,7 +14,7 @@ public static class DailyGiftInWindow
 
     private static readonly SKColor Panel = new(0xFF, 0xF8, 0xEC);
     private static readonly Vector2 PanelSample = new(0, 1.5f);
-    private static readonly Lazy<HomeLayout> Layout = new(HomeLayout.OfFreshInstall);
+    private static Lazy<HomeLayout> Layout => HomeLayout.FreshInstall;
 
     /// <summary>The home screen's play button, once the gift is taken.</summary>
     public static Vector2 Play => Layout.Value.Play;

@@ -9,7 +9,7 @@ namespace Zarvelo.Desktop.Tests;
 public static class FirstLevelInWindow
 {
     private static readonly Camera2D Camera = new();
-    private static readonly Lazy<HomeLayout> Layout = new(HomeLayout.OfFreshInstall);
+    private static Lazy<HomeLayout> Layout => HomeLayout.FreshInstall;
 
     public static (int X, int Y) Pixel(Vector2 world)
     {

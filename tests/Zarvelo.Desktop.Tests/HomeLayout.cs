@@ -13,6 +13,10 @@ namespace Zarvelo.Desktop.Tests;
 /// </summary>
 public sealed record HomeLayout(Vector2? FirstGift, Vector2? Claim, Vector2 Play, Vector2 TutorialContinue)
 {
+    /// <summary>The points of a fresh install, read once for every window test: two headless games at the same time
+    /// would share the game's static store and spoil each other's first start.</summary>
+    public static readonly Lazy<HomeLayout> FreshInstall = new(OfFreshInstall, LazyThreadSafetyMode.ExecutionAndPublication);
+
     /// <summary>Plays the fresh install's home screen headless and records the points.</summary>
     public static HomeLayout OfFreshInstall()
     {
