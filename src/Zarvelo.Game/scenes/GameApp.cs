@@ -12,6 +12,7 @@ public static class GameApp
     public static void Install(World world, GameAppOptions options = null)
     {
         options ??= new GameAppOptions();
+        GameStaticState.Register();
         GameLayers.Register();
         GameFonts.Install(world);
         VelkUtils.Content = world.Content;
@@ -35,6 +36,8 @@ public static class GameApp
         AudioServices.Install(world, options.Audio ?? new SilentAudioDevice(), new PrefsFlagStore());
         GameAudio.LoadAll(world.Content);
         EconomyServices.Install(world, settings, options.Adverts, options.Purchases);
+
+        OnlineServices.Install(world, settings, options.Http);
 
         world.Scenes.Register(GameScenes.Home, "Home", HomeScene.Build);
         world.Scenes.Register(GameScenes.LevelMap, "LevelMap", MapScene.Build);
