@@ -88,8 +88,9 @@ public static class ShopDialogTemplate
         s.OutlineWidth = 5f;
         s.OutlineColor = Palette.SkyTop;
         s.PointerTarget = false;
-        UiFactory.Label(screen.Transform, "Text", HouseAdViews.AdBadgeText, 26, new Vector2(104, 70), default, Palette.White, true)
-            .PointerTarget = false;
+        // A banner strip along the screen's bottom edge.
+        var strip = UiFactory.Rect(screen.Transform, "Strip", new Vector2(86, 18), new Vector2(0, -20));
+        UiFactory.Fill(strip, Palette.Gold, 4f).PointerTarget = false;
         var ring = UiFactory.Rect(parent, "Ring", new Vector2(130, 130));
         var r = ring.AddComponent<Image>();
         r.Shape = ImageShape.Circle;
