@@ -35,6 +35,7 @@ public static class GameApp
         if (options.WebPages != null) world.Services.Register(options.WebPages);
         AudioServices.Install(world, options.Audio ?? new SilentAudioDevice(), new PrefsFlagStore());
         GameAudio.LoadAll(world.Content);
+        EconomyServices.Install(world, settings, options.Adverts, options.Purchases);
 
         OnlineServices.Install(world, settings, options.Http);
 
