@@ -4,5 +4,5 @@ namespace Zarvelo.Engine.Platform;
 public interface IScreenCapture
 {
     /// <summary>The screen encoded as PNG, or null when no picture can be taken.</summary>
-    byte[] CapturePng();
+    byte[]? CapturePng();
 }

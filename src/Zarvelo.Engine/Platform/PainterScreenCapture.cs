@@ -19,7 +19,7 @@ public sealed class PainterScreenCapture : IScreenCapture
     }
 
     /// <summary>The current scene as PNG; null when the size is empty.</summary>
-    public byte[] CapturePng()
+    public byte[]? CapturePng()
     {
         var (w, h) = size();
         if (w <= 0 || h <= 0) return null;
