@@ -32,7 +32,7 @@ public sealed class DrawContext
     public SKMatrix LocalToPixels { get; internal set; }
 
     /// <summary>The painter's cached layers (shadows, opaque gradients); null when drawing without a cache.</summary>
-    public LayerCache Layers { get; internal set; }
+    public LayerCache Layers { get; internal set; } = null!;
 
     /// <summary>Switches the canvas to world units (for drawables whose points are in world space).</summary>
     public void UseWorldSpace() => Canvas.SetMatrix(WorldToPixels);

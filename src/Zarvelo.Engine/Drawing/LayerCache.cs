@@ -24,7 +24,7 @@ public sealed class LayerCache : IDisposable
 
     private sealed class Layer
     {
-        public SKImage Image;
+        public SKImage Image = null!;
         public long Key;
         public int Left, Top;
         public int UsedAt;
@@ -87,14 +87,14 @@ public sealed class LayerCache : IDisposable
         return SKImage.FromBitmap(bitmap);
     }
 
-    private SKBitmap pendingBitmap;
-    private SKCanvas pendingCanvas;
+    private SKBitmap? pendingBitmap;
+    private SKCanvas? pendingCanvas;
 
     /// <summary>
     /// A canvas to render the opaque layer of <paramref name="owner"/> into (mapped so that device pixels match the
     /// frame's) when the key or the rectangle changed; null when the cached one still holds. Finish with <see cref="DrawLayer"/>.
     /// </summary>
-    public SKCanvas BeginLayer(object owner, long key, SKRectI rect)
+    public SKCanvas? BeginLayer(object owner, long key, SKRectI rect)
     {
         if (layers.TryGetValue(owner, out var layer) && layer.Key == key && layer.Left == rect.Left && layer.Top == rect.Top
             && layer.Image.Width == rect.Width && layer.Image.Height == rect.Height) return null;
@@ -116,7 +116,7 @@ public sealed class LayerCache : IDisposable
         {
             pendingCanvas.Flush();
             pendingCanvas.Dispose();
-            pendingBitmap.SetImmutable();
+            pendingBitmap!.SetImmutable();
             layer.Image = SKImage.FromBitmap(pendingBitmap);
             pendingBitmap.Dispose();
             pendingCanvas = null;
