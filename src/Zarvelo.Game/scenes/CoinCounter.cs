@@ -13,7 +13,8 @@ public static class CoinCounter
         coins.AddComponent<SortGroup>().Set(GameLayers.UI, 0, false);
         coins.AddComponent<AlphaGroup>();
         UiFactory.Panel(coins, new Rgba(0, 0, 0, 0.28f), 45, false);
-        IconPainter.CoinObject(coins.Transform, FlyingCoins.CoinIconName, new Vector2(64, 64), new Vector2(-80, 0));
+        var coinIcon = UiFactory.Rect(coins.Transform, FlyingCoins.CoinIconName, new Vector2(64, 64), new Vector2(-80, 0));
+        IconPainter.Add(coinIcon.Transform, Icon.Coin, Palette.White, 1f).PointerTarget = false;
         var balance = UiFactory.Label(coins.Transform, "Balance", "", 52, new Vector2(150, 80), new Vector2(30, 0), Palette.White, true);
         balance.PointerTarget = false;
         balance.Owner.AddComponent<GemBallance>();

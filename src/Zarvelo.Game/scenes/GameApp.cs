@@ -36,6 +36,8 @@ public static class GameApp
         AudioServices.Install(world, options.Audio ?? new SilentAudioDevice(), new PrefsFlagStore());
         GameAudio.LoadAll(world.Content);
 
+        OnlineServices.Install(world, settings, options.Http);
+
         world.Scenes.Register(GameScenes.Home, "Home", HomeScene.Build);
         world.Scenes.Register(GameScenes.LevelMap, "LevelMap", MapScene.Build);
         world.Scenes.Register(GameScenes.Game, "Game", GameScene.Build);

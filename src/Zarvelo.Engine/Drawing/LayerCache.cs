@@ -1,0 +1,163 @@
+using SkiaSharp;
+
+namespace Zarvelo.Engine.Drawing;
+
+/// <summary>
+/// Pictures a painter keeps between frames so that what does not change is not rasterised again: blurred shadows,
+/// by shape, size, corner, blur, colour and quarter-pixel position, and opaque gradient fills, by the image that
+/// drew them, copied back with <see cref="SKBlendMode.Src"/>. Each one is a pure function of its key, so a frame
+/// drawn from the cache equals one drawn with an empty cache.
+/// </summary>
+public sealed class LayerCache : IDisposable
+{
+    /// <summary>Most shadows kept; more empties the store (they are rebuilt as drawn).</summary>
+    public const int MaxShadows = 512;
+
+    /// <summary>Paints an opaque layer is kept unused before it is freed.</summary>
+    public const int LayerLifetime = 600;
+
+    private readonly Dictionary<ShadowKey, SKImage> shadows = new();
+    private readonly Dictionary<object, Layer> layers = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> expired = new();
+    private readonly SKPaint paint = new();
+    private int frame;
+
+    private sealed class Layer
+    {
+        public SKImage Image = null!;
+        public long Key;
+        public int Left, Top;
+        public int UsedAt;
+    }
+
+    /// <summary>Shadows held.</summary>
+    public int ShadowCount => shadows.Count;
+
+    /// <summary>Opaque layers held.</summary>
+    public int LayerCount => layers.Count;
+
+    /// <summary>Bytes of pixels held.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long b = 0;
+            foreach (var s in shadows.Values) b += (long)s.Width * s.Height * 4;
+            foreach (var l in layers.Values) b += (long)l.Image.Width * l.Image.Height * 4;
+            return b;
+        }
+    }
+
+    /// <summary>Quarter pixels: positions and sizes of shadows are rounded to them.</summary>
+    public static int Quarter(float v) => (int)MathF.Round(v * 4f);
+
+    /// <summary>The blurred shape of a shadow for the key, made on first use.</summary>
+    public SKImage Shadow(in ShadowKey key)
+    {
+        if (shadows.TryGetValue(key, out var image)) return image;
+        if (shadows.Count >= MaxShadows)
+        {
+            foreach (var s in shadows.Values) s.Dispose();
+            shadows.Clear();
+        }
+        image = RenderShadow(key);
+        shadows[key] = image;
+        return image;
+    }
+
+    /// <summary>Pixels between the shape and the edge of a shadow's picture.</summary>
+    public static int ShadowMargin(in ShadowKey key) => (int)MathF.Ceiling(key.Sigma / 4f * 3f) + 2;
+
+    private static SKImage RenderShadow(in ShadowKey key)
+    {
+        int margin = ShadowMargin(key);
+        float w = key.Width / 4f, h = key.Height / 4f;
+        int bw = (int)MathF.Ceiling(w + 1f) + 2 * margin, bh = (int)MathF.Ceiling(h + 1f) + 2 * margin;
+        using var bitmap = new SKBitmap(new SKImageInfo(bw, bh, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bitmap.Erase(SKColors.Transparent);
+        using (var canvas = new SKCanvas(bitmap))
+        using (var p = new SKPaint { IsAntialias = true, Color = new SKColor(key.Color) })
+        using (var blur = key.Sigma > 0 ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, key.Sigma / 4f) : null)
+        {
+            p.MaskFilter = blur;
+            var r = SKRect.Create(margin + key.FractionX / 4f, margin + key.FractionY / 4f, w, h);
+            ImageShapes.Draw(canvas, key.Shape, r, key.RadiusX / 4f, key.RadiusY / 4f, p);
+        }
+        bitmap.SetImmutable();
+        return SKImage.FromBitmap(bitmap);
+    }
+
+    private SKBitmap? pendingBitmap;
+    private SKCanvas? pendingCanvas;
+
+    /// <summary>
+    /// A canvas to render the opaque layer of <paramref name="owner"/> into (mapped so that device pixels match the
+    /// frame's) when the key or the rectangle changed; null when the cached one still holds. Finish with <see cref="DrawLayer"/>.
+    /// </summary>
+    public SKCanvas? BeginLayer(object owner, long key, SKRectI rect)
+    {
+        if (layers.TryGetValue(owner, out var layer) && layer.Key == key && layer.Left == rect.Left && layer.Top == rect.Top
+            && layer.Image.Width == rect.Width && layer.Image.Height == rect.Height) return null;
+        pendingBitmap = new SKBitmap(new SKImageInfo(rect.Width, rect.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        pendingBitmap.Erase(SKColors.Transparent);
+        pendingCanvas = new SKCanvas(pendingBitmap);
+        pendingCanvas.Translate(-rect.Left, -rect.Top);
+        if (layer != null) { layer.Image.Dispose(); layers.Remove(owner); }
+        layer = new Layer { Key = key, Left = rect.Left, Top = rect.Top };
+        layers[owner] = layer;
+        return pendingCanvas;
+    }
+
+    /// <summary>Copies the owner's opaque layer into the canvas (replacing what is under it); the canvas matrix is left as identity.</summary>
+    public void DrawLayer(SKCanvas canvas, object owner)
+    {
+        var layer = layers[owner];
+        if (pendingCanvas != null)
+        {
+            pendingCanvas.Flush();
+            pendingCanvas.Dispose();
+            pendingBitmap!.SetImmutable();
+            layer.Image = SKImage.FromBitmap(pendingBitmap);
+            pendingBitmap.Dispose();
+            pendingCanvas = null;
+            pendingBitmap = null;
+        }
+        layer.UsedAt = frame;
+        paint.Reset();
+        paint.BlendMode = SKBlendMode.Src;
+        canvas.ResetMatrix();
+        canvas.DrawImage(layer.Image, layer.Left, layer.Top, paint);
+    }
+
+    /// <summary>Draws a shadow picture at a whole-pixel place with an alpha, the canvas matrix left as identity.</summary>
+    public void DrawShadow(SKCanvas canvas, SKImage shadow, int x, int y, byte alpha)
+    {
+        paint.Reset();
+        paint.Color = SKColors.White.WithAlpha(alpha);
+        canvas.ResetMatrix();
+        canvas.DrawImage(shadow, x, y, paint);
+    }
+
+    /// <summary>Called after each paint: frees layers not drawn for a long time.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        expired.Clear();
+        foreach (var kv in layers) if (frame - kv.Value.UsedAt > LayerLifetime) expired.Add(kv.Key);
+        foreach (var k in expired) { layers[k].Image.Dispose(); layers.Remove(k); }
+    }
+
+    /// <summary>Frees every picture.</summary>
+    public void Dispose()
+    {
+        foreach (var s in shadows.Values) s.Dispose();
+        shadows.Clear();
+        foreach (var l in layers.Values) l.Image.Dispose();
+        layers.Clear();
+        paint.Dispose();
+    }
+}
+
+/// <summary>What makes one shadow picture: shape, sizes in quarter pixels, colour (with alpha) and blur sigma in quarter pixels.</summary>
+public readonly record struct ShadowKey(ImageShape Shape, int Width, int Height, int RadiusX, int RadiusY, int Sigma, int FractionX, int FractionY, uint Color);
