@@ -30,6 +30,7 @@ public static class Shots
             new("game-toast", "a bonus word traced a second time: the toast and the bonus colours", Toast),
             new("game-hint", "the hint's lightning revealing a letter", Hint),
             new("game-late", "a 10 × 10 level late in the game", Late),
+            new("level-end-category-gift", "the end of a category: the gift box opens and pays its coins", CategoryEnd),
             new("icons", "every icon of the shared icon painter on round buttons", Icons),
             new("home-save-progress", "the panel that offers saving the progress with Facebook", () => HomePress("Btn_SaveProgress")),
             new("home-leaderboard", "the leaderboard panel of a player who is not signed in", () => HomePress("Btn_Leaderboard")),
@@ -100,6 +101,16 @@ public static class Shots
         var word = VelkUtils.LoadGameData(index).LevelData.WordsData.First(w => w.Word.Length >= 5).Word;
         run.Host.Drag(run.PathFor(word), framesPerSegment: 6);
         run.Host.StepSeconds(0.45f);
+        return run;
+    }
+
+    private static GalleryRun CategoryEnd()
+    {
+        const int last = 9; // the last level of the first category
+        var run = InLevel(last);
+        foreach (var w in VelkUtils.LoadGameData(last).LevelData.WordsData)
+            if (LetterCircle.instance.currentWords.ContainsKey(w.Word)) run.Trace(w.Word);
+        run.Host.StepSeconds(5.5f);
         return run;
     }
 
