@@ -10,13 +10,21 @@ namespace Zarvelo.Engine.Drawing;
 /// </summary>
 public sealed class LayerCache : IDisposable
 {
-    /// <summary>Most shadows kept; more empties the store (they are rebuilt as drawn).</summary>
-    public const int MaxShadows = 512;
+    /// <summary>Most bytes of shadow pictures kept; past it those not drawn in the last paints are freed.</summary>
+    public const long MaxShadowBytes = 16L << 20;
 
     /// <summary>Paints an opaque layer is kept unused before it is freed.</summary>
     public const int LayerLifetime = 600;
 
-    private readonly Dictionary<ShadowKey, SKImage> shadows = new();
+    private readonly Dictionary<ShadowKey, Shadowed> shadows = new();
+    private readonly List<ShadowKey> expiredShadows = new();
+    private long shadowBytes;
+
+    private sealed class Shadowed
+    {
+        public SKImage Image;
+        public int UsedAt;
+    }
     private readonly Dictionary<object, Layer> layers = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> expired = new();
     private readonly SKPaint paint = new();
@@ -42,7 +50,7 @@ public sealed class LayerCache : IDisposable
         get
         {
             long b = 0;
-            foreach (var s in shadows.Values) b += (long)s.Width * s.Height * 4;
+            b += shadowBytes;
             foreach (var l in layers.Values) b += (long)l.Image.Width * l.Image.Height * 4;
             return b;
         }
@@ -54,15 +62,31 @@ public sealed class LayerCache : IDisposable
     /// <summary>The blurred shape of a shadow for the key, made on first use.</summary>
     public SKImage Shadow(in ShadowKey key)
     {
-        if (shadows.TryGetValue(key, out var image)) return image;
-        if (shadows.Count >= MaxShadows)
+        if (shadows.TryGetValue(key, out var known))
         {
-            foreach (var s in shadows.Values) s.Dispose();
-            shadows.Clear();
+            known.UsedAt = frame;
+            return known.Image;
         }
-        image = RenderShadow(key);
-        shadows[key] = image;
+        if (shadowBytes > MaxShadowBytes) TrimShadows();
+        var image = RenderShadow(key);
+        shadows[key] = new Shadowed { Image = image, UsedAt = frame };
+        shadowBytes += (long)image.Width * image.Height * 4;
         return image;
+    }
+
+    // Frees the shadows not drawn in this paint or the last one (the ones of a scaling animation, say).
+    private void TrimShadows()
+    {
+        expiredShadows.Clear();
+        foreach (var kv in shadows) if (frame - kv.Value.UsedAt > 1) expiredShadows.Add(kv.Key);
+        foreach (var k in expiredShadows)
+        {
+            var img = shadows[k].Image;
+            shadowBytes -= (long)img.Width * img.Height * 4;
+            img.Dispose();
+            shadows.Remove(k);
+        }
+        expiredShadows.Clear();
     }
 
     /// <summary>Pixels between the shape and the edge of a shadow's picture.</summary>
@@ -151,8 +175,9 @@ public sealed class LayerCache : IDisposable
     /// <summary>Frees every picture.</summary>
     public void Dispose()
     {
-        foreach (var s in shadows.Values) s.Dispose();
+        foreach (var s in shadows.Values) s.Image.Dispose();
         shadows.Clear();
+        shadowBytes = 0;
         foreach (var l in layers.Values) l.Image.Dispose();
         layers.Clear();
         paint.Dispose();
