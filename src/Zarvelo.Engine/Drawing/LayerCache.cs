@@ -13,6 +13,12 @@ public sealed class LayerCache : IDisposable
     /// <summary>Most bytes of shadow pictures kept; past it those not drawn in the last paints are freed.</summary>
     public const long MaxShadowBytes = 16L << 20;
 
+    /// <summary>Most bytes of opaque layers kept, in frames of the painted size: past it a new layer frees the least recently drawn ones, or is drawn directly.</summary>
+    public const float MaxLayerFrames = 2.5f;
+
+    /// <summary>Pixels in a frame of the painted size (sets the layer budget).</summary>
+    public long FramePixels { get; set; } = 1080L * 1920;
+
     /// <summary>Paints an opaque layer is kept unused before it is freed.</summary>
     public const int LayerLifetime = 600;
 
@@ -115,13 +121,20 @@ public sealed class LayerCache : IDisposable
     private SKCanvas pendingCanvas;
 
     /// <summary>
-    /// A canvas to render the opaque layer of <paramref name="owner"/> into (mapped so that device pixels match the
-    /// frame's) when the key or the rectangle changed; null when the cached one still holds. Finish with <see cref="DrawLayer"/>.
+    /// Starts drawing the opaque layer of <paramref name="owner"/>: false when the budget has no room for it (draw it
+    /// directly); else <paramref name="render"/> is a canvas to render it into (mapped so that device pixels match the
+    /// frame's) when the key or the rectangle changed, or null when the cached one still holds. Finish with <see cref="DrawLayer"/>.
     /// </summary>
-    public SKCanvas BeginLayer(object owner, long key, SKRectI rect)
+    public bool TryBeginLayer(object owner, long key, SKRectI rect, out SKCanvas render)
     {
+        render = null;
         if (layers.TryGetValue(owner, out var layer) && layer.Key == key && layer.Left == rect.Left && layer.Top == rect.Top
-            && layer.Image.Width == rect.Width && layer.Image.Height == rect.Height) return null;
+            && layer.Image.Width == rect.Width && layer.Image.Height == rect.Height) return true;
+        if (!MakeRoom(owner, (long)rect.Width * rect.Height * 4))
+        {
+            if (layer != null) { layer.Image.Dispose(); layers.Remove(owner); }
+            return false;
+        }
         pendingBitmap = new SKBitmap(new SKImageInfo(rect.Width, rect.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         pendingBitmap.Erase(SKColors.Transparent);
         pendingCanvas = new SKCanvas(pendingBitmap);
@@ -129,7 +142,30 @@ public sealed class LayerCache : IDisposable
         if (layer != null) { layer.Image.Dispose(); layers.Remove(owner); }
         layer = new Layer { Key = key, Left = rect.Left, Top = rect.Top };
         layers[owner] = layer;
-        return pendingCanvas;
+        render = pendingCanvas;
+        return true;
+    }
+
+    // Frees the least recently drawn layers (never one drawn in this paint) until the new one fits the budget.
+    private bool MakeRoom(object owner, long bytes)
+    {
+        long budget = (long)(FramePixels * 4 * MaxLayerFrames);
+        if (bytes > budget) return false;
+        long used = 0;
+        foreach (var kv in layers) if (!ReferenceEquals(kv.Key, owner)) used += (long)kv.Value.Image.Width * kv.Value.Image.Height * 4;
+        while (used + bytes > budget)
+        {
+            object oldest = null;
+            int at = int.MaxValue;
+            foreach (var kv in layers)
+                if (!ReferenceEquals(kv.Key, owner) && kv.Value.UsedAt < at && kv.Value.UsedAt != frame) { at = kv.Value.UsedAt; oldest = kv.Key; }
+            if (oldest == null) return false;
+            var l = layers[oldest];
+            used -= (long)l.Image.Width * l.Image.Height * 4;
+            l.Image.Dispose();
+            layers.Remove(oldest);
+        }
+        return true;
     }
 
     /// <summary>Copies the owner's opaque layer into the canvas (replacing what is under it); the canvas matrix is left as identity.</summary>

@@ -79,17 +79,17 @@ public class ScenePainterRepaintTests
     private static (World, Image Moving, Image Still) Scene()
     {
         var w = NewWorld();
-        var still = Box(w, "still", new Vector2(-1.5f, 2f), new Vector2(120, 120), Green);
+        var still = Box(w, "still", new Vector2(-1.5f, 2f), new Vector2(0.6f, 0.6f), Green);
         still.Shape = ImageShape.RoundedRectangle;
-        still.CornerRadius = 20;
+        still.CornerRadius = 0.1f;
         still.ShadowColor = new Rgba(0, 0, 0, 0.5f);
-        still.ShadowBlur = 12;
-        still.ShadowOffset = new Vector2(6, -8);
-        var moving = Box(w, "moving", new Vector2(0f, 0f), new Vector2(150, 150), Red);
+        still.ShadowBlur = 0.07f;
+        still.ShadowOffset = new Vector2(0.03f, -0.04f);
+        var moving = Box(w, "moving", new Vector2(0f, 0f), new Vector2(0.8f, 0.8f), Red);
         moving.Shape = ImageShape.Circle;
         moving.ShadowColor = new Rgba(0, 0, 0, 0.4f);
-        moving.ShadowBlur = 20;
-        var back = Box(w, "gradient", Vector2.Zero, new Vector2(1080, 1920), Rgba.White);
+        moving.ShadowBlur = 0.1f;
+        var back = Box(w, "gradient", Vector2.Zero, new Vector2(1080f / 192, 1920f / 192), Rgba.White);
         back.Gradient = GradientKind.Vertical;
         back.GradientFrom = Blue;
         back.GradientTo = Backdrop;
@@ -125,7 +125,7 @@ public class ScenePainterRepaintTests
         f.PaintAndCompare(w);
         moving.Owner.SetActive(false);
         f.PaintAndCompare(w);
-        Box(w, "new", new Vector2(1f, -3f), new Vector2(60, 60), Green);
+        Box(w, "new", new Vector2(1f, -3f), new Vector2(0.3f, 0.3f), Green);
         f.PaintAndCompare(w);
         Assert.False(f.Painter.LastWasFull);
     }
@@ -155,7 +155,7 @@ public class ScenePainterRepaintTests
         int shadows = f.Painter.Layers.ShadowCount;
         Assert.Equal(2, shadows);
         Assert.Equal(1, f.Painter.Layers.LayerCount);
-        still.Owner.Transform.LocalPosition = new Vector3(-1.5f + 1f / 192 * 3, 2f, 0); // three whole pixels at the reference size
+        still.Owner.Transform.LocalPosition = new Vector3(-1.5f + 3f / 48, 2f, 0); // three whole pixels at 48 pixels a unit
         w.RepaintAll();
         f.PaintAndCompare(w);
         Assert.Equal(shadows, f.Painter.Layers.ShadowCount);
