@@ -33,6 +33,8 @@ public sealed class DesktopHost : IDisposable
     private readonly WindowSurface surface = new();
     private bool audioReady;
     private bool handCursor;
+    private System.Numerics.Vector2 cursorAt = new(float.NaN, float.NaN);
+    private int cursorPainted = -1;
 
     /// <summary>A host for the world, painted by the painter.</summary>
     public DesktopHost(World world, IScenePainter painter, HostOptions options = null)
@@ -273,6 +275,11 @@ public sealed class DesktopHost : IDisposable
 
     private void UpdateCursor()
     {
+        // The hit test walks the draw order: ask again only when the pointer moved or the screen was repainted.
+        var at = world.Input.PointerPosition;
+        if (at == cursorAt && FramesPainted == cursorPainted) return;
+        cursorAt = at;
+        cursorPainted = FramesPainted;
         bool hand = world.GetSystem<Zarvelo.Engine.Ui.PointerDispatcher>()?.IsPointerOverButton == true;
         if (hand == handCursor) return;
         handCursor = hand;

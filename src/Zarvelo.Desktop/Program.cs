@@ -168,6 +168,10 @@ public static class Program
     {
         var painter = new ScenePainter();
         PointerDispatcher.Of(world, painter);
+        world.Services.Register<Zarvelo.Engine.Platform.IScreenCapture>(
+            new Zarvelo.Engine.Platform.PainterScreenCapture(world, new ScenePainter(), () => ((int)UiFactory.ReferenceWidth, (int)UiFactory.ReferenceHeight)));
+        world.Services.Register<IPictureShare>(new FilePictureShare(
+            Path.Combine(Zarvelo.Engine.Platform.UserDataFolder.For(GameStorage.AppFolderName), "pictures")));
         return painter;
     }
 }

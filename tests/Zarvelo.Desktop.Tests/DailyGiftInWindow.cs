@@ -14,16 +14,15 @@ public static class DailyGiftInWindow
 
     private static readonly SKColor Panel = new(0xFF, 0xF8, 0xEC);
     private static readonly Vector2 PanelSample = new(0, 1.5f);
-    private static readonly Lazy<HomeLayout> Layout = new(HomeLayout.OfFreshInstall);
 
     /// <summary>The home screen's play button, once the gift is taken.</summary>
-    public static Vector2 Play => Layout.Value.Play;
+    public static Vector2 Play => HomeLayout.FreshInstall.Play;
 
     public static void Take(GameUnderXvfb game, string window, string dir, int width = 540, int height = 960)
     {
         WaitForPanel(game, window, dir, width, height, true, "the daily gift");
         Thread.Sleep(600);
-        var home = Layout.Value;
+        var home = HomeLayout.FreshInstall;
         Assert.True(home.FirstGift.HasValue && home.Claim.HasValue, "a fresh install opened without the daily gift");
         Click(game, window, home.FirstGift.Value, width, height);
         Thread.Sleep(3000);                     // the box moves, grows and opens on the coins

@@ -9,7 +9,6 @@ namespace Zarvelo.Desktop.Tests;
 public static class FirstLevelInWindow
 {
     private static readonly Camera2D Camera = new();
-    private static readonly Lazy<HomeLayout> Layout = new(HomeLayout.OfFreshInstall);
 
     public static (int X, int Y) Pixel(Vector2 world)
     {
@@ -81,15 +80,8 @@ public static class FirstLevelInWindow
         VelkUtils.Content = new ContentFolder(Path.Combine(AppContext.BaseDirectory, "content"));
         var data = VelkUtils.LoadGameData(0);
         var panel = new SKColor(0xFF, 0xF8, 0xEC);                 // the dialogs' cream panel
-        var home = Layout.Value;
-        if (home.FirstGift is Vector2 gift && home.Claim is Vector2 claim)
-        {
-            Thread.Sleep(1500);                                      // the daily gift opens
-            ClickAt(game, window, gift);
-            Thread.Sleep(2500);                                      // the box moves, grows and opens
-            ClickAt(game, window, claim);
-            Thread.Sleep(3500);                                      // the coins fly and the dialog closes
-        }
+        var home = HomeLayout.FreshInstall;
+        if (home.FirstGift.HasValue) DailyGiftInWindow.Take(game, window, dir);
         ClickAt(game, window, home.Play);
         WaitForColour(game, window, dir, new Vector2(0, 0.3f), panel, true, "the tutorial dialog");
         Thread.Sleep(600);

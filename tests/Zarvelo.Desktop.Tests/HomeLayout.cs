@@ -13,20 +13,33 @@ namespace Zarvelo.Desktop.Tests;
 /// </summary>
 public sealed record HomeLayout(Vector2? FirstGift, Vector2? Claim, Vector2 Play, Vector2 TutorialContinue)
 {
-    /// <summary>Plays the fresh install's home screen headless and records the points.</summary>
-    public static HomeLayout OfFreshInstall()
+    private static readonly Lazy<HomeLayout> Fresh = new(OfFreshInstall);
+
+    /// <summary>The points of a fresh install, measured once per test run.</summary>
+    public static HomeLayout FreshInstall => Fresh.Value;
+
+    // Plays the fresh install's home screen headless and records the points.
+    private static HomeLayout OfFreshInstall()
     {
         var dir = Path.Combine(Path.GetTempPath(), $"zarvelo-layout-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
         try
         {
+            var log = new List<string>();
+            using var sink = Log.AddSink((level, line) => { lock (log) log.Add($"[{level}] {line}"); });
             using var store = new SqliteKeyValueStore(Path.Combine(dir, "prefs.db"));
             var world = new World(new ManualClock(DateTime.Now), ContentFolder.Locate());
             using var host = new HeadlessHost(world);
             GameApp.Install(world, new GameAppOptions
             {
                 Store = store,
-                Settings = GameSettings.Load(Path.Combine(dir, "no-settings.json"), _ => null),
+                // Keys in the settings make the game keep this run's values in this store, not in what an earlier run left in memory.
+                Settings = GameSettings.Load(Path.Combine(dir, "no-settings.json"), key => key switch
+                {
+                    "ZARVELO_STOREPASSWORD" => "layout-password",
+                    "ZARVELO_STORESALT" => "layout-salt-0123456789abcdef",
+                    _ => null,
+                }),
                 FirstScene = GameScenes.Home,
             });
             Assert.True(host.StepUntil(() => world.Find("Btn_Play") != null, 600), "no play button on the home screen");
@@ -47,7 +60,8 @@ public sealed record HomeLayout(Vector2? FirstGift, Vector2? Claim, Vector2 Play
             }
             var play = At(world.Find("Btn_Play"));
             host.Click(play);
-            Assert.True(host.StepUntil(() => world.Find("BtnContinue") is { ActiveInHierarchy: true }, 900), "the tutorial never opened");
+            Assert.True(host.StepUntil(() => world.Find("BtnContinue") is { ActiveInHierarchy: true }, 900), $"the tutorial never opened; scene {world.Scenes.CurrentName}, dialogs: " +
+                string.Join(", ", world.AllObjects(false).Where(o => o.Name.EndsWith("Dialog")).Select(o => o.Name)) + "\n" + string.Join("\n", log));
             host.StepSeconds(1.5f);
             var tutorialContinue = At(world.Find("BtnContinue"));
             world.DestroyAll();

@@ -1,3 +1,5 @@
+using Zarvelo.Engine;
+using Zarvelo.Engine.Drawing;
 using Zarvelo.Game;
 
 namespace Zarvelo.Gallery;
@@ -14,19 +16,37 @@ public static class Shots
     {
         var list = new List<Shot>
         {
-            new("home", "the home screen of a new player", () => Settle(GalleryRun.Start(GameScenes.Home), 2.5f)),
-            new("home-returning", "the home screen at level 48 with coins", () => Settle(GalleryRun.Start(GameScenes.Home, unlocked: 47, coins: 640), 2.5f)),
+            new("home", "the home screen of a new player", () => Home(GalleryRun.Start(GameScenes.Home))),
+            new("home-returning", "the home screen at level 48 with coins", () => Home(GalleryRun.Start(GameScenes.Home, unlocked: 47, coins: 640))),
+            new("home-daily-gift", "the daily gift waiting on the home screen", () => Settle(GalleryRun.Start(GameScenes.Home), 2.5f)),
+            new("home-daily-gift-open", "a daily gift box opened, its coins shown", GiftOpened),
             new("map-new", "the level map of a new player", () => Settle(GalleryRun.Start(GameScenes.LevelMap), 2.5f)),
             new("map-mid", "the level map at level 48", () => Settle(GalleryRun.Start(GameScenes.LevelMap, unlocked: 47), 2.5f)),
+            new("map-late", "the level map at level 160", () => Settle(GalleryRun.Start(GameScenes.LevelMap, unlocked: 159), 2.5f)),
             new("game-tutorial", "the first level with the tutorial", () => Settle(GalleryRun.Start(GameScenes.Game, firstPlay: true, continueLevel: true), 2.5f)),
             new("game-swipe", "a level with one word found and the next being traced", Swipe),
             new("game-compliment", "the praise for a long word", Compliment),
+            new("game-praise-badge", "the praise of a finished board, with its badge", PraiseBadge),
+            new("game-toast", "a bonus word traced a second time: the toast and the bonus colours", Toast),
             new("game-hint", "the hint's lightning revealing a letter", Hint),
             new("game-late", "a 10 × 10 level late in the game", Late),
+            new("icons", "every icon of the shared icon painter on round buttons", Icons),
         };
         foreach (var type in Enum.GetValues<DialogType>())
             list.Add(new($"dialog-{type}", $"the {type} dialog", () => Dialog(type)));
         return list;
+    }
+
+    // The home screen itself: the daily gift a fresh start brings is put away first.
+    private static GalleryRun Home(GalleryRun run)
+    {
+        run.Host.StepSeconds(2.5f);
+        for (int i = 0; i < 3 && DialogController.instance?.IsDialogShowing() == true; i++)
+        {
+            DialogController.instance.CloseCurrentDialog();
+            run.Host.StepSeconds(1f);
+        }
+        return run;
     }
 
     private static GalleryRun Settle(GalleryRun run, float seconds)
@@ -64,6 +84,34 @@ public static class Shots
         return run;
     }
 
+    private static GalleryRun GiftOpened()
+    {
+        var run = Settle(GalleryRun.Start(GameScenes.Home), 2.5f);
+        var box = run.World.Find(RewardDialogTemplate.BoxNamePrefix + "2");
+        if (box != null) run.Press(box);
+        run.Host.StepSeconds(1.6f);
+        return run;
+    }
+
+    private static GalleryRun Toast()
+    {
+        var run = InLevel(PlayLevel);
+        var extra = VelkUtils.LoadGameData(PlayLevel).LevelData.ExtraWords[0].word;
+        run.Trace(extra);
+        run.Host.Drag(run.PathFor(extra), framesPerSegment: 6);
+        run.Host.StepSeconds(0.5f);
+        return run;
+    }
+
+    private static GalleryRun PraiseBadge()
+    {
+        var run = InLevel(PlayLevel);
+        VelkUtils.Random = new Random(3);
+        Board.instance.compliment.ShowLastWord();
+        run.Host.StepSeconds(0.5f);
+        return run;
+    }
+
     private static GalleryRun Hint()
     {
         var run = InLevel(PlayLevel, coins: 300);
@@ -80,6 +128,24 @@ public static class Shots
         var words = VelkUtils.LoadGameData(index).LevelData.WordsData;
         run.Trace(words[0].Word);
         run.Trace(words[2].Word);
+        return run;
+    }
+
+    private static GalleryRun Icons()
+    {
+        var run = GalleryRun.Start(GameScenes.Home);
+        run.Host.StepSeconds(0.5f);
+        var canvas = UiFactory.Canvas(run.World, "IconSheet", GameLayers.Toast, 50);
+        UiFactory.Fill(UiFactory.Stretch(canvas.Transform, "Backing"), Palette.SkyTop);
+        var icons = Enum.GetValues<Icon>().Where(i => i != Icon.None).ToArray();
+        for (int k = 0; k < icons.Length; k++)
+        {
+            var at = new System.Numerics.Vector2(-330 + 220 * (k % 4), 700 - 300 * (k / 4));
+            var b = UiFactory.RoundButton(canvas.Transform, "Icon" + k, "", 150, at, k % 2 == 0 ? Palette.GoldDark : Palette.GreenDark, null);
+            IconPainter.Add(b.Transform, icons[k], Palette.White);
+            UiFactory.Label(canvas.Transform, "Name" + k, icons[k].ToString(), 36, new System.Numerics.Vector2(220, 60), at - new System.Numerics.Vector2(0, 115), Palette.White);
+        }
+        run.Host.Step(2);
         return run;
     }
 
@@ -115,7 +181,7 @@ public static class Shots
         GalleryRun run = null;
         if (!InGame.Contains(type))
         {
-            run = Settle(GalleryRun.Start(GameScenes.Home, unlocked: 12, coins: 180), 2.5f);
+            run = Home(GalleryRun.Start(GameScenes.Home, unlocked: 12, coins: 180));
             if (!Offers(type)) { run.Dispose(); run = null; }
         }
         run ??= GameWithWords();

@@ -50,6 +50,9 @@ public static class MusicPieces
         Echo(loop, melody, beat);
         if (style.BellLevel > 0f) Bells(loop, style, beat, rng);
         if (style.DrumLevel > 0f) Drum(loop, style, beat, rng);
+        // Centre the loop on silence; a constant shift keeps the seam seamless.
+        float mean = loop.Average();
+        for (int i = 0; i < loop.Length; i++) loop[i] -= mean;
         return Dsp.Normalize(loop, 0.5f);
     }
 

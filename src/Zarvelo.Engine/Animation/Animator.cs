@@ -28,7 +28,7 @@ public class Animator : Component
     private readonly HashSet<string> triggers = new();
     private readonly Dictionary<string, bool> bools = new();
     private readonly HashSet<string> warned = new();
-    private AnimatorState current;
+    private AnimatorState? current;
     private float time;
     private bool ended;
     private bool justEntered;
@@ -52,7 +52,7 @@ public class Animator : Component
     public bool KeepStateOnDeactivate { get; set; }
 
     /// <summary>Raised once with the state's name when a non-looping clip reaches its end.</summary>
-    public event Action<string> ClipEnded;
+    public event Action<string>? ClipEnded;
 
     /// <summary>The states in the order added.</summary>
     public IEnumerable<AnimatorState> States => stateOrder.Select(n => states[n]);
@@ -69,7 +69,7 @@ public class Animator : Component
         get
         {
             if (current == null) Enter(FindState(DefaultState) ?? states[stateOrder[0]], 0f);
-            return current;
+            return current!;
         }
     }
 
@@ -104,7 +104,7 @@ public class Animator : Component
     public bool IsInState(string name) => CurrentState == name;
 
     /// <summary>Adds a state (or sets the clip of the state with that name); returns it.</summary>
-    public AnimatorState AddState(string name, AnimationClip clip = null)
+    public AnimatorState AddState(string name, AnimationClip? clip = null)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A state needs a name.", nameof(name));
         if (states.TryGetValue(name, out var existing))
@@ -122,7 +122,7 @@ public class Animator : Component
     public AnimatorState AddState(AnimationClip clip) => AddState(clip.Name, clip);
 
     /// <summary>The state with the name, or null.</summary>
-    public AnimatorState GetState(string name) => FindState(name);
+    public AnimatorState? GetState(string name) => FindState(name);
 
     /// <summary>Whether a state has the name.</summary>
     public bool HasState(string name) => name != null && states.ContainsKey(name);
@@ -278,12 +278,12 @@ public class Animator : Component
         catch (Exception e) { Log.Error($"Animator on {Owner?.Name} => ClipEnded {state.Name} failed: {e}"); }
         if (Owner == null) return;
         foreach (var hook in Owner.GetComponents<AnimationEventHook>().ToArray())
-            if (hook.Enabled && !hook.IsDestroyed) hook.Dispatch(state.Clip.Name, state.Name);
+            if (hook.Enabled && !hook.IsDestroyed) hook.Dispatch(state.Clip?.Name, state.Name);
     }
 
     private bool TryTransition(bool loopWrapped = false)
     {
-        var state = current;
+        var state = Current;
         foreach (var t in transitions)
             if (t.From == null && Holds(t, loopWrapped) && (t.CanTransitionToSelf || t.To != state.Name) && Take(t)) return true;
         foreach (var t in transitions)
@@ -341,5 +341,5 @@ public class Animator : Component
         Owner?.World?.Invalidate();
     }
 
-    private AnimatorState FindState(string name) => name != null && states.TryGetValue(name, out var s) ? s : null;
+    private AnimatorState? FindState(string name) => name != null && states.TryGetValue(name, out var s) ? s : null;
 }

@@ -9,7 +9,7 @@ public sealed class World
     private bool quitting;
 
     /// <summary>Creates an empty world.</summary>
-    public World(IClock clock = null, ContentFolder content = null)
+    public World(IClock? clock = null, ContentFolder? content = null)
     {
         Clock = clock ?? new SystemClock();
         Content = content ?? ContentFolder.Locate();
@@ -21,7 +21,7 @@ public sealed class World
     }
 
     /// <summary>The most recently created world (the one the running host steps).</summary>
-    public static World Current { get; private set; }
+    public static World? Current { get; private set; }
 
     /// <summary>Frame timing.</summary>
     public FrameTime Time { get; } = new();
@@ -62,7 +62,7 @@ public sealed class World
     public IReadOnlyList<Transform> Roots => roots;
 
     /// <summary>Creates an active scene object under a parent (or at the root).</summary>
-    public SceneObject CreateObject(string name, Transform parent = null)
+    public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var o = new SceneObject(this, name);
         if (parent != null) o.Transform.SetParent(parent, false); else roots.Add(o.Transform);
@@ -88,28 +88,30 @@ public sealed class World
         if (o != null) Lifecycle.DestroyNow(o);
     }
 
-    /// <summary>Destroys every object now, survivors included, so every component gets its disable and destroy hooks.</summary>
+    /// <summary>Ends the world: destroys every object now, survivors included, so every component gets its disable and
+    /// destroy hooks, cancels the timers and clears every registered <see cref="StaticState"/>.</summary>
     public void DestroyAll()
     {
         foreach (var root in roots.ToArray()) Lifecycle.DestroyNow(root.Owner);
         Timers.CancelAll();
+        StaticState.ClearAll();
     }
 
     /// <summary>Adds a frame system (tweens, pointer dispatch...).</summary>
     public void AddSystem(IFrameSystem system) => systems.Add(system);
 
     /// <summary>The first frame system of type T, or null.</summary>
-    public T GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
 
     /// <summary>The first active object with the name, depth first over the roots; null when none.</summary>
-    public SceneObject Find(string name)
+    public SceneObject? Find(string name)
     {
         foreach (var o in AllObjects(false)) if (o.Name == name) return o;
         return null;
     }
 
     /// <summary>The first active object with the tag; null when none.</summary>
-    public SceneObject FindWithTag(string tag)
+    public SceneObject? FindWithTag(string tag)
     {
         foreach (var o in AllObjects(false)) if (o.Tag == tag) return o;
         return null;
@@ -119,7 +121,7 @@ public sealed class World
     public List<SceneObject> FindAllWithTag(string tag) => AllObjects(false).Where(o => o.Tag == tag).ToList();
 
     /// <summary>The first component of type T on any object (active only unless asked).</summary>
-    public T FindComponent<T>(bool includeInactive = false) where T : class => FindComponents<T>(includeInactive).FirstOrDefault();
+    public T? FindComponent<T>(bool includeInactive = false) where T : class => FindComponents<T>(includeInactive).FirstOrDefault();
 
     /// <summary>Every component of type T, depth first over the roots.</summary>
     public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class

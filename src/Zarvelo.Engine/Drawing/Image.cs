@@ -10,7 +10,7 @@ namespace Zarvelo.Engine.Drawing;
 /// </summary>
 public sealed class Image : Drawable
 {
-    private Sprite sprite;
+    private Sprite? sprite;
     private ImageShape shape;
     private float cornerRadius;
     private GradientKind gradient;
@@ -25,14 +25,14 @@ public sealed class Image : Drawable
     private FillOrigin fillOrigin;
     private bool fillCenter = true;
 
-    private SKColorFilter tintFilter;
+    private SKColorFilter? tintFilter;
     private SKColor tintFilterColor;
 
     /// <summary>An image takes pointer presses by default.</summary>
     public Image() : base(true) { }
 
     /// <summary>The picture shown, tinted by <see cref="Drawable.Color"/>; null fills with the colour or gradient.</summary>
-    public Sprite Sprite { get => sprite; set => Set(ref sprite, value); }
+    public Sprite? Sprite { get => sprite; set => Set(ref sprite, value); }
 
     /// <summary>The outline filled (and clipped to, for sprites).</summary>
     public ImageShape Shape { get => shape; set => Set(ref shape, value); }
@@ -247,7 +247,7 @@ public sealed class Image : Drawable
         var dest = rect;
         if (preserveAspect)
         {
-            float aspect = sprite.Aspect;
+            float aspect = sprite!.Aspect;
             if (rect.Width / rect.Height > aspect)
             {
                 float w = rect.Height * aspect;
@@ -283,7 +283,7 @@ public sealed class Image : Drawable
             }
             paint.ColorFilter = tintFilter;
         }
-        canvas.DrawImage(sprite.Image, SKRect.Create(sprite.Source.Left, sprite.Source.Top, sprite.Source.Width, sprite.Source.Height),
+        canvas.DrawImage(sprite!.Image, SKRect.Create(sprite.Source.Left, sprite.Source.Top, sprite.Source.Width, sprite.Source.Height),
             dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
         paint.ColorFilter = null;
         canvas.Restore();

@@ -28,7 +28,7 @@ public sealed class LayerCache : IDisposable
 
     private sealed class Shadowed
     {
-        public SKImage Image;
+        public SKImage Image = null!;
         public int UsedAt;
     }
     private readonly Dictionary<object, Layer> layers = new(ReferenceEqualityComparer.Instance);
@@ -38,7 +38,7 @@ public sealed class LayerCache : IDisposable
 
     private sealed class Layer
     {
-        public SKImage Image;
+        public SKImage Image = null!;
         public long Key;
         public int Left, Top;
         public int UsedAt;
@@ -117,15 +117,15 @@ public sealed class LayerCache : IDisposable
         return SKImage.FromBitmap(bitmap);
     }
 
-    private SKBitmap pendingBitmap;
-    private SKCanvas pendingCanvas;
+    private SKBitmap? pendingBitmap;
+    private SKCanvas? pendingCanvas;
 
     /// <summary>
     /// Starts drawing the opaque layer of <paramref name="owner"/>: false when the budget has no room for it (draw it
     /// directly); else <paramref name="render"/> is a canvas to render it into (mapped so that device pixels match the
     /// frame's) when the key or the rectangle changed, or null when the cached one still holds. Finish with <see cref="DrawLayer"/>.
     /// </summary>
-    public bool TryBeginLayer(object owner, long key, SKRectI rect, out SKCanvas render)
+    public bool TryBeginLayer(object owner, long key, SKRectI rect, out SKCanvas? render)
     {
         render = null;
         if (layers.TryGetValue(owner, out var layer) && layer.Key == key && layer.Left == rect.Left && layer.Top == rect.Top
@@ -155,7 +155,7 @@ public sealed class LayerCache : IDisposable
         foreach (var kv in layers) if (!ReferenceEquals(kv.Key, owner)) used += (long)kv.Value.Image.Width * kv.Value.Image.Height * 4;
         while (used + bytes > budget)
         {
-            object oldest = null;
+            object? oldest = null;
             int at = int.MaxValue;
             foreach (var kv in layers)
                 if (!ReferenceEquals(kv.Key, owner) && kv.Value.UsedAt < at && kv.Value.UsedAt != frame) { at = kv.Value.UsedAt; oldest = kv.Key; }
@@ -176,7 +176,7 @@ public sealed class LayerCache : IDisposable
         {
             pendingCanvas.Flush();
             pendingCanvas.Dispose();
-            pendingBitmap.SetImmutable();
+            pendingBitmap!.SetImmutable();
             layer.Image = SKImage.FromBitmap(pendingBitmap);
             pendingBitmap.Dispose();
             pendingCanvas = null;

@@ -45,7 +45,7 @@ public sealed class LineDrawable : Drawable
     public bool RoundCaps { get => roundCaps; set => Set(ref roundCaps, value); }
 
     /// <summary>Replaces every point.</summary>
-    public void SetPoints(IEnumerable<Vector2> newPoints)
+    public void SetPoints(IEnumerable<Vector2>? newPoints)
     {
         points.Clear();
         if (newPoints != null) points.AddRange(newPoints);
@@ -53,7 +53,7 @@ public sealed class LineDrawable : Drawable
     }
 
     /// <summary>Replaces every point (z is ignored).</summary>
-    public void SetPoints(IEnumerable<Vector3> newPoints) => SetPoints(newPoints?.Select(p => new Vector2(p.X, p.Y)));
+    public void SetPoints(IEnumerable<Vector3>? newPoints) => SetPoints(newPoints?.Select(p => new Vector2(p.X, p.Y)));
 
     /// <summary>Moves one point.</summary>
     public void SetPoint(int index, Vector2 point)

@@ -21,7 +21,7 @@ public enum ParticleShape
 public sealed class ParticleBurst : Drawable
 {
     private readonly List<Particle> live = new();
-    private Random random;
+    private Random? random;
     private int seed = 1;
 
     /// <summary>Particles let pointer presses through.</summary>
@@ -211,7 +211,7 @@ public sealed class ParticleBurst : Drawable
 
     private Rgba CurrentColor(Particle p) => FadeOut ? p.Color.WithAlpha(p.Color.A * (1f - p.Age / p.Life)) : p.Color;
 
-    private float Next() => (float)random.NextDouble();
+    private float Next() => (float)(random ??= new Random(seed)).NextDouble();
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 

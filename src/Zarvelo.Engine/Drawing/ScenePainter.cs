@@ -23,8 +23,8 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     // Pixels painted beyond each repainted rectangle and thrown away.
     private const int ClipMargin = 0;
 
-    private SKBitmap targetBitmap, scratch;
-    private SKCanvas targetCanvas, scratchCanvas;
+    private SKBitmap? targetBitmap, scratch;
+    private SKCanvas? targetCanvas, scratchCanvas;
 
     private readonly DrawOrder order = new();
     private readonly DrawContext context = new();
@@ -33,13 +33,13 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     private Dictionary<Drawable, PaintedState> last = new(ReferenceEqualityComparer.Instance);
     private Dictionary<Drawable, PaintedState> next = new(ReferenceEqualityComparer.Instance);
     private readonly SKPaint fill = new();
-    private World lastWorld;
+    private World? lastWorld;
     private int lastWidth = -1, lastHeight = -1, lastRepaintAll = -1;
     private Viewport lastViewport;
     private Rgba lastClear;
     private Rgba? lastBackground;
     private bool lastClipToScreen;
-    private ClipNode boundsClip;
+    private ClipNode? boundsClip;
     private PixelRect boundsClipRect;
     private int boundsClipHash;
 
@@ -144,7 +144,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         return vp;
     }
 
-    private Viewport Paint(World world, SKCanvas canvas, SKBitmap target, int pixelWidth, int pixelHeight)
+    private Viewport Paint(World world, SKCanvas canvas, SKBitmap? target, int pixelWidth, int pixelHeight)
     {
         var cam = world.Camera;
         var vp = cam.Fit(pixelWidth, pixelHeight);
@@ -225,9 +225,9 @@ public sealed class ScenePainter : IScenePainter, IDisposable
             foreach (var r in region.Rects)
             {
                 var grown = new PixelRect(r.X - ClipMargin, r.Y - ClipMargin, r.Width + 2 * ClipMargin, r.Height + 2 * ClipMargin).Intersect(surfaceRect);
-                drawn += PaintRect(scratchCanvas, grown, screen, camera, false);
-                scratchCanvas.Flush();
-                CopyRect(scratch, target, r);
+                drawn += PaintRect(scratchCanvas!, grown, screen, camera, false);
+                scratchCanvas!.Flush();
+                CopyRect(scratch!, target, r);
             }
         }
         LastDrawCount = drawn;

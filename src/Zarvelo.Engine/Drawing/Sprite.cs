@@ -10,7 +10,7 @@ public sealed class Sprite
     private static readonly ConcurrentDictionary<string, Sprite> loaded = new(StringComparer.Ordinal);
     private static readonly string[] ImageExtensions = { ".png", ".jpg", ".jpeg", ".webp", "" };
 
-    private Sprite(SKImage image, SKRectI source, Vector2 pivot, string name)
+    private Sprite(SKImage? image, SKRectI source, Vector2 pivot, string name)
     {
         Image = image;
         Source = source;
@@ -21,7 +21,7 @@ public sealed class Sprite
     /// <summary>A sprite with no picture (what a failed cut returns).</summary>
     public static Sprite Empty { get; } = new(null, SKRectI.Empty, Vector2.Zero, "");
 
-    internal SKImage Image { get; }
+    internal SKImage? Image { get; }
 
     /// <summary>The rectangle of the picture this sprite shows, in pixels, origin top-left.</summary>
     internal SKRectI Source { get; }
@@ -45,7 +45,7 @@ public sealed class Sprite
     public float Aspect => IsEmpty ? 1f : (float)Width / Height;
 
     /// <summary>Loads (once, then cached) the picture at a content path (extension optional); null and an error line when missing.</summary>
-    public static Sprite Load(ContentFolder content, string path)
+    public static Sprite? Load(ContentFolder content, string path)
     {
         var full = content?.Resolve(path, ImageExtensions);
         if (full == null)
@@ -63,7 +63,7 @@ public sealed class Sprite
     }
 
     /// <summary>Decodes a picture (PNG, JPEG, WebP...) from bytes; null and an error line when it does not decode.</summary>
-    public static Sprite FromEncoded(byte[] data, string name = "")
+    public static Sprite? FromEncoded(byte[] data, string name = "")
     {
         if (data == null || data.Length == 0) { Log.Error($"Sprite => no image data for {name}"); return null; }
         var image = SKImage.FromEncodedData(data);
@@ -77,9 +77,19 @@ public sealed class Sprite
         if (width <= 0 || height <= 0 || pixels == null || pixels.Count < width * height)
             throw new ArgumentException("Pixel count does not match the size.");
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        // Written straight into the pixel memory: one call per pixel through SetPixel is far slower.
+        var bytes = new byte[width * height * 4];
+        for (int i = 0; i < width * height; i++)
+        {
+            var c = Skia.Color(pixels[i]);
+            bytes[4 * i] = c.Red;
+            bytes[4 * i + 1] = c.Green;
+            bytes[4 * i + 2] = c.Blue;
+            bytes[4 * i + 3] = c.Alpha;
+        }
+        var start = bitmap.GetPixels();
         for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                bitmap.SetPixel(x, y, Skia.Color(pixels[y * width + x]));
+            System.Runtime.InteropServices.Marshal.Copy(bytes, y * width * 4, start + y * bitmap.RowBytes, width * 4);
         var image = SKImage.FromBitmap(bitmap);
         return new Sprite(image, new SKRectI(0, 0, width, height), new Vector2(0.5f, 0.5f), name);
     }
@@ -114,5 +124,5 @@ public sealed class Sprite
 public static class ContentSprites
 {
     /// <summary>The sprite at a content path (cached), or null with an error line.</summary>
-    public static Sprite LoadSprite(this ContentFolder content, string path) => Sprite.Load(content, path);
+    public static Sprite? LoadSprite(this ContentFolder content, string path) => Sprite.Load(content, path);
 }

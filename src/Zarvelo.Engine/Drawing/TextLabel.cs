@@ -17,7 +17,7 @@ public sealed class TextLabel : Drawable
     private bool wrap = true;
     private bool autoShrink;
     private float minFontSize;
-    private ITextRenderer renderer;
+    private ITextRenderer? renderer;
 
     /// <summary>Text takes pointer presses by default, like an image.</summary>
     public TextLabel() : base(true) { Color = Rgba.Black; }
@@ -47,10 +47,10 @@ public sealed class TextLabel : Drawable
     public float MinFontSize { get => minFontSize; set => Set(ref minFontSize, value); }
 
     /// <summary>This label's own renderer; null uses the world's.</summary>
-    public ITextRenderer Renderer { get => renderer; set => Set(ref renderer, value); }
+    public ITextRenderer? Renderer { get => renderer; set => Set(ref renderer, value); }
 
     /// <summary>The renderer this label draws with.</summary>
-    public ITextRenderer EffectiveRenderer => renderer ?? Owner?.World?.Services.Get<ITextRenderer>();
+    public ITextRenderer? EffectiveRenderer => renderer ?? Owner?.World?.Services.Get<ITextRenderer>();
 
     /// <summary>Width of the text on one line (never wrapped), in local units.</summary>
     public float PreferredWidth => string.IsNullOrEmpty(text) ? 0f : EffectiveRenderer?.Measure(text, fontSize, bold, null).PreferredWidth ?? 0f;
@@ -63,6 +63,18 @@ public sealed class TextLabel : Drawable
             if (string.IsNullOrEmpty(text)) return 0f;
             float? max = wrap ? Transform.LocalRect.Width : null;
             return EffectiveRenderer?.Measure(text, fontSize, bold, max).Height ?? 0f;
+        }
+    }
+
+    /// <summary>The font size the text is drawn at in its rectangle (below FontSize when it shrinks to fit), in local units.</summary>
+    public float DrawnFontSize
+    {
+        get
+        {
+            if (string.IsNullOrEmpty(text)) return fontSize;
+            var r = Transform.LocalRect;
+            var style = new TextStyle(fontSize, bold, Color, horizontal, vertical, wrap && r.Width > 0, autoShrink, minFontSize);
+            return EffectiveRenderer?.DrawnSize(text, style, r.Width, r.Height) ?? fontSize;
         }
     }
 

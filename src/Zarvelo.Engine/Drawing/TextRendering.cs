@@ -49,4 +49,7 @@ public interface ITextRenderer
 
     /// <summary>Draws text into a y-down box with the style's alignment, wrapping (at the box width) and shrinking.</summary>
     void Draw(SKCanvas canvas, string text, TextStyle style, SKRect box);
+
+    /// <summary>The font size Draw uses for the text in a box of the given size (smaller than the style's when it shrinks to fit).</summary>
+    float DrawnSize(string text, TextStyle style, float width, float height) => style.FontSize;
 }

@@ -15,7 +15,7 @@ public sealed class RoutineScheduler
     public int Count => routines.Count(r => !r.IsDone);
 
     /// <summary>Starts a routine; its first step runs at once, up to its first yield.</summary>
-    public Routine Start(IEnumerator body, Component owner = null)
+    public Routine Start(IEnumerator body, Component? owner = null)
     {
         var r = new Routine(body, owner);
         if (owner != null && !owner.IsActiveAndEnabled)

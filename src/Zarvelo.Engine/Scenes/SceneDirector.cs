@@ -19,7 +19,7 @@ public sealed class SceneDirector
     public bool IsLoadPending => pending.HasValue;
 
     /// <summary>Raised after a scene has been built, with its index.</summary>
-    public event Action<int> Loaded;
+    public event Action<int>? Loaded;
 
     /// <summary>Registers the builder of a scene index.</summary>
     public void Register(int index, string name, Action<World> build) => scenes[index] = (name, build);
@@ -40,6 +40,7 @@ public sealed class SceneDirector
         if (!scenes.TryGetValue(index, out var scene)) { Log.Error($"SceneDirector => no scene {index}"); return; }
         pending = null;
         world.ClearSceneObjects();
+        StaticState.ClearScene();
         CurrentIndex = index;
         scene.Build(world);
         world.Invalidate();

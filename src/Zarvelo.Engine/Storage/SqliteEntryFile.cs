@@ -118,6 +118,10 @@ internal sealed class SqliteEntryFile : IDisposable
             Log.Warn($"SqliteKeyValueStore => write-ahead log not available, journal mode is {mode}");
         Scalar(connection, "PRAGMA synchronous = FULL;");
         Scalar(connection, "CREATE TABLE IF NOT EXISTS entries (name TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL);");
+        // SQLite opens a file it may not write read-only without a word; a write that is rolled back finds out now.
+        using var probe = connection.BeginTransaction();
+        Scalar(connection, "DELETE FROM entries WHERE name = '\u0001write-probe';");
+        probe.Rollback();
     }
 
     private static List<string> TableColumns(SqliteConnection connection)
@@ -168,7 +172,7 @@ internal sealed class SqliteEntryFile : IDisposable
 
     private void Execute(string sql) => Scalar(connection, sql);
 
-    private static object Scalar(SqliteConnection connection, string sql)
+    private static object? Scalar(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;

@@ -66,5 +66,20 @@ public sealed class ShapedTextRenderer : ITextRenderer
         layout.Draw(canvas, text, format, box);
     }
 
+    /// <summary>The font size Draw uses for the text in a box of the given size.</summary>
+    public float DrawnSize(string text, TextStyle style, float width, float height)
+    {
+        if (!style.AutoShrink || string.IsNullOrEmpty(text)) return style.FontSize;
+        var format = new TextFormat
+        {
+            Size = style.FontSize,
+            Weight = style.Bold ? TextFormat.BoldWeight : TextFormat.RegularWeight,
+            WrapWidth = style.Wrap ? width : null,
+            ShrinkToFit = true,
+            MinSize = style.MinFontSize > 0 ? style.MinFontSize : null,
+        };
+        return layout.FitSize(text, format, new SKSize(width, height));
+    }
+
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 }

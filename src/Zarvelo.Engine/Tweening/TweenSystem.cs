@@ -48,7 +48,7 @@ public sealed class TweenSystem : IFrameSystem
     }
 
     /// <summary>Kills every tween on a target object (optionally only those with an id).</summary>
-    public int KillAll(SceneObject target, bool complete = false, object id = null)
+    public int KillAll(SceneObject target, bool complete = false, object? id = null)
     {
         int n = 0;
         foreach (var (t, _) in tweens.ToArray())

@@ -9,6 +9,9 @@ public sealed class Electricity : Component
 {
     public LineDrawable lRend;
     public LineDrawable glow;
+    // A wide faint halo round the bolt and the flash where it strikes, flickering with each redraw.
+    public LineDrawable halo;
+    public Image flash;
     public Transform transformPointA;
     public Transform transformPointB;
     public int pointsCount = 5;
@@ -33,6 +36,8 @@ public sealed class Electricity : Component
     {
         if (lRend != null) lRend.Color = colour;
         if (glow != null) glow.Color = colour.WithAlpha(glow.Color.A);
+        if (halo != null) halo.Color = colour.WithAlpha(halo.Color.A);
+        if (flash != null) flash.GradientTo = colour.WithAlpha(0f);
     }
 
     public void CalculatePoints()
@@ -66,6 +71,12 @@ public sealed class Electricity : Component
         }
         lRend?.SetPoints(points);
         glow?.SetPoints(points);
+        halo?.SetPoints(points);
+        if (flash != null)
+        {
+            flash.Alpha = 0.55f + 0.45f * (float)random.NextDouble();
+            flash.Transform.Position = e;
+        }
     }
 
     private void EnsurePoints()
@@ -75,6 +86,7 @@ public sealed class Electricity : Component
         points = new Vector3[pointsCount];
         if (lRend != null) lRend.PositionCount = pointsCount;
         if (glow != null) glow.PositionCount = pointsCount;
+        if (halo != null) halo.PositionCount = pointsCount;
     }
 
     private float Jitter(float amplitude) => (float)(random.NextDouble() * 2 - 1) * amplitude;

@@ -52,7 +52,7 @@ public static partial class VelkUtils
             return null;
         }
 
-        return ParseGameData(text, Content?.Resolve(path) ?? path);
+        return ParseGameData(text, path);
     }
 
     // The level document in the text, or null (after one error line naming the file and the reason) when it cannot be played.

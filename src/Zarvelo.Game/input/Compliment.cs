@@ -24,6 +24,8 @@ public sealed class Compliment : Component
     // Copies of the word drawn under it (its edge and shadow); they show the same word.
     public TextLabel[] edges = [];
     public string[] sprites = [];
+    // The ribbon and badge the word is shown on (none: the word alone).
+    public ComplimentPicture picture;
     // Played with every compliment; unset, the voice cue of the type shown plays instead (when one is loaded).
     public AudioClipRef clappingSound;
 
@@ -47,11 +49,10 @@ public sealed class Compliment : Component
     {
         Shown = type;
         int i = (int)type;
-        if (sRenderer != null && i < sprites.Length)
-        {
-            sRenderer.Text = sprites[i];
-            foreach (var edge in edges) edge.Text = sprites[i];
-        }
+        string word = i < sprites.Length ? sprites[i] : type.ToString();
+        if (picture != null) picture.Show(type, word);
+        else if (sRenderer != null) sRenderer.Text = word;
+        foreach (var edge in edges) edge.Text = word;
         if (clappingSound != null) GameAudio.PlayClip(clappingSound);
         else if (GameAudio.SoundPlayer.HasCue(CueNames.Of((Sound.Compliments)i))) GameAudio.SoundPlayer.Play((Sound.Compliments)i);
         anim.SetTrigger(ShowTrigger);

@@ -32,8 +32,7 @@ public static class BoardParts
 
         var cellTemplate = new ObjectTemplate("LetterPiece", BuildCell);
         var tileTemplate = new ObjectTemplate("FoundLetterTile", BuildTile);
-        var wordMeaning = UiFactory.RoundButton(canvas, "Btn_WordMeaning", "معنی", 112f, WordMeaningPosition, Palette.Gold, null,
-            fontSize: 34f);
+        var wordMeaning = UiFactory.IconButton(canvas, "Btn_WordMeaning", Icon.Meaning, 112f, WordMeaningPosition, Palette.GoldDark, null);
         // Its own sorting group, so the level end can lift it above the dim.
         wordMeaning.Owner.AddComponent<SortGroup>().Set(GameLayers.UI, 0, false);
         wordMeaning.Owner.SetActive(false);
@@ -44,15 +43,30 @@ public static class BoardParts
         pointStart.Transform.Position = LightningStart;
         var pointEnding = world.CreateObject("Point_Ending", lightening.Transform);
         var bolt = world.CreateObject("LighteningObject", lightening.Transform);
+        var halo = world.CreateObject("Halo", bolt.Transform).AddComponent<LineDrawable>();
+        halo.Width = 0.42f;
+        halo.Color = BoltColours[0].WithAlpha(0.14f);
         var glow = world.CreateObject("Glow", bolt.Transform).AddComponent<LineDrawable>();
         glow.Width = 0.2f;
         glow.Color = BoltColours[0].WithAlpha(0.35f);
+        var flashObject = UiFactory.Rect(bolt.Transform, "Flash", new Vector2(1.1f, 1.1f));
+        var flash = flashObject.AddComponent<Image>();
+        flash.Shape = ImageShape.Circle;
+        flash.Gradient = GradientKind.Radial;
+        flash.GradientFrom = Rgba.White;
+        flash.GradientTo = BoltColours[0].WithAlpha(0f);
+        flash.PointerTarget = false;
+        var core = world.CreateObject("Core", bolt.Transform).AddComponent<LineDrawable>();
+        core.Width = 0.025f;
+        core.Color = Rgba.White;
         var line = bolt.AddComponent<LineDrawable>();
-        line.Width = 0.06f;
+        line.Width = 0.07f;
         line.Color = BoltColours[0];
         var electricity = bolt.AddComponent<Electricity>();
         electricity.lRend = line;
         electricity.glow = glow;
+        electricity.halo = halo;
+        electricity.flash = flash;
         electricity.transformPointA = pointStart.Transform;
         electricity.transformPointB = pointEnding.Transform;
         lightening.SetActive(false);

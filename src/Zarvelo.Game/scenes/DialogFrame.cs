@@ -70,17 +70,19 @@ public static class DialogFrame
     }
 
     /// An on/off pill: first child "Body" holds the icon, the name and (third) the red "off" bar.
-    public static SceneObject Toggle<T>(SceneObject root, string name, string text, Vector2 anchoredFromTop) where T : ToggleButton, new()
+    public static SceneObject Toggle<T>(SceneObject root, string name, string text, Vector2 anchoredFromTop, Icon icon = Icon.None)
+        where T : ToggleButton, new()
     {
         var o = UiFactory.Rect(root.Transform, name, new Vector2(320f, 120f), anchoredFromTop, new Vector2(0.5f, 1f));
         UiFactory.Panel(o, Palette.GoldDark, 60f);
         var button = o.AddComponent<Button>();
         button.PlaysClickSound = false;
         var body = UiFactory.Stretch(o.Transform, "Body");
-        var icon = UiFactory.Rect(body.Transform, "Icon", new Vector2(80f, 80f), new Vector2(100f, 0));
-        var dot = UiFactory.Fill(icon, Palette.Gold);
+        var mark = UiFactory.Rect(body.Transform, "Icon", new Vector2(80f, 80f), new Vector2(100f, 0));
+        var dot = UiFactory.Fill(mark, Palette.Gold);
         dot.Shape = ImageShape.Circle;
         dot.PointerTarget = false;
+        if (icon != Icon.None) IconPainter.Add(mark.Transform, icon, Palette.White, 0.62f);
         UiFactory.Label(body.Transform, "Name", text, 50f, new Vector2(190f, 100f), new Vector2(-40f, 0), Palette.White, true)
             .PointerTarget = false;
         var off = UiFactory.Rect(body.Transform, "Off", new Vector2(300f, 14f));

@@ -142,8 +142,8 @@ public static class DialogTemplates
         if (withMenu) DialogFrame.MenuButton(root, "BtnMenu", "منو", Palette.GoldDark, top += step, () => dialog.OnMenuClick());
         DialogFrame.MenuButton(root, "BtnHelp", "راهنما", Palette.GoldDark, top += step, () => dialog.OnHelpClick());
         DialogFrame.MenuButton(root, "BtnShare", "اشتراک", Palette.GoldDark, top += step, () => dialog.OnShareClick());
-        DialogFrame.Toggle<BtnSoundToggle>(root, "BtnSound", "صدا", new Vector2(180f, -(top + 180f)));
-        DialogFrame.Toggle<BtnMusicToggle>(root, "BtnMusic", "موسیقی", new Vector2(-180f, -(top + 180f)));
+        DialogFrame.Toggle<BtnSoundToggle>(root, "BtnSound", "صدا", new Vector2(180f, -(top + 180f)), Icon.Sound);
+        DialogFrame.Toggle<BtnMusicToggle>(root, "BtnMusic", "موسیقی", new Vector2(-180f, -(top + 180f)), Icon.Music);
         dialog = DialogFrame.Attach<SettingsDialog>(root, hide, title.Owner);
         return root;
     }

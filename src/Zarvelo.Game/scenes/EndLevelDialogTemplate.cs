@@ -32,19 +32,7 @@ public static class EndLevelDialogTemplate
 
     /// One coin of the payout.
     public static readonly ObjectTemplate FlyToRuby = new("FlyToRuby", (world, parent) =>
-    {
-        var coin = UiFactory.Rect(parent, "FlyToRuby", new Vector2(80f, 80f));
-        var image = UiFactory.Fill(coin, Palette.Gold);
-        image.Shape = ImageShape.Circle;
-        image.OutlineWidth = 6f;
-        image.OutlineColor = Palette.GoldDark;
-        image.PointerTarget = false;
-        var inner = UiFactory.Rect(coin.Transform, "Shine", new Vector2(36f, 36f));
-        var shine = UiFactory.Fill(inner, Rgba.FromBytes(0xFF, 0xE0, 0x8A));
-        shine.Shape = ImageShape.Circle;
-        shine.PointerTarget = false;
-        return coin;
-    });
+        IconPainter.CoinObject(parent, "FlyToRuby", new Vector2(80f, 80f)));
 
     public static SceneObject Build(World world, Transform parent)
     {
@@ -292,23 +280,23 @@ public static class EndLevelDialogTemplate
     private static void BuildSmallButtons(SceneObject root, EndLevelDialog dialog)
     {
         var y = -660f;
-        var buttons = new List<(string Name, string Text, Action Click)>
+        var buttons = new List<(string Name, Icon Icon, Action Click)>
         {
-            ("BtnShare", "اشتراک", dialog.OnShareClick),
-            ("BtnHelp", "راهنما", dialog.OnHelpClick),
+            ("BtnShare", Icon.Share, dialog.OnShareClick),
+            ("BtnHelp", Icon.Help, dialog.OnHelpClick),
         };
-        if (DialogActions.HasPrivacyPage) buttons.Add(("BtnPrivacy", "حریم", dialog.Privacy));
-        if (DialogActions.HasContactPage) buttons.Add(("BtnContact", "تماس", dialog.SendEmail));
+        if (DialogActions.HasPrivacyPage) buttons.Add(("BtnPrivacy", Icon.Privacy, dialog.Privacy));
+        if (DialogActions.HasContactPage) buttons.Add(("BtnContact", Icon.Contact, dialog.SendEmail));
         for (int i = 0; i < buttons.Count; i++)
         {
             var x = (buttons.Count - 1) * 90f - i * 180f;
-            SmallButton(root, buttons[i].Name, buttons[i].Text, x, y, buttons[i].Click);
+            SmallButton(root, buttons[i].Name, buttons[i].Icon, x, y, buttons[i].Click);
         }
     }
 
-    private static void SmallButton(SceneObject root, string name, string text, float x, float y, Action onClick)
+    private static void SmallButton(SceneObject root, string name, Icon icon, float x, float y, Action onClick)
     {
-        var b = UiFactory.RoundButton(root.Transform, name, text, 110f, new Vector2(x, y), Palette.GoldDark, onClick, fontSize: 28f);
+        var b = UiFactory.IconButton(root.Transform, name, icon, 110f, new Vector2(x, y), Palette.GoldDark, onClick);
         b.PlaysClickSound = false;
     }
 }

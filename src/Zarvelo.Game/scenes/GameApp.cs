@@ -12,6 +12,7 @@ public static class GameApp
     public static void Install(World world, GameAppOptions options = null)
     {
         options ??= new GameAppOptions();
+        GameStaticState.Register();
         GameLayers.Register();
         GameFonts.Install(world);
         VelkUtils.Content = world.Content;
@@ -34,6 +35,8 @@ public static class GameApp
         if (options.WebPages != null) world.Services.Register(options.WebPages);
         AudioServices.Install(world, options.Audio ?? new SilentAudioDevice(), new PrefsFlagStore());
         GameAudio.LoadAll(world.Content);
+
+        OnlineServices.Install(world, settings, options.Http);
 
         // Looping pulses (the map marker, glowing buttons) come to rest after a while without input: an idle
         // screen then paints nothing.

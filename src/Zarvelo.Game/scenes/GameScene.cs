@@ -29,24 +29,20 @@ public static class GameScene
         coins.AddComponent<AlphaGroup>();
         UiFactory.Panel(coins, new Rgba(0, 0, 0, 0.25f), 45, false);
         var coinIcon = UiFactory.Rect(coins.Transform, "Img_Shop_Coin", new Vector2(64, 64), new Vector2(-80, 0));
-        var icon = coinIcon.AddComponent<Image>();
-        icon.Shape = ImageShape.Circle;
-        icon.Color = Palette.Gold;
-        icon.OutlineWidth = 5;
-        icon.OutlineColor = Palette.GoldDark;
+        IconPainter.Add(coinIcon.Transform, Icon.Coin, Palette.White, 1f).PointerTarget = true;
         var balance = UiFactory.Label(coins.Transform, "Balance", "", 52, new Vector2(150, 80), new Vector2(30, 0), Palette.White, true);
         balance.Owner.AddComponent<GemBallance>();
 
         var bar = UiFactory.Rect(canvas.Transform, "ButtonHolder", new Vector2(1000, 130), new Vector2(0, -880));
         controller.ButtonHolder = bar.Transform;
         controller.SlidePositionBottom = UiFactory.Rect(canvas.Transform, "SlidePositionBottom", new Vector2(10, 10), new Vector2(0, -1100)).Transform;
-        controller.btnBack = UiFactory.RoundButton(bar.Transform, "Btn_Back", "خانه", 112, new Vector2(420, 0), Palette.GoldDark,
-            () => { if (VelkConstants.isTouchEnabled) { GameAudio.PlayButton(); controller.GoBackHome(); } }, fontSize: 34).Owner;
-        controller.btnCategory = UiFactory.RoundButton(bar.Transform, "Btn_Category", "نقشه", 112, new Vector2(280, 0), Palette.GoldDark,
-            () => { if (VelkConstants.isTouchEnabled) { GameAudio.PlayButton(); controller.GoBackCategories(); } }, fontSize: 34).Owner;
-        UiFactory.RoundButton(bar.Transform, "Btn_Share", "اشتراک", 112, new Vector2(-420, 0), Palette.GoldDark, controller.OnShareClick, fontSize: 28);
-        BarDialogButton(bar.Transform, "Btn_Settings", "تنظیمات", new Vector2(-280, 0), DialogType.Settings);
-        BarDialogButton(bar.Transform, "Btn_Pause", "توقف", new Vector2(-140, 0), DialogType.Pause);
+        controller.btnBack = UiFactory.IconButton(bar.Transform, "Btn_Back", Icon.Home, 112, new Vector2(420, 0), Palette.GoldDark,
+            () => { if (VelkConstants.isTouchEnabled) { GameAudio.PlayButton(); controller.GoBackHome(); } }).Owner;
+        controller.btnCategory = UiFactory.IconButton(bar.Transform, "Btn_Category", Icon.Map, 112, new Vector2(280, 0), Palette.GoldDark,
+            () => { if (VelkConstants.isTouchEnabled) { GameAudio.PlayButton(); controller.GoBackCategories(); } }).Owner;
+        UiFactory.IconButton(bar.Transform, "Btn_Share", Icon.Share, 112, new Vector2(-420, 0), Palette.GoldDark, controller.OnShareClick);
+        BarDialogButton(bar.Transform, "Btn_Settings", Icon.Settings, new Vector2(-280, 0), DialogType.Settings);
+        BarDialogButton(bar.Transform, "Btn_Pause", Icon.Pause, new Vector2(-140, 0), DialogType.Pause);
 
         GameParts.Build(world, canvas.Transform, controller);
 
@@ -56,9 +52,9 @@ public static class GameScene
         DialogTemplates.BuildToaster(world);
     }
 
-    private static void BarDialogButton(Transform bar, string name, string text, Vector2 position, DialogType type)
+    private static void BarDialogButton(Transform bar, string name, Icon icon, Vector2 position, DialogType type)
     {
-        var button = UiFactory.RoundButton(bar, name, text, 112, position, Palette.GoldDark, null, fontSize: 22);
+        var button = UiFactory.IconButton(bar, name, icon, 112, position, Palette.GoldDark, null);
         button.Owner.AddComponent(new OpenDialogButton { dialogType = type, dialogShow = DialogShow.DONT_SHOW_IF_OTHERS_SHOWING });
     }
 }

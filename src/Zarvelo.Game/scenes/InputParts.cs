@@ -46,9 +46,9 @@ public static class InputParts
         var centerPoint = UiFactory.Rect(holder.Transform, "CenterPoint", Vector2.Zero);
 
         var hint = BuildHintButton(canvas);
-        var shuffle = UiFactory.RoundButton(canvas, "BtnShuffle", "⟳", 150f, new Vector2(-420, -700), Palette.GreenDark, null, fontSize: 80f);
+        var shuffle = UiFactory.IconButton(canvas, "BtnShuffle", Icon.Shuffle, 150f, new Vector2(-420, -700), Palette.GreenDark, null);
         var extra = BuildExtraWordButton(canvas);
-        var video = UiFactory.RoundButton(canvas, "BtnWatchAd", "▶", 150f, new Vector2(420, -700), Palette.Red, null, fontSize: 70f);
+        var video = UiFactory.IconButton(canvas, "BtnWatchAd", Icon.Video, 150f, new Vector2(420, -700), Palette.Red, null);
 
         var circle = holder.AddComponent<LetterCircle>();
         circle.CircleLetterTilePrefab = TileTemplate();
@@ -140,15 +140,9 @@ public static class InputParts
     {
         var button = UiFactory.RoundButton(canvas, "BtnHint", "", 150f, new Vector2(-420, -420), Palette.Gold, null);
         var t = button.Owner.Transform;
-        var bulb = UiFactory.Rect(t, "Bulb", new Vector2(62, 62), new Vector2(0, 22));
-        var glass = bulb.AddComponent<Image>();
-        glass.Shape = ImageShape.Circle;
-        glass.Color = Palette.White;
-        glass.PointerTarget = false;
-        var socket = UiFactory.Rect(t, "Socket", new Vector2(28, 18), new Vector2(0, -14));
-        UiFactory.Fill(socket, Palette.GoldDark, 5f).PointerTarget = false;
+        IconPainter.Add(t, Icon.Bulb, Palette.White, 0.5f, new Vector2(0, 20));
         var cost = UiFactory.Label(t, "Cost", VelkUtils.ToDariNumber(VelkConstants.HINT_COST.ToString()), 40f,
-            new Vector2(120, 44), new Vector2(0, -46), Palette.Ink, true);
+            new Vector2(130, 50), new Vector2(0, -44), Palette.Ink, true);
         cost.PointerTarget = false;
         return button;
     }
@@ -156,7 +150,7 @@ public static class InputParts
     // The bonus-word button with its counter.
     private static Button BuildExtraWordButton(Transform canvas)
     {
-        var button = UiFactory.RoundButton(canvas, "BtnExtraWord", "★", 150f, new Vector2(420, -420), ExtraWordColor, null, fontSize: 64f);
+        var button = UiFactory.IconButton(canvas, "BtnExtraWord", Icon.Star, 150f, new Vector2(420, -420), ExtraWordColor, null, iconFraction: 0.5f);
         button.Owner.AddComponent<Animator>();
         var badge = UiFactory.Rect(button.Owner.Transform, "Badge", new Vector2(64, 64), new Vector2(50, 50));
         var disc = badge.AddComponent<Image>();
@@ -175,14 +169,32 @@ public static class InputParts
         var o = UiFactory.Rect(canvas, "Compliment", ComplimentSize, ComplimentPosition);
         o.AddComponent<SortGroup>().Set(GameLayers.Effects, 0, true);
         o.AddComponent<AlphaGroup>().Alpha = 0f;
-        // A dark edge all round and a soft shadow under the gold word, so it reads on the pale circle too.
-        var edges = new List<TextLabel> { ComplimentText(o.Transform, "Shadow", new Vector2(0, -9), new Rgba(0, 0, 0, 0.35f)) };
-        for (int k = 0; k < 8; k++)
-        {
-            float a = k * MathF.PI / 4f;
-            edges.Add(ComplimentText(o.Transform, "Edge" + k, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 5f, ComplimentEdge));
-        }
-        var label = ComplimentText(o.Transform, "Word", Vector2.Zero, Palette.Gold);
+
+        // The badge stays inside the circle's empty middle; the ribbon spans it.
+        var badge = UiFactory.Rect(o.Transform, "Badge", new Vector2(ComplimentSize.X, ComplimentSize.X), new Vector2(0, 4));
+        var burst = badge.AddComponent<VectorImage>();
+        burst.BoxSize = ComplimentArt.BadgeBox;
+        burst.Layers = ComplimentArt.Badge();
+        badge.SetActive(false);
+
+        var band = UiFactory.Rect(o.Transform, "Ribbon", ComplimentSize);
+        var ribbon = band.AddComponent<VectorImage>();
+        ribbon.BoxSize = ComplimentArt.RibbonBox;
+        ribbon.Layers = ComplimentArt.Ribbon(ComplimentArt.Palettes[0]);
+        ribbon.ShadowColor = new Rgba(0f, 0f, 0f, 0.3f);
+        ribbon.ShadowOffset = new Vector2(0, 6);
+
+        var text = ComplimentArt.TextRect(ComplimentSize);
+        var shadow = ComplimentText(o.Transform, "Shadow", text.Size, text.Centre + new Vector2(0, -5), new Rgba(0, 0, 0, 0.45f));
+        var label = ComplimentText(o.Transform, "Word", text.Size, text.Centre, Palette.White);
+        var edges = new List<TextLabel> { shadow };
+
+        var picture = o.AddComponent<ComplimentPicture>();
+        picture.ribbon = ribbon;
+        picture.badge = badge;
+        picture.label = label;
+        picture.labelShadow = shadow;
+        picture.palettes = ComplimentArt.Palettes;
 
         var anim = o.AddComponent<Animator>();
         anim.AddState(ShowClip());
@@ -192,21 +204,25 @@ public static class InputParts
         var compliment = o.AddComponent<Compliment>();
         compliment.anim = anim;
         compliment.sRenderer = label;
+        compliment.picture = picture;
         compliment.edges = edges.ToArray();
         compliment.sprites = ComplimentWords;
         compliment.clappingSound = GameAudio.Clip(GameAudio.ClappingCue);
         return compliment;
     }
 
-    private static TextLabel ComplimentText(Transform parent, string name, Vector2 at, Rgba colour)
+    private static TextLabel ComplimentText(Transform parent, string name, Vector2 size, Vector2 at, Rgba colour)
     {
-        var label = UiFactory.Label(parent, name, "", 100f, ComplimentSize, at, colour, true);
+        var label = UiFactory.Label(parent, name, "", 72f, size, at, colour, true);
         label.Wrap = false;
         label.PointerTarget = false;
         return label;
     }
 
+    // In: the ribbon pops up from small with a tilt that settles; it holds, then swells a little as it fades out.
     private static AnimationClip ShowClip() => new AnimationClip(Compliment.ShowTrigger, 1.6f)
-        .Add(Tracks.UniformScale(Tracks.Key(0f, 0.2f), Tracks.Key(0.22f, 1.15f, ClipEase.OutQuad), Tracks.Key(0.32f, 1f, ClipEase.InOutQuad)))
-        .Add(Tracks.Alpha(Tracks.Key(0f, 0f), Tracks.Key(0.12f, 1f), Tracks.Key(1.2f, 1f), Tracks.Key(1.6f, 0f, ClipEase.InQuad)));
+        .Add(Tracks.UniformScale(Tracks.Key(0f, 0.2f), Tracks.Key(0.22f, 1.12f, ClipEase.OutQuad), Tracks.Key(0.34f, 1f, ClipEase.InOutQuad),
+            Tracks.Key(1.25f, 1f), Tracks.Key(1.6f, 1.08f, ClipEase.OutQuad)))
+        .Add(Tracks.Rotation(Tracks.Key(0f, -8f), Tracks.Key(0.22f, 3f, ClipEase.OutQuad), Tracks.Key(0.4f, 0f, ClipEase.InOutQuad)))
+        .Add(Tracks.Alpha(Tracks.Key(0f, 0f), Tracks.Key(0.12f, 1f), Tracks.Key(1.25f, 1f), Tracks.Key(1.6f, 0f, ClipEase.InQuad)));
 }

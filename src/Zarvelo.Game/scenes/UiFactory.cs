@@ -119,12 +119,25 @@ public static class UiFactory
         return button;
     }
 
+    /// A round button showing an icon of the shared icon painter.
+    public static Button IconButton(Transform parent, string name, Icon icon, float diameter, Vector2 anchoredPosition,
+        Rgba colour, Action onClick, Vector2? anchor = null, float iconFraction = 0.56f)
+    {
+        var button = RoundButton(parent, name, "", diameter, anchoredPosition, colour, onClick, anchor);
+        IconPainter.Add(button.Transform, icon, Palette.White, iconFraction);
+        return button;
+    }
+
     /// The standard dialog animator: Idle, "show" pops in and returns to Idle, "hide" shrinks out and stays.
     public static Animator DialogAnimator(SceneObject dialog, out AnimationClip hideClip)
     {
+        // The panel and all it holds fade as one while it pops in and shrinks away.
+        if (dialog.GetComponent<AlphaGroup>() == null) dialog.AddComponent<AlphaGroup>();
+        var show = Clips.Together("show", Clips.ScalePop("show", 0.3f, from: 0.6f, overshoot: 1.05f),
+            new AnimationClip("show", 0.3f).Add(Tracks.GroupAlpha(Tracks.Key(0f, 0f), Tracks.Key(0.18f, 1f))));
+        hideClip = Clips.Together("hide", Clips.ScaleOut("hide", 0.2f, to: 0.7f),
+            new AnimationClip("hide", 0.2f).Add(Tracks.GroupAlpha(Tracks.Key(0f, 1f), Tracks.Key(0.2f, 0f, ClipEase.InQuad))));
         var anim = dialog.AddComponent<Animator>();
-        var show = Clips.ScalePop("show", 0.3f);
-        hideClip = Clips.ScaleOut("hide", 0.2f);
         anim.AddState(show);
         anim.AddState(hideClip);
         anim.OnTrigger(null, "show", "show");

@@ -159,18 +159,8 @@ public sealed class FirstSceneController : BaseController
         exitYesNoDialog?.Close(DialogShow.NON);
     }
 
-    public void onLatestVersionYesClicked()
-    {
-        var link = GameSettings.Current.AppStoreLink;
-        if (string.IsNullOrEmpty(link))
-        {
-            Log.Warn("FirstSceneController => no store page address set");
-            return;
-        }
-        var opener = World.Services.Get<IWebPageOpener>();
-        if (opener == null) Log.Warn("FirstSceneController => no way to open the store page");
-        else opener.Open(link, "");
-    }
+    // The store page opens; the dialog stays.
+    public void onLatestVersionYesClicked() => DialogActions.OpenStorePage();
 
     public void onLatestVersionNoClicked()
     {

@@ -11,6 +11,8 @@ public sealed class InternetChecker : Component
     public static InternetChecker instance;
     public static event Action<bool> OnConnectionStatusChange;
 
+    internal static void ResetEvents() => OnConnectionStatusChange = null;
+
     public string pingAddress = GameSettings.Current.PingAddress;
     public bool internetConnectBool;
 

@@ -133,13 +133,13 @@ public static class MapPieces
         back.ShadowOffset = new Vector2(0, -8);
         back.ShadowBlur = 14;
         UiFactory.Label(bar.Transform, "Title", "نقشه مراحل", 78, new Vector2(560, 120), new Vector2(0, 0), Palette.White, true);
-        UiFactory.RoundButton(bar.Transform, "Btn_Home", "خانه", 136, new Vector2(440, 0), Palette.GoldDark, onHome, fontSize: 38)
+        UiFactory.IconButton(bar.Transform, "Btn_Home", Icon.Home, 136, new Vector2(440, 0), Palette.GoldDark, onHome)
             .PlaysClickSound = false;
         var current = UiFactory.RoundButton(bar.Transform, "Btn_CurrentLevel", "", 150, new Vector2(-430, 0), CharacterColour, onCurrent);
-        var word = UiFactory.Label(current.Transform, "Word", "مرحله", 30, new Vector2(120, 40), new Vector2(0, 30), Palette.White, true);
+        var word = UiFactory.Label(current.Transform, "Word", "مرحله", 30, new Vector2(130, 50), new Vector2(0, 32), Palette.White, true);
         word.PointerTarget = false;
         var number = UiFactory.Label(current.Transform, "Number", VelkUtils.ToDariNumber(currentLevel.ToString()), 56,
-            new Vector2(120, 64), new Vector2(0, -18), Palette.White, true);
+            new Vector2(124, 62), new Vector2(0, -20), Palette.White, true);
         number.PointerTarget = false;
         return bar;
     }

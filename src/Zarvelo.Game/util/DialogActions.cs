@@ -27,6 +27,8 @@ public static class DialogActions
 
     public static void OpenContactPage() => OpenPage(GameSettings.Current.ContactUrl, ContactTitle);
 
+    public static void OpenStorePage() => OpenPage(GameSettings.Current.AppStoreLink, "");
+
     /// The share text and the game's address when one is set, as it goes to the clipboard.
     public static string ShareMessage()
     {

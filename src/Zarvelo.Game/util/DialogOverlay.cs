@@ -1,5 +1,6 @@
 using Zarvelo.Engine;
 using Zarvelo.Engine.Drawing;
+using Zarvelo.Engine.Tweening;
 
 namespace Zarvelo.Game;
 
@@ -75,12 +76,33 @@ public sealed class DialogOverlay : Component
 
     private void OnSceneLoaded(int index) => SetOverlay(false);
 
-    // While on, the dim also takes the presses meant for the screen below it.
+    // While on, the dim also takes the presses meant for the screen below it. It fades in over a moment when it comes
+    // on and goes off at once (the dialog's own closing animation covers that).
     private void SetOverlay(bool on)
     {
-        if (overlay != null && !overlay.IsDestroyed) overlay.Enabled = on;
+        if (overlay != null && !overlay.IsDestroyed)
+        {
+            if (on && !overlay.Enabled)
+            {
+                fullAlpha ??= overlay.Alpha;
+                overlay.Alpha = 0f;
+                fade?.Kill();
+                fade = overlay.FadeTo(fullAlpha.Value, FadeSeconds);
+            }
+            else if (!on)
+            {
+                fade?.Kill();
+                if (fullAlpha != null) overlay.Alpha = fullAlpha.Value;
+            }
+            overlay.Enabled = on;
+        }
         if (Owner == null || Owner.IsDestroyed) return;
         var blocker = GetComponent<AlphaGroup>() ?? Owner.AddComponent<AlphaGroup>();
         blocker.BlocksPointer = on;
     }
+
+    public const float FadeSeconds = 0.18f;
+
+    private float? fullAlpha;
+    private Tween fade;
 }

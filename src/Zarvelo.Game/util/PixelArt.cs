@@ -30,10 +30,18 @@ public sealed class PixelArt
     }
 
     /// Blends a colour over every pixel by the coverage a function gives (0 none, 1 full) at its centre in pixels.
-    public PixelArt Blend(Func<float, float, float> coverage, Func<float, float, Rgba> colour)
+    public PixelArt Blend(Func<float, float, float> coverage, Func<float, float, Rgba> colour) =>
+        Blend(coverage, colour, 0, 0, Width, Height);
+
+    public PixelArt Blend(Func<float, float, float> coverage, Rgba colour) => Blend(coverage, (_, _) => colour);
+
+    /// The same, visiting only the pixels of the box (left, top, right, bottom in pixels; clipped to the picture).
+    public PixelArt Blend(Func<float, float, float> coverage, Func<float, float, Rgba> colour, float left, float top, float right, float bottom)
     {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
+        int x0 = Math.Max(0, (int)MathF.Floor(left)), y0 = Math.Max(0, (int)MathF.Floor(top));
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(right)), y1 = Math.Min(Height, (int)MathF.Ceiling(bottom));
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
             {
                 float c = coverage(x + 0.5f, y + 0.5f);
                 if (c <= 0f) continue;
@@ -43,14 +51,12 @@ public sealed class PixelArt
         return this;
     }
 
-    public PixelArt Blend(Func<float, float, float> coverage, Rgba colour) => Blend(coverage, (_, _) => colour);
-
     /// A rounded rectangle in pixels (left, top, width, height, corner radius) with a one-pixel soft edge.
     public PixelArt RoundRect(float left, float top, float width, float height, float radius, Rgba colour) =>
-        Blend((x, y) => Edge(RoundRectDistance(x, y, left, top, width, height, radius)), colour);
+        Blend((x, y) => Edge(RoundRectDistance(x, y, left, top, width, height, radius)), _ => colour, left - 1, top - 1, left + width + 1, top + height + 1);
 
     public PixelArt Circle(float cx, float cy, float r, Rgba colour) =>
-        Blend((x, y) => Edge(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r), colour);
+        Blend((x, y) => Edge(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r), _ => colour, cx - r - 1, cy - r - 1, cx + r + 1, cy + r + 1);
 
     /// A glow that fades from the colour at the centre to nothing at radius r.
     public PixelArt SoftCircle(float cx, float cy, float r, Rgba colour) =>
@@ -58,7 +64,10 @@ public sealed class PixelArt
         {
             float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) / r;
             return d >= 1f ? 0f : Smooth(1f - d);
-        }, colour);
+        }, _ => colour, cx - r, cy - r, cx + r, cy + r);
+
+    private PixelArt Blend(Func<float, float, float> coverage, Func<int, Rgba> colour, float left, float top, float right, float bottom) =>
+        Blend(coverage, (_, _) => colour(0), left, top, right, bottom);
 
     public Sprite ToSprite(string name) => Sprite.FromPixels(Width, Height, pixels, name);
 

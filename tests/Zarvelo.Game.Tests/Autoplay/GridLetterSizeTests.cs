@@ -14,7 +14,7 @@ public class GridLetterSizeTests
     [InlineData(8, 10, 540, 960)]
     [InlineData(10, 10, 540, 960)]
     [InlineData(10, 10, 1080, 1920)]
-    public void The_tallest_letter_of_a_found_word_fills_about_70_percent_of_its_cell(int rows, int cols, int width, int height)
+    public void The_largest_letter_of_a_found_word_fills_most_of_its_cell_on_every_grid_size(int rows, int cols, int width, int height)
     {
         AutoPlayer.FreshInstall();
         int level = LevelOfSize(rows, cols);

@@ -18,7 +18,19 @@ public class WholeGameTests
     {
         AutoPlayer.FreshInstall();
         using var p = AutoPlayer.Install(GameScenes.Home, frameSeconds: FrameSeconds);
-        p.Host.Step(5);
+        // The daily gift of a first start: a box chosen, its coins claimed.
+        Assert.True(p.Host.StepUntil(() => DialogController.instance?.current is RewardDialog, 120), "the daily gift never opened");
+        p.Host.StepSeconds(0.5f);
+        var daily = (RewardDialog)DialogController.instance.current;
+        p.Press(daily.buttons[0].Owner);
+        Assert.True(p.Host.StepUntil(() => daily.btnClaim.Owner.ActiveSelf, 600), "the gift's claim button never showed");
+        p.Host.StepSeconds(0.3f);
+        p.Press(daily.btnClaim.Owner);
+        Assert.True(p.Host.StepUntil(() => DialogController.instance?.IsDialogShowing() != true && VelkConstants.isTouchEnabled, 900),
+            "the daily gift never closed");
+        p.Host.StepSeconds(1f);
+        int startingCoins = GemController.GetBalance();
+        Assert.InRange(startingCoins, 100 + 20, 100 + 100);
         p.Press(p.World.Find("Btn_Play"));
         Assert.True(p.Host.StepUntil(() => DialogController.instance?.IsDialogShowing(DialogType.HowtoPlay) == true, 600),
             "the tutorial never opened");
@@ -62,7 +74,7 @@ public class WholeGameTests
 
         Assert.True(p.Host.StepUntil(() => p.World.AllObjects().Any(o => o.ActiveInHierarchy
             && o.GetComponent<TextLabel>()?.Text == EndOfGameDialog.Message), 600), "the end-of-game message never showed");
-        // 100 to start, the gift of each of the 13 categories and one bonus word a level.
-        Assert.Equal(new Saved(levels, levels * 50, 100 + 13 * 30 + levels), Now());
+        // The coins after the daily gift, the gift of each of the 13 categories and one bonus word a level.
+        Assert.Equal(new Saved(levels, levels * 50, startingCoins + 13 * 30 + levels), Now());
     }
 }

@@ -43,14 +43,10 @@ public sealed class BoardScene : IDisposable
         ResetSceneStatics();
     }
 
+    // As after the end of an earlier world: the engine clears the game's statics; the store stays.
     private static void ResetSceneStatics()
     {
-        GameManager.instance = null;
-        Board.instance = null;
-        GemController.ResetForTests();
-        DialogController.instance = null;
-        Toaster.instance = null;
-        VelkConstants.ResetFlags();
+        StaticState.ClearAll();
         VelkUtils.Random = new Random(7);
     }
 

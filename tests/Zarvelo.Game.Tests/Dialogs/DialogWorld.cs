@@ -9,7 +9,6 @@ public sealed class DialogWorld : IDisposable
     public DialogWorld(bool online = true, bool withChecker = false)
     {
         GameStatics.Reset();
-        SceneEvents.ResetForTests();
         World = new World(new ManualClock(new DateTime(2024, 3, 1, 12, 0, 0)), GameStatics.Fixtures);
         Host = new HeadlessHost(World);
         Manager = DialogTemplates.BuildDialogLayer(World);
@@ -37,9 +36,6 @@ public sealed class DialogWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        VelkConstants.ResetFlags();
-        DialogController.instance = null;
-        Toaster.instance = null;
-        InternetChecker.instance = null;
+        StaticState.ClearAll();
     }
 }

@@ -10,10 +10,6 @@ public static class EventStatics
         GameStatics.Reset();
         var store = new CountingStore(new InMemoryKeyValueStore());
         CommonPlayerPrefs.Configure(store, GameStatics.Password, GameStatics.Salt, iterations: 10);
-        GemController.ResetForTests();
-        ScoreController.ResetForTests();
-        ExtraWordsController.ResetForTests();
-        ScoreBalance.instance = null;
         return store;
     }
 }

@@ -52,7 +52,7 @@ public class HomeScreenTests
         var counter = w.World.Find(VelkUtils.ShopButtonName);
         var icon = counter.Transform.Find(FlyingCoins.CoinIconName);
         Assert.NotNull(icon);
-        Assert.Equal(ImageShape.Circle, icon.Owner.GetComponent<Image>().Shape);
+        Assert.NotNull(icon.Owner.GetComponentInChildren<VectorImage>());
         Assert.Equal("۱۰۰", counter.GetComponentInChildren<GemBallance>().Owner.GetComponent<TextLabel>().Text);
 
         w.Press(counter);
@@ -122,5 +122,23 @@ public class DialogDimTests
         Assert.Equal(GameScenes.Home, w.World.Scenes.CurrentIndex);
         Assert.False(HomeController.instance.IsThemeChooserOpen);
         Assert.IsType<RewardDialog>(DialogController.instance.current);
+    }
+}
+
+public class ShopButtonPunchTests
+{
+    [Fact]
+    public void TheCoinCounterPulsesEveryTwoSecondsAndNeverBefore()
+    {
+        using var w = new HomeWorld();
+        var punch = w.World.Find(VelkUtils.ShopButtonName).GetComponent<ShopButtonPunch>();
+        w.Seconds(1.9f);
+        Assert.Equal(0, punch.Punches);
+        w.Seconds(0.3f);
+        Assert.Equal(1, punch.Punches);
+        w.Seconds(4f);
+        Assert.Equal(3, punch.Punches);
+        w.Seconds(0.3f);
+        Assert.Equal(1f, w.World.Find(VelkUtils.ShopButtonName).Transform.LocalScale.X, 3);
     }
 }

@@ -62,6 +62,11 @@ public class VersionCheckTests
         if (!asked) return;
         Assert.Equal(FirstSceneController.NewVersionTitle, q.dialogTitle.Text);
         Assert.Equal(FirstSceneController.NewVersionMessage, q.bodyText.Text);
+        // Without a store page address, yes says so and the question stays.
+        w.Press(q.btnYes.Owner);
+        w.Step(2);
+        Assert.Equal(DialogActions.PageUnavailableToast, Toaster.instance.messageTransform.GetComponent<Zarvelo.Engine.Drawing.TextLabel>().Text);
+        Assert.True(q.IsShowing());
         w.Press(q.btnNo.Owner);
         w.Seconds(0.5f);
         Assert.False(DialogController.instance.IsDialogShowing());

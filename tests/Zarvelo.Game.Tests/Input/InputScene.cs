@@ -59,14 +59,6 @@ public sealed class InputScene
     public static void Reset()
     {
         EventStatics.Reset();
-        LetterCircle.ResetEvents();
-        InputDialogs.Reset();
-        LetterCircle.instance = null;
-        LineDrawer.instance = null;
-        CompletedWord.instance = null;
-        Board.instance = null;
-        GameController.instance = null;
-        LineDrawer.darkerColorOfDefaultColor = Rgba.Black;
     }
 
     // Grows the circle and lets the tiles reach their slots.

@@ -14,11 +14,6 @@ public sealed class LevelEndWorld : IDisposable
         Random random = null)
     {
         EventStatics.Reset();
-        SceneEvents.ResetForTests();
-        OnShowHighScoreCompleteEvent.ResetForTests();
-        OnShowProgressbarCompleteEvent.ResetForTests();
-        OnGiftBoxOpenedEvent.ResetForTests();
-        OnShowNextLevelButtonEvent.ResetForTests();
         if (random != null) VelkUtils.Random = random;
 
         World = new World(new ManualClock(new DateTime(2024, 3, 1, 12, 0, 0)), GameStatics.Fixtures);
@@ -88,11 +83,7 @@ public sealed class LevelEndWorld : IDisposable
     {
         if (Dialog != null && !Dialog.IsDestroyed) World.DestroyImmediate(Dialog.Owner);
         Host.Dispose();
-        VelkConstants.ResetFlags();
-        DialogController.instance = null;
-        InternetChecker.instance = null;
-        GameManager.instance = null;
-        ScoreBalance.instance = null;
+        StaticState.ClearAll();
     }
 
     private void BuildCoinCounter()

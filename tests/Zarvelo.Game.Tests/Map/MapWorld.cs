@@ -13,7 +13,6 @@ public sealed class MapWorld : IDisposable
     public MapWorld(int unlockedLevel, bool shapedText = false)
     {
         GameStatics.Reset();
-        SceneEvents.ResetForTests();
         VelkUtils.Content = Content;
         Preferences.unlockedLevel = unlockedLevel;
         MapController.enableclick = true;
@@ -55,11 +54,6 @@ public sealed class MapWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        VelkConstants.ResetFlags();
-        MapController.enableclick = true;
-        HomeController.isContinutClicked = false;
-        DialogController.instance = null;
-        Toaster.instance = null;
-        GameManager.instance = null;
+        StaticState.ClearAll();
     }
 }

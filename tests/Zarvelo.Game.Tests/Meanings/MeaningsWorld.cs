@@ -10,8 +10,6 @@ public sealed class MeaningsWorld : IDisposable
 
     public MeaningsWorld()
     {
-        FoundLetterTile.ResetForTests();
-        ExtraWordsDialog.ResetForTests();
         WordDialogTemplates.Register(w.Manager.baseDialogs);
         var (sound, _) = AudioServices.Install(w.World, Audio, new MemoryFlagStore());
         sound.Register(Sound.Button.Default, Audio.LoadClip("Button.Default", new short[10]));
@@ -38,9 +36,5 @@ public sealed class MeaningsWorld : IDisposable
     public void Dispose()
     {
         w.Dispose();
-        FoundLetterTile.ResetForTests();
-        ExtraWordsDialog.ResetForTests();
-        GameManager.instance = null;
-        Board.instance = null;
     }
 }

@@ -39,10 +39,10 @@ public sealed class OnlineWorld : IDisposable
     public readonly DesktopHttpTransport Http = new();
     public PlayFabController Account;
 
-    public OnlineWorld(bool configured = true, bool signedInBefore = false, Action<World> scene = null, Action<FakeOnlineServices> beforeInstall = null, bool initFacebook = true)
+    public OnlineWorld(bool configured = true, bool signedInBefore = false, Action<World> scene = null, Action<FakeOnlineServices> beforeInstall = null, bool initFacebook = true,
+        bool shapedText = false)
     {
         GameStatics.Reset();
-        PlayFabController.ResetEvents();
         Fake = configured ? new FakeOnlineServices() : null;
         if (Fake != null) beforeInstall?.Invoke(Fake);
         var settings = configured ? Fake.Settings() : GameSettings.Current;
@@ -54,7 +54,12 @@ public sealed class OnlineWorld : IDisposable
             Preferences.FBLoggedIn = true;
         }
         GameLayers.Register();
-        World = new World(new ManualClock(new DateTime(2024, 3, 1, 12, 0, 0)), GameStatics.Fixtures);
+        World = new World(new ManualClock(new DateTime(2024, 3, 1, 12, 0, 0)), shapedText ? MapWorld.Content : GameStatics.Fixtures);
+        if (shapedText)
+        {
+            VelkUtils.Content = MapWorld.Content;
+            GameFonts.Install(World);
+        }
         Host = new HeadlessHost(World);
         World.Services.Register<IWebPageOpener>(Browser);
         Transport = new CountingTransport(configured ? Http : null);
@@ -93,15 +98,11 @@ public sealed class OnlineWorld : IDisposable
 
     public void Dispose()
     {
+        World.DestroyAll();
         Host.Dispose();
         Log.Dispose();
         Fake?.Dispose();
         Http.Dispose();
-        PlayFabController.ResetEvents();
-        PlayFabController.instance = null;
-        FacebookController.instance = null;
-        DialogController.instance = null;
-        Toaster.instance = null;
-        GameManager.instance = null;
+        StaticState.ClearAll();
     }
 }

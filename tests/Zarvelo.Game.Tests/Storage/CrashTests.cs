@@ -34,7 +34,7 @@ public sealed class CrashTests : IDisposable
         for (int kill = 0; kill < Kills; kill++)
         {
             bool aimed = kill % 2 == 1;
-            await RunAndKill(store, shown, aimed, aimed ? random.Next(0, 60) : random.Next(100, 1500));
+            await RunAndKill(store, shown, aimed, aimed ? random.Next(0, 400) : random.Next(100, 1500));
 
             using var opened = SealedStoreFile.Open(store, "", "");
             Assert.Null(opened.MovedAsidePath);

@@ -42,7 +42,7 @@ public sealed class DecoderFuzzTests : IDisposable
         var settingsPath = folder.File("zarvelo.settings.json");
         var sealedStore = new EncryptingKeyValueStore(CommonPlayerPrefs.PlainStore, GameStatics.Password, GameStatics.Salt, 1);
         sealedStore.SetString("probe", "value");
-        var sealedSample = CommonPlayerPrefs.PlainStore.GetString(sealedStore.StoredNameOfForTests("probe"));
+        var sealedSample = CommonPlayerPrefs.PlainStore.GetString(sealedStore.StoredNameOf("probe"));
         return new()
         {
             ["level document"] = ([Level(0), Level(100), Level(184)], text => LevelDocument(text)),
@@ -67,7 +67,7 @@ public sealed class DecoderFuzzTests : IDisposable
             }),
             ["sealed store value"] = ([sealedSample], text =>
             {
-                CommonPlayerPrefs.PlainStore.SetString(sealedStore.StoredNameOfForTests("probe"), text);
+                CommonPlayerPrefs.PlainStore.SetString(sealedStore.StoredNameOf("probe"), text);
                 _ = sealedStore.GetString("probe", null);
                 _ = sealedStore.GetInt("probe", 0);
                 _ = sealedStore.HasUnreadableValue("probe");

@@ -13,8 +13,20 @@ public sealed class StoreOpeningTests : IDisposable
 
     public StoreOpeningTests() => GameStatics.Reset();
 
+    private readonly List<string> immutable = new();
+
+    // chattr +i: not even root may write the file or change the folder.
+    private void MakeImmutable(string path)
+    {
+        var chattr = System.Diagnostics.Process.Start("chattr", ["+i", path])!;
+        chattr.WaitForExit();
+        Assert.True(chattr.ExitCode == 0, $"chattr +i {path} was refused; this test needs chattr (e2fsprogs) and the right to use it");
+        immutable.Add(path);
+    }
+
     public void Dispose()
     {
+        foreach (var path in immutable) System.Diagnostics.Process.Start("chattr", ["-i", path])!.WaitForExit();
         GameStorage.Close();
         GameStatics.Reset();
         log.Dispose();
@@ -162,12 +174,37 @@ public sealed class StoreOpeningTests : IDisposable
         Assert.Equal(105, GemController.GetBalance());
     }
 
+    [Fact]
+    public void A_read_only_store_file_still_shows_what_it_holds_and_is_said_once()
+    {
+        FirstRun(unlocked: 12, coins: 42);
+        foreach (var side in new[] { "-wal", "-shm" }) Assert.False(File.Exists(StorePath + side));
+        var before = File.ReadAllBytes(StorePath);
+        MakeImmutable(StorePath);
+
+        Run(Shipped());
+        Assert.Equal((12, 42), (Preferences.unlockedLevel, GemController.GetBalance()));
+        GemController.CreditBalance(8);
+        Preferences.unlockedLevel = 13;
+        CommonPlayerPrefs.Save();
+        CommonPlayerPrefs.Save();
+
+        Assert.Equal([GameStorage.NotSavedNotice], PlayerNotices.Take());
+        Assert.Single(LogAbout(StorePath + " cannot be written"));
+        Assert.Equal((13, 50), (Preferences.unlockedLevel, GemController.GetBalance()));
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+    }
+
+    // A folder where the settings file should be: there is nothing to read.
+    private const string FolderInstead = "<folder>";
+
     public static TheoryData<string, string[]> BadSettingsFiles => new()
     {
         { "", [] },
         { "{ \"StorePassword\": ", [] },
         { "[1, 2, 3]", [] },
         { "\u0000\u0001garbage", [] },
+        { FolderInstead, [] },
         { "{ \"StorePassword\": { \"a\": 1 }, \"StoreSalt\": [1], \"PingAddress\": [\"127.0.0.1\"] }",
           ["\"StorePassword\"", "\"StoreSalt\"", "\"PingAddress\""] },
     };
@@ -178,7 +215,8 @@ public sealed class StoreOpeningTests : IDisposable
     {
         FirstRun(unlocked: 12, coins: 42);
         var settingsPath = folder.File("zarvelo.settings.json");
-        File.WriteAllText(settingsPath, text);
+        if (text == FolderInstead) Directory.CreateDirectory(settingsPath);
+        else File.WriteAllText(settingsPath, text);
 
         Run(GameSettings.Load(settingsPath, _ => null));
 

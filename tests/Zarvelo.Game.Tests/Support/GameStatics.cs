@@ -3,7 +3,7 @@ using Zarvelo.Engine.Storage;
 
 namespace Zarvelo.Game.Tests;
 
-// Puts every game-wide static back to a fresh install over an in-memory store.
+// A fresh install over an in-memory store: the engine clears the game's statics, then the store and settings are set up.
 public static class GameStatics
 {
     public const string Password = "TestPassword123";
@@ -13,37 +13,13 @@ public static class GameStatics
 
     public static InMemoryKeyValueStore Reset()
     {
-        CommonPlayerPrefs.ResetForTests();
+        // Whatever earlier tests' worlds left behind goes as when a world ends.
+        GameStaticState.Register();
+        StaticState.ClearAll();
+        // The store outlives a world (a restart reopens it); a fresh install is a new empty one.
         var plain = new InMemoryKeyValueStore();
         CommonPlayerPrefs.Configure(plain, Password, Salt, iterations: 10);
-        GameManager.instance = null;
-        // Components of earlier tests' scenes must not answer for this one.
-        DialogController.instance = null;
-        Toaster.instance = null;
-        LetterCircle.instance = null;
-        Board.instance = null;
-        GameController.instance = null;
-        CompletedWord.instance = null;
-        LineDrawer.instance = null;
-        HomeController.instance = null;
-        InputDialogs.Reset();
-        LetterCircle.ResetEvents();
-        ScoreController.ResetForTests();
-        GemController.ResetForTests();
-        ExtraWordsController.ResetForTests();
-        OnGiftBoxOpenedEvent.ResetForTests();
-        OnShowHighScoreCompleteEvent.ResetForTests();
-        OnShowLogoCompleteEvent.ResetForTests();
-        OnShowNextLevelButtonEvent.ResetForTests();
-        OnShowProgressbarCompleteEvent.ResetForTests();
-        SceneEvents.ResetForTests();
-        InternetChecker.instance = null;
-        LocalNotificationManager.instance = null;
-        VelkConstants.ResetFlags();
-        PlayerNotices.Clear();
         VelkUtils.Content = Fixtures;
-        VelkUtils.Clock = null;
-        VelkUtils.Random = Random.Shared;
         GameSettings.Current = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "no-such-settings.json"), _ => null);
         return plain;
     }

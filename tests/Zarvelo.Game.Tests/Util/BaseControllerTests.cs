@@ -32,7 +32,6 @@ public class BaseControllerTests : IDisposable
     public BaseControllerTests()
     {
         GameStatics.Reset();
-        SceneEvents.ResetForTests();
         CommonPlayerPrefs.Configure(store, GameStatics.Password, GameStatics.Salt, iterations: 10);
         (_, music) = AudioServices.Install(world, device, new MemoryFlagStore());
         music.AddSelection("Main_1", device.LoadClip("Main_1", new short[100]));
@@ -48,8 +47,7 @@ public class BaseControllerTests : IDisposable
 
     public void Dispose()
     {
-        GameManager.instance = null;
-        SceneEvents.ResetForTests();
+        StaticState.ClearAll();
     }
 
     private BaseController Controller(Music.Type type = Music.Type.None, string name = "Home")

@@ -1,0 +1,129 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace Zarvelo.Engine.Drawing;
+
+/// <summary>One painted outline of a <see cref="VectorImage"/>: a fill (flat, or a vertical gradient to <see cref="FillTo"/>) and an optional stroke.</summary>
+public sealed record VectorLayer(VectorPath Path, Rgba Fill, Rgba Stroke = default, float StrokeWidth = 0f, Rgba? FillTo = null)
+{
+    /// <summary>Whether a stroke's ends and corners are rounded.</summary>
+    public bool RoundCaps { get; init; } = true;
+}
+
+/// <summary>
+/// A picture drawn by code: layers of outlines in a drawing box (origin top-left, y down) mapped onto the owner's
+/// layout rectangle, either stretched or, with <see cref="PreserveAspect"/>, scaled evenly and centred. Its colour
+/// tints every layer; an optional hard shadow repeats the outlines offset in one colour.
+/// </summary>
+public sealed class VectorImage : Drawable
+{
+    private IReadOnlyList<VectorLayer> layers = Array.Empty<VectorLayer>();
+    private Vector2 boxSize = new(100f, 100f);
+    private bool preserveAspect = true;
+    private Rgba shadowColor = Rgba.Clear;
+    private Vector2 shadowOffset;
+
+    /// <summary>A picture that takes no presses (it sits on buttons; the button takes them).</summary>
+    public VectorImage() : base(false) { }
+
+    /// <summary>The layers, painted first to last.</summary>
+    public IReadOnlyList<VectorLayer> Layers { get => layers; set => Set(ref layers, value ?? Array.Empty<VectorLayer>()); }
+
+    /// <summary>Size of the drawing box the paths are written in.</summary>
+    public Vector2 BoxSize { get => boxSize; set => Set(ref boxSize, value); }
+
+    /// <summary>Scale evenly and centre (true) or stretch the box over the rectangle (false).</summary>
+    public bool PreserveAspect { get => preserveAspect; set => Set(ref preserveAspect, value); }
+
+    /// <summary>Colour of the hard shadow (transparent: none).</summary>
+    public Rgba ShadowColor { get => shadowColor; set => Set(ref shadowColor, value); }
+
+    /// <summary>Offset of the shadow in box units (y down).</summary>
+    public Vector2 ShadowOffset { get => shadowOffset; set => Set(ref shadowOffset, value); }
+
+    /// <summary>Where a box point lands in the owner's local units for a rectangle (the mapping the drawing uses).</summary>
+    public Vector2 BoxToLocal(Vector2 box)
+    {
+        var (sx, sy, ox, oy) = Mapping();
+        return new Vector2(ox + box.X * sx, oy - box.Y * sy);
+    }
+
+    /// <inheritdoc />
+    protected internal override bool HasVisibleContent(float groupAlpha)
+    {
+        var r = Transform.LocalRect;
+        return base.HasVisibleContent(groupAlpha) && layers.Count > 0 && r.Width > 0 && r.Height > 0 && boxSize.X > 0 && boxSize.Y > 0;
+    }
+
+    /// <inheritdoc />
+    protected internal override void Draw(DrawContext ctx)
+    {
+        var canvas = ctx.Canvas;
+        var (sx, sy, ox, oy) = Mapping();
+        canvas.Save();
+        canvas.Translate(ox, oy);
+        canvas.Scale(sx, -sy);
+        var tint = Color;
+        if (shadowColor.A > 0f)
+        {
+            using var shadow = new SKPaint { IsAntialias = true, Color = ctx.ToSk(shadowColor, tint.A) };
+            canvas.Save();
+            canvas.Translate(shadowOffset.X, shadowOffset.Y);
+            foreach (var l in layers)
+            {
+                if (l.Fill.A > 0f) { shadow.Style = SKPaintStyle.Fill; canvas.DrawPath(l.Path.Path, shadow); }
+                else if (l.StrokeWidth > 0f && l.Stroke.A > 0f)
+                {
+                    shadow.Style = SKPaintStyle.Stroke;
+                    shadow.StrokeWidth = l.StrokeWidth;
+                    canvas.DrawPath(l.Path.Path, shadow);
+                }
+            }
+            canvas.Restore();
+        }
+        foreach (var l in layers)
+        {
+            if (l.Fill.A > 0f || (l.FillTo?.A ?? 0f) > 0f)
+            {
+                using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = ctx.ToSk(Tint(l.Fill, tint)) };
+                if (l.FillTo is Rgba to)
+                {
+                    var b = l.Path.Path.Bounds;
+                    fill.Color = SKColors.White;
+                    fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, b.Top), new SKPoint(0, b.Bottom),
+                        new[] { ctx.ToSk(Tint(l.Fill, tint)), ctx.ToSk(Tint(to, tint)) }, SKShaderTileMode.Clamp);
+                }
+                canvas.DrawPath(l.Path.Path, fill);
+                fill.Shader?.Dispose();
+            }
+            if (l.StrokeWidth > 0f && l.Stroke.A > 0f)
+            {
+                using var stroke = new SKPaint
+                {
+                    IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = l.StrokeWidth, Color = ctx.ToSk(Tint(l.Stroke, tint)),
+                    StrokeCap = l.RoundCaps ? SKStrokeCap.Round : SKStrokeCap.Butt,
+                    StrokeJoin = l.RoundCaps ? SKStrokeJoin.Round : SKStrokeJoin.Miter,
+                };
+                canvas.DrawPath(l.Path.Path, stroke);
+            }
+        }
+        canvas.Restore();
+    }
+
+    private static Rgba Tint(Rgba c, Rgba tint) => new(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
+
+    private (float Sx, float Sy, float Ox, float Oy) Mapping()
+    {
+        var r = Transform.LocalRect;
+        float sx = boxSize.X > 0 ? r.Width / boxSize.X : 0f, sy = boxSize.Y > 0 ? r.Height / boxSize.Y : 0f;
+        float ox = r.X, oy = r.Y + r.Height;
+        if (preserveAspect)
+        {
+            float s = MathF.Min(sx, sy);
+            ox = r.X + (r.Width - boxSize.X * s) / 2f;
+            oy = r.Y + r.Height - (r.Height - boxSize.Y * s) / 2f;
+            sx = sy = s;
+        }
+        return (sx, sy, ox, oy);
+    }
+}
