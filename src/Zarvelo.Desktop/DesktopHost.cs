@@ -8,10 +8,10 @@ namespace Zarvelo.Desktop;
 
 /// <summary>
 /// Runs a world in a raylib window: reads the mouse, keys and typed characters into the world's input, steps the
-/// world, and — only when the world needs a redraw — paints it with Skia at the window's render size and uploads that
-/// frame to one texture and presents it. A frame in which nothing changed only polls input and sleeps to the next
+/// world, and — only when the world needs a redraw — paints it with Skia at the window's render size, uploads what
+/// changed to one texture and presents it. A frame in which nothing changed only polls input and sleeps to the next
 /// 60 Hz tick: on software GL even presenting the texture costs a core at 540 × 960, so an idle screen presents
-/// only twice a second (and after a resize or a focus change) to repair a damaged window.
+/// only after a resize, a focus change or a return from the minimised state.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -21,14 +21,20 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames per second the loop aims at.</summary>
     public const int TargetFps = 60;
 
+    /// <summary>Frames per second the loop polls at once nothing has changed for <see cref="IdleAfterSeconds"/>.</summary>
+    public const int IdleFps = 20;
+
+    /// <summary>Seconds without a painted frame or input after which the loop polls at <see cref="IdleFps"/>.</summary>
+    public const double IdleAfterSeconds = 2.0;
+
     private readonly World world;
     private readonly IScenePainter painter;
     private readonly HostOptions options;
-    private readonly FrameBuffer frame = new();
-    private Texture2D texture;
-    private bool hasTexture;
+    private readonly WindowSurface surface = new();
     private bool audioReady;
     private bool handCursor;
+    private System.Numerics.Vector2 cursorAt = new(float.NaN, float.NaN);
+    private int cursorPainted = -1;
 
     /// <summary>A host for the world, painted by the painter.</summary>
     public DesktopHost(World world, IScenePainter painter, HostOptions options = null)
@@ -44,11 +50,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames painted (and uploaded) so far.</summary>
     public int FramesPainted { get; private set; }
 
-    /// <summary>Frames shown in the window (painted ones, plus a refresh now and then and after a resize or focus change).</summary>
+    /// <summary>Frames shown in the window (painted ones, plus one after a resize, a focus change or a restore).</summary>
     public int FramesPresented { get; private set; }
-
-    /// <summary>Longest time in seconds the window goes without being presented again (repairs a damaged window).</summary>
-    public const double RefreshInterval = 0.5;
 
     /// <summary>Window title.</summary>
     public string Title { get; init; } = "Zarvelo";
@@ -104,9 +107,10 @@ public sealed class DesktopHost : IDisposable
         InitAudio();
 
         var clock = Stopwatch.StartNew();
-        double last = 0, lastPresent = double.NegativeInfinity;
+        double last = 0, lastBusy = 0;
+        var lastPointer = System.Numerics.Vector2.Zero;
         int lastScreenW = -1, lastScreenH = -1;
-        bool lastFocused = false, ready = false, paused = false;
+        bool lastFocused = false, ready = false, paused = false, restored = false;
         string reason = "window closed";
         try
         {
@@ -121,6 +125,7 @@ public sealed class DesktopHost : IDisposable
                 if (minimized != paused)
                 {
                     paused = minimized;
+                    restored = !minimized;
                     Log.Info($"DesktopHost => {(paused ? "minimized: pause" : "restored: resume")}");
                     world.Pause(paused);
                 }
@@ -135,36 +140,30 @@ public sealed class DesktopHost : IDisposable
                 // From the pressed-key queue, not IsKeyPressed: a tap shorter than a frame still counts.
                 if (world.Input.WasPressed(Key.F11)) ToggleFullScreen();
 
+                bool input = world.Input.HasActivity || world.Input.PointerPosition != lastPointer;
+                lastPointer = world.Input.PointerPosition;
                 world.Step(Math.Clamp(dt, 0f, MaxStep));
                 UpdateCursor();
 
-                bool resized = frame.EnsureSize(renderW, renderH);
-                if (resized) { RecreateTexture(); world.Invalidate(); }
+                bool resized = surface.EnsureSize(renderW, renderH);
+                if (resized) world.Invalidate();
                 bool painted = false;
                 if (world.NeedsRedraw)
                 {
-                    frame.Paint(painter, world);
-                    unsafe { Raylib.UpdateTexture(texture, (void*)frame.Pixels); }
+                    surface.Paint(painter, world);
                     world.MarkDrawn();
                     FramesPainted++;
-                    painted = true;
+                    painted = !surface.Upload().IsEmpty || resized;
                 }
 
                 bool focused = Raylib.IsWindowFocused();
                 if (focused != lastFocused) FocusChanged(focused);
                 bool present = painted || resized || screenW != lastScreenW || screenH != lastScreenH
-                               || focused != lastFocused || now - lastPresent >= RefreshInterval;
-                lastScreenW = screenW; lastScreenH = screenH; lastFocused = focused;
+                               || focused != lastFocused || restored;
+                lastScreenW = screenW; lastScreenH = screenH; lastFocused = focused; restored = false;
                 if (present)
                 {
-                    Raylib.BeginDrawing();
-                    Raylib.ClearBackground(Color.Black);
-                    Raylib.DrawTexturePro(texture,
-                        new Rectangle(0, 0, texture.Width, texture.Height),
-                        new Rectangle(0, 0, screenW, screenH),
-                        Vector2.Zero, 0f, Color.White);
-                    Raylib.EndDrawing(); // swaps and polls input
-                    lastPresent = now;
+                    surface.Present(screenW, screenH); // swaps and polls input
                     FramesPresented++;
                 }
                 else
@@ -179,7 +178,10 @@ public sealed class DesktopHost : IDisposable
                     HostSignals.Emit($"ZARVELO_READY {renderW}x{renderH}");
                 }
 
-                double rest = now + 1.0 / TargetFps - clock.Elapsed.TotalSeconds;
+                // A still screen is polled less often: it costs next to nothing until the next input.
+                if (painted || present || input) lastBusy = now;
+                int fps = now - lastBusy >= IdleAfterSeconds ? IdleFps : TargetFps;
+                double rest = now + 1.0 / fps - clock.Elapsed.TotalSeconds;
                 if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
             }
         }
@@ -190,7 +192,7 @@ public sealed class DesktopHost : IDisposable
             world.Quit();
             if (options.ScreenshotPath != null)
             {
-                if (frame.SavePng(options.ScreenshotPath)) HostSignals.Emit($"ZARVELO_SCREENSHOT {options.ScreenshotPath}");
+                if (surface.SavePng(options.ScreenshotPath)) HostSignals.Emit($"ZARVELO_SCREENSHOT {options.ScreenshotPath}");
                 else Log.Warn("DesktopHost => no frame painted; no screenshot saved");
             }
             Shutdown();
@@ -273,6 +275,11 @@ public sealed class DesktopHost : IDisposable
 
     private void UpdateCursor()
     {
+        // The hit test walks the draw order: ask again only when the pointer moved or the screen was repainted.
+        var at = world.Input.PointerPosition;
+        if (at == cursorAt && FramesPainted == cursorPainted) return;
+        cursorAt = at;
+        cursorPainted = FramesPainted;
         bool hand = world.GetSystem<Zarvelo.Engine.Ui.PointerDispatcher>()?.IsPointerOverButton == true;
         if (hand == handCursor) return;
         handCursor = hand;
@@ -285,16 +292,6 @@ public sealed class DesktopHost : IDisposable
         if (!PauseMusicWhenUnfocused) return;
         world.Services.Get<Zarvelo.Engine.Audio.IAudioDevice>()?.PauseMusic(!focused);
         Log.Info($"DesktopHost => {(focused ? "focused: music goes on" : "unfocused: music holds")}");
-    }
-
-    private void RecreateTexture()
-    {
-        if (hasTexture) Raylib.UnloadTexture(texture);
-        var image = Raylib.GenImageColor(frame.Width, frame.Height, Color.Black);
-        texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Point);
-        hasTexture = true;
     }
 
     private void InitAudio()
@@ -310,12 +307,12 @@ public sealed class DesktopHost : IDisposable
 
     private void Shutdown()
     {
-        if (hasTexture) { Raylib.UnloadTexture(texture); hasTexture = false; }
+        surface.Dispose();
         (world.Services.Get<Zarvelo.Engine.Audio.IAudioDevice>() as IDisposable)?.Dispose();
         if (audioReady) { Raylib.CloseAudioDevice(); audioReady = false; }
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
     /// <summary>Frees the frame buffer.</summary>
-    public void Dispose() => frame.Dispose();
+    public void Dispose() => surface.Dispose();
 }

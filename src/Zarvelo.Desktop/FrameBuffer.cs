@@ -40,16 +40,20 @@ public sealed class FrameBuffer : IDisposable
         return true;
     }
 
-    /// <summary>Paints the world's frame at the current size.</summary>
-    public Viewport Paint(IScenePainter painter, World world)
+    /// <summary>Paints the world's frame at the current size; returns the pixels that changed.</summary>
+    public PixelRect Paint(IScenePainter painter, World world)
     {
         if (bitmap == null) throw new InvalidOperationException("EnsureSize first");
-        canvas.ResetMatrix();
-        canvas.RestoreToCount(1);
-        LastViewport = painter.Paint(world, canvas, bitmap.Width, bitmap.Height);
-        canvas.Flush();
+        if (painter is ScenePainter scene) LastViewport = scene.Paint(world, bitmap);
+        else
+        {
+            canvas.ResetMatrix();
+            canvas.RestoreToCount(1);
+            LastViewport = painter.Paint(world, canvas, bitmap.Width, bitmap.Height);
+            canvas.Flush();
+        }
         HasFrame = true;
-        return LastViewport;
+        return painter.LastChanged.Intersect(new PixelRect(0, 0, bitmap.Width, bitmap.Height));
     }
 
     /// <summary>Pointer to the first pixel.</summary>

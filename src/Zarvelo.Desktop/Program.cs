@@ -159,6 +159,7 @@ public static class Program
             Http = new DesktopHttpTransport(),
             Clipboard = new RaylibClipboard(),
             WebPages = new DesktopWebPageOpener(),
+            Adverts = new HouseAdverts(world, HouseAdSettings.From(settings)),
         });
         return world;
     }
@@ -168,6 +169,10 @@ public static class Program
     {
         var painter = new ScenePainter();
         PointerDispatcher.Of(world, painter);
+        world.Services.Register<Zarvelo.Engine.Platform.IScreenCapture>(
+            new Zarvelo.Engine.Platform.PainterScreenCapture(world, new ScenePainter(), () => ((int)UiFactory.ReferenceWidth, (int)UiFactory.ReferenceHeight)));
+        world.Services.Register<IPictureShare>(new FilePictureShare(
+            Path.Combine(Zarvelo.Engine.Platform.UserDataFolder.For(GameStorage.AppFolderName), "pictures")));
         return painter;
     }
 }

@@ -66,4 +66,24 @@ public class SoundFileTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(293.66f)]
+    [InlineData(452.9f)]   // a quarter tone above A4
+    [InlineData(660f)]
+    [InlineData(987.77f)]
+    public void A_plucked_string_sounds_at_its_pitch_within_a_few_cents(float hz)
+    {
+        var b = new float[Dsp.Samples(0.4f)];
+        Dsp.Pluck(b, 0, hz, 0.4f, 1f, new Rng(7), 0.999f, 0.5f);
+        // The period is the lag of the strongest self-similarity after the first few cycles, refined between samples.
+        int from = Dsp.Samples(0.05f), count = Dsp.Samples(0.2f);
+        double Corr(int lag) { double sum = 0; for (int i = from; i < from + count; i++) sum += b[i] * b[i + lag]; return sum; }
+        int expected = (int)MathF.Round(Dsp.Rate / hz);
+        int best = Enumerable.Range(expected - 3, 7).MaxBy(Corr);
+        double l = Corr(best - 1), m = Corr(best), r = Corr(best + 1);
+        double period = best + 0.5 * (l - r) / (l - 2 * m + r);
+        double cents = 1200 * Math.Log2(Dsp.Rate / period / hz);
+        Assert.True(Math.Abs(cents) < 6, $"{hz} Hz came out {cents:0.0} cents off");
+    }
 }

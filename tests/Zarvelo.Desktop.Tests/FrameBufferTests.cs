@@ -16,8 +16,9 @@ public class FrameBufferTests
         using var fb = new FrameBuffer();
         fb.EnsureSize(480, 270);
         Assert.False(fb.SavePng(path));
-        var vp = fb.Paint(painter, world);
-        Assert.Equal(world.Camera.Fit(480, 270), vp);
+        var changed = fb.Paint(painter, world);
+        Assert.Equal(world.Camera.Fit(480, 270), fb.LastViewport);
+        Assert.Equal(new PixelRect(0, 0, 480, 270), changed);
         Assert.True(fb.SavePng(path));
         using var png = SKBitmap.Decode(path);
         Assert.Equal((480, 270), (png.Width, png.Height));

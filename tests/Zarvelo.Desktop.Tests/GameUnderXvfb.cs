@@ -154,6 +154,18 @@ public sealed class GameUnderXvfb : IDisposable
         }
     }
 
+    /// <summary>The next output line starting with the prefix (skipping others), or null after the time-out.</summary>
+    public string TryWaitFor(string prefix, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var left = until - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !lines.TryTake(out var line, left)) return null;
+            if (line.StartsWith(prefix, StringComparison.Ordinal)) return line;
+        }
+    }
+
     /// <summary>Waits for the next output line starting with the prefix (skipping others); fails on time-out or exit.</summary>
     public string WaitFor(string prefix, TimeSpan timeout)
     {

@@ -125,9 +125,19 @@ public sealed class WindowTests : IDisposable
         }
 
         // Persian letters typed on the keyboard arrive as their code points
-        game.XDo("type", "--delay", "150", "سلام");
-        foreach (var code in new[] { "U+0633", "U+0644", "U+0627", "U+0645" })
-            Assert.StartsWith($"ZARVELO_TYPED {code}", game.WaitFor("ZARVELO_TYPED", SignalTimeout));
+        // (one at a time: on a busy machine xdotool's remapped key can go out before the X server has the new map,
+        // and that key is lost before it reaches the game; it is typed again once)
+        foreach (var (letter, code) in new[] { ("س", "U+0633"), ("ل", "U+0644"), ("ا", "U+0627"), ("م", "U+0645") })
+        {
+            game.XDo("type", "--delay", "150", letter);
+            var echo = game.TryWaitFor("ZARVELO_TYPED", TimeSpan.FromSeconds(3));
+            if (echo == null)
+            {
+                game.XDo("type", "--delay", "150", letter);
+                echo = game.WaitFor("ZARVELO_TYPED", SignalTimeout);
+            }
+            Assert.StartsWith($"ZARVELO_TYPED {code}", echo);
+        }
 
         // Escape reaches the game as its back key; it is not raylib's exit key, so the window stays
         game.XDo("key", "Escape");

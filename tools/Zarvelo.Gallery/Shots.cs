@@ -16,21 +16,57 @@ public static class Shots
     {
         var list = new List<Shot>
         {
-            new("home", "the home screen of a new player", () => Settle(GalleryRun.Start(GameScenes.Home), 2.5f)),
-            new("home-returning", "the home screen at level 48 with coins", () => Settle(GalleryRun.Start(GameScenes.Home, unlocked: 47, coins: 640), 2.5f)),
+            new("home", "the home screen of a new player", () => Home(GalleryRun.Start(GameScenes.Home))),
+            new("home-returning", "the home screen at level 48 with coins", () => Home(GalleryRun.Start(GameScenes.Home, unlocked: 47, coins: 640))),
+            new("home-daily-gift", "the daily gift waiting on the home screen", () => Settle(GalleryRun.Start(GameScenes.Home), 2.5f)),
+            new("home-daily-gift-open", "a daily gift box opened, its coins shown", GiftOpened),
             new("map-new", "the level map of a new player", () => Settle(GalleryRun.Start(GameScenes.LevelMap), 2.5f)),
             new("map-mid", "the level map at level 48", () => Settle(GalleryRun.Start(GameScenes.LevelMap, unlocked: 47), 2.5f)),
+            new("map-late", "the level map at level 160", () => Settle(GalleryRun.Start(GameScenes.LevelMap, unlocked: 159), 2.5f)),
             new("game-tutorial", "the first level with the tutorial", () => Settle(GalleryRun.Start(GameScenes.Game, firstPlay: true, continueLevel: true), 2.5f)),
             new("game-swipe", "a level with one word found and the next being traced", Swipe),
             new("game-compliment", "the praise for a long word", Compliment),
             new("game-praise-badge", "the praise of a finished board, with its badge", PraiseBadge),
+            new("game-toast", "a bonus word traced a second time: the toast and the bonus colours", Toast),
             new("game-hint", "the hint's lightning revealing a letter", Hint),
             new("game-late", "a 10 × 10 level late in the game", Late),
+            new("level-end-category-gift", "the end of a category: the gift box opens and pays its coins", CategoryEnd),
             new("icons", "every icon of the shared icon painter on round buttons", Icons),
+            new("home-save-progress", "the panel that offers saving the progress with Facebook", () => HomePress("Btn_SaveProgress")),
+            new("home-leaderboard", "the leaderboard panel of a player who is not signed in", () => HomePress("Btn_Leaderboard")),
+            new("map-social", "the map's social panel slid up", MapSocial),
         };
         foreach (var type in Enum.GetValues<DialogType>())
             list.Add(new($"dialog-{type}", $"the {type} dialog", () => Dialog(type)));
         return list;
+    }
+
+    // The home screen itself: the daily gift a fresh start brings is put away first.
+    private static GalleryRun Home(GalleryRun run)
+    {
+        run.Host.StepSeconds(2.5f);
+        for (int i = 0; i < 3 && DialogController.instance?.IsDialogShowing() == true; i++)
+        {
+            DialogController.instance.CloseCurrentDialog();
+            run.Host.StepSeconds(1f);
+        }
+        return run;
+    }
+
+    private static GalleryRun HomePress(string button)
+    {
+        var run = Home(GalleryRun.Start(GameScenes.Home));
+        run.Press(run.World.Find(button));
+        run.Host.StepSeconds(0.5f);
+        return run;
+    }
+
+    private static GalleryRun MapSocial()
+    {
+        var run = Settle(GalleryRun.Start(GameScenes.LevelMap, unlocked: 5), 2.5f);
+        Social.instance.ShowPanel();
+        run.Host.StepSeconds(0.5f);
+        return run;
     }
 
     private static GalleryRun Settle(GalleryRun run, float seconds)
@@ -65,6 +101,35 @@ public static class Shots
         var word = VelkUtils.LoadGameData(index).LevelData.WordsData.First(w => w.Word.Length >= 5).Word;
         run.Host.Drag(run.PathFor(word), framesPerSegment: 6);
         run.Host.StepSeconds(0.45f);
+        return run;
+    }
+
+    private static GalleryRun CategoryEnd()
+    {
+        const int last = 9; // the last level of the first category
+        var run = InLevel(last);
+        foreach (var w in VelkUtils.LoadGameData(last).LevelData.WordsData)
+            if (LetterCircle.instance.currentWords.ContainsKey(w.Word)) run.Trace(w.Word);
+        run.Host.StepSeconds(5.5f);
+        return run;
+    }
+
+    private static GalleryRun GiftOpened()
+    {
+        var run = Settle(GalleryRun.Start(GameScenes.Home), 2.5f);
+        var box = run.World.Find(RewardDialogTemplate.BoxNamePrefix + "2");
+        if (box != null) run.Press(box);
+        run.Host.StepSeconds(1.6f);
+        return run;
+    }
+
+    private static GalleryRun Toast()
+    {
+        var run = InLevel(PlayLevel);
+        var extra = VelkUtils.LoadGameData(PlayLevel).LevelData.ExtraWords[0].word;
+        run.Trace(extra);
+        run.Host.Drag(run.PathFor(extra), framesPerSegment: 6);
+        run.Host.StepSeconds(0.5f);
         return run;
     }
 
@@ -146,7 +211,7 @@ public static class Shots
         GalleryRun run = null;
         if (!InGame.Contains(type))
         {
-            run = Settle(GalleryRun.Start(GameScenes.Home, unlocked: 12, coins: 180), 2.5f);
+            run = Home(GalleryRun.Start(GameScenes.Home, unlocked: 12, coins: 180));
             if (!Offers(type)) { run.Dispose(); run = null; }
         }
         run ??= GameWithWords();

@@ -87,11 +87,20 @@ public static class Dsp
         }
     }
 
-    /// <summary>Adds a plucked string (Karplus-Strong): a noise burst circulating through a damped delay line.</summary>
+    /// <summary>
+    /// Adds a plucked string (Karplus-Strong): a noise burst circulating through a damped delay line, tuned to the exact
+    /// pitch by an all-pass filter for the fraction of a sample the whole delay line cannot give.
+    /// </summary>
     public static void Pluck(float[] into, int at, float freq, float length, float volume, Rng rng,
         float damping = 0.996f, float brightness = 0.5f, bool wrap = false)
     {
-        int period = Math.Max(2, (int)MathF.Round(Rate / freq));
+        // Averaging the oldest sample with the next one makes the loop half a sample shorter than the line; the
+        // all-pass adds back the fraction the whole line cannot.
+        float periodExact = Rate / freq;
+        int period = Math.Max(2, (int)MathF.Floor(periodExact + 0.5f));
+        float frac = periodExact + 0.5f - period;
+        if (frac < 0.1f && period > 2) { period--; frac += 1f; }
+        float c = (1f - frac) / (1f + frac);
         var line = new float[period];
         float prev = 0f;
         for (int i = 0; i < period; i++)
@@ -105,11 +114,16 @@ public static class Dsp
         for (int i = 0; i < period; i++) line[i] -= mean;
         int n = Samples(length);
         int idx = 0;
+        float apIn = 0f, apOut = 0f;
         for (int i = 0; i < n; i++)
         {
             int next = (idx + 1) % period;
             float y = line[idx];
-            line[idx] = damping * 0.5f * (line[idx] + line[next]);
+            float avg = damping * 0.5f * (line[idx] + line[next]);
+            float ap = c * avg + apIn - c * apOut;
+            apIn = avg;
+            apOut = ap;
+            line[idx] = ap;
             idx = next;
             float t = i / (float)Rate;
             float v = y * volume * Swell(t, length, 0.001f, 0.03f);

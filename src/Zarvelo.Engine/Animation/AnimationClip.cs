@@ -6,7 +6,7 @@ public sealed class AnimationClip
     private readonly List<AnimationTrack> tracks = new();
 
     /// <summary>A clip of the given length; Sampler and tracks are added afterwards.</summary>
-    public AnimationClip(string name, float length, bool loop = false, Action<SceneObject, float> sampler = null)
+    public AnimationClip(string name, float length, bool loop = false, Action<SceneObject, float>? sampler = null)
     {
         Name = name ?? throw new ArgumentNullException(nameof(name));
         Length = Math.Max(0f, length);
@@ -32,7 +32,7 @@ public sealed class AnimationClip
     public bool Loop { get; }
 
     /// <summary>Called with the animated object and the normalised time 0..1 each time the clip is sampled, after the tracks.</summary>
-    public Action<SceneObject, float> Sampler { get; set; }
+    public Action<SceneObject, float>? Sampler { get; set; }
 
     /// <summary>The property tracks in the order they are applied.</summary>
     public IReadOnlyList<AnimationTrack> Tracks => tracks;

@@ -26,7 +26,7 @@ public class AnimationEventHook : Component
     /// <summary>Number of registered methods.</summary>
     public int Count => entries.Count;
 
-    internal void Dispatch(string clipName, string stateName)
+    internal void Dispatch(string? clipName, string stateName)
     {
         foreach (var (name, method) in entries.ToArray())
         {

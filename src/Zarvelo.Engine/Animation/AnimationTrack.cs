@@ -3,13 +3,13 @@ using System.Numerics;
 namespace Zarvelo.Engine.Animation;
 
 /// <summary>One key of a property track: the value at a time in seconds from the clip's start; Ease shapes the segment that arrives at this key (linear when null).</summary>
-public readonly record struct Keyframe<T>(float Time, T Value, Func<float, float> Ease = null);
+public readonly record struct Keyframe<T>(float Time, T Value, Func<float, float>? Ease = null);
 
 /// <summary>Sets one property of the animated object (or of a child found by path) from keyframes, each frame a clip plays.</summary>
 public abstract class AnimationTrack
 {
     /// <summary>Child path below the animated object ("Img_Lid", "Panel/Title"); null or empty for the object itself.</summary>
-    public string Path { get; set; }
+    public string? Path { get; set; }
 
     /// <summary>Time of the last key in seconds.</summary>
     public abstract float Duration { get; }
@@ -31,7 +31,7 @@ public abstract class AnimationTrack
     /// <summary>Sets the property on the target itself.</summary>
     protected abstract void ApplyTo(SceneObject target, float seconds);
 
-    private SceneObject Resolve(SceneObject animated)
+    private SceneObject? Resolve(SceneObject animated)
     {
         if (animated == null) return null;
         if (string.IsNullOrEmpty(Path)) return animated;
@@ -43,11 +43,11 @@ public abstract class AnimationTrack
 public sealed class AnimationTrack<T> : AnimationTrack
 {
     private readonly Keyframe<T>[] keys;
-    private readonly Func<T, T, float, T> lerp;
+    private readonly Func<T, T, float, T>? lerp;
     private readonly Action<SceneObject, T> apply;
 
     /// <summary>A track over keys sorted by time; lerp is null for a stepped track (each key holds until the next).</summary>
-    public AnimationTrack(IEnumerable<Keyframe<T>> keys, Func<T, T, float, T> lerp, Action<SceneObject, T> apply)
+    public AnimationTrack(IEnumerable<Keyframe<T>> keys, Func<T, T, float, T>? lerp, Action<SceneObject, T> apply)
     {
         this.keys = keys.OrderBy(k => k.Time).ToArray();
         if (this.keys.Length == 0) throw new ArgumentException("A track needs at least one key.", nameof(keys));
@@ -140,7 +140,7 @@ public static class Tracks
         new(keys, null, (o, v) => o.SetActive(v));
 
     /// <summary>A key at a time with a value (and an optional ease into it).</summary>
-    public static Keyframe<T> Key<T>(float time, T value, Func<float, float> ease = null) => new(time, value, ease);
+    public static Keyframe<T> Key<T>(float time, T value, Func<float, float>? ease = null) => new(time, value, ease);
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

@@ -28,7 +28,7 @@ public class Animator : Component
     private readonly HashSet<string> triggers = new();
     private readonly Dictionary<string, bool> bools = new();
     private readonly HashSet<string> warned = new();
-    private AnimatorState current;
+    private AnimatorState? current;
     private float time;
     private bool ended;
     private bool justEntered;
@@ -52,7 +52,7 @@ public class Animator : Component
     public bool KeepStateOnDeactivate { get; set; }
 
     /// <summary>Raised once with the state's name when a non-looping clip reaches its end.</summary>
-    public event Action<string> ClipEnded;
+    public event Action<string>? ClipEnded;
 
     /// <summary>The states in the order added.</summary>
     public IEnumerable<AnimatorState> States => stateOrder.Select(n => states[n]);
@@ -69,7 +69,7 @@ public class Animator : Component
         get
         {
             if (current == null) Enter(FindState(DefaultState) ?? states[stateOrder[0]], 0f);
-            return current;
+            return current!;
         }
     }
 
@@ -93,13 +93,18 @@ public class Animator : Component
     /// <summary>True once the current state's non-looping clip has reached its end (always for an empty state).</summary>
     public bool HasEnded { get { _ = Current; return ended; } }
 
-    internal bool NeedsFrames => current != null && (needsSample || IsPlaying);
+    internal bool NeedsFrames => current != null && (needsSample || (IsPlaying && !resting));
+
+    private bool resting;
+
+    /// <summary>True while a looping clip waits at the start of its cycle for input (see <see cref="AnimatorSystem.LoopsRestAfter"/>).</summary>
+    public bool IsResting => resting;
 
     /// <summary>Whether the current state has the name.</summary>
     public bool IsInState(string name) => CurrentState == name;
 
     /// <summary>Adds a state (or sets the clip of the state with that name); returns it.</summary>
-    public AnimatorState AddState(string name, AnimationClip clip = null)
+    public AnimatorState AddState(string name, AnimationClip? clip = null)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A state needs a name.", nameof(name));
         if (states.TryGetValue(name, out var existing))
@@ -117,7 +122,7 @@ public class Animator : Component
     public AnimatorState AddState(AnimationClip clip) => AddState(clip.Name, clip);
 
     /// <summary>The state with the name, or null.</summary>
-    public AnimatorState GetState(string name) => FindState(name);
+    public AnimatorState? GetState(string name) => FindState(name);
 
     /// <summary>Whether a state has the name.</summary>
     public bool HasState(string name) => name != null && states.ContainsKey(name);
@@ -209,14 +214,23 @@ public class Animator : Component
     }
 
     /// <summary>Advances the animator by one frame of the given seconds (the animator system calls this).</summary>
-    internal void Step(float dt)
+    internal void Step(float dt, bool rest = false)
     {
         stepping = true;
-        try { StepOnce(dt); }
+        try
+        {
+            if (resting && rest)
+            {
+                TryTransition();
+                return;
+            }
+            resting = false;
+            StepOnce(dt, rest);
+        }
         finally { stepping = false; }
     }
 
-    private void StepOnce(float dt)
+    private void StepOnce(float dt, bool rest)
     {
         var state = Current;
         if (needsSample) Sample(state);
@@ -235,6 +249,11 @@ public class Animator : Component
             {
                 time %= length;
                 if (length - time < Epsilon) time = 0f;
+                if (rest)
+                {
+                    time = 0f;
+                    resting = true;
+                }
             }
             Sample(state);
             if (wrapped) TryTransition(loopWrapped: true);
@@ -259,12 +278,12 @@ public class Animator : Component
         catch (Exception e) { Log.Error($"Animator on {Owner?.Name} => ClipEnded {state.Name} failed: {e}"); }
         if (Owner == null) return;
         foreach (var hook in Owner.GetComponents<AnimationEventHook>().ToArray())
-            if (hook.Enabled && !hook.IsDestroyed) hook.Dispatch(state.Clip.Name, state.Name);
+            if (hook.Enabled && !hook.IsDestroyed) hook.Dispatch(state.Clip?.Name, state.Name);
     }
 
     private bool TryTransition(bool loopWrapped = false)
     {
-        var state = current;
+        var state = Current;
         foreach (var t in transitions)
             if (t.From == null && Holds(t, loopWrapped) && (t.CanTransitionToSelf || t.To != state.Name) && Take(t)) return true;
         foreach (var t in transitions)
@@ -298,6 +317,7 @@ public class Animator : Component
     {
         current = state;
         entryCount++;
+        resting = false;
         time = at;
         ended = state.Clip == null;
         justEntered = !stepping; // entered outside a step: the next step shows time 0 before advancing
@@ -321,5 +341,5 @@ public class Animator : Component
         Owner?.World?.Invalidate();
     }
 
-    private AnimatorState FindState(string name) => name != null && states.TryGetValue(name, out var s) ? s : null;
+    private AnimatorState? FindState(string name) => name != null && states.TryGetValue(name, out var s) ? s : null;
 }

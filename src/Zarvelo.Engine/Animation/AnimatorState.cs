@@ -3,7 +3,7 @@ namespace Zarvelo.Engine.Animation;
 /// <summary>A named state of an animator, playing one clip (or none: an empty state writes nothing and holds the last pose).</summary>
 public sealed class AnimatorState
 {
-    internal AnimatorState(string name, AnimationClip clip)
+    internal AnimatorState(string name, AnimationClip? clip)
     {
         Name = name;
         Clip = clip;
@@ -13,7 +13,7 @@ public sealed class AnimatorState
     public string Name { get; }
 
     /// <summary>The clip the state plays, or null for an empty state.</summary>
-    public AnimationClip Clip { get; set; }
+    public AnimationClip? Clip { get; set; }
 
     /// <summary>Playback speed multiplier of this state.</summary>
     public float Speed { get; set; } = 1f;

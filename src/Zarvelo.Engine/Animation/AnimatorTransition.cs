@@ -22,7 +22,7 @@ public sealed class AnimatorTransition
     public string To { get; }
 
     /// <summary>The trigger that must be set, or null.</summary>
-    public string Trigger { get; private set; }
+    public string? Trigger { get; private set; }
 
     /// <summary>The boolean parameters and the values they must have.</summary>
     public IReadOnlyList<(string Name, bool Value)> Bools => bools;

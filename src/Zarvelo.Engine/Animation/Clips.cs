@@ -26,11 +26,11 @@ public static class Clips
         new AnimationClip(name, duration).Add(Alpha(Key(0f, from), Key(duration, to)));
 
     /// <summary>Anchored position from <paramref name="rest"/> + <paramref name="offset"/> to <paramref name="rest"/>, easing out.</summary>
-    public static AnimationClip SlideIn(string name, float duration, Vector2 rest, Vector2 offset, Func<float, float> ease = null) =>
+    public static AnimationClip SlideIn(string name, float duration, Vector2 rest, Vector2 offset, Func<float, float>? ease = null) =>
         new AnimationClip(name, duration).Add(AnchoredPosition(Key(0f, rest + offset), Key(duration, rest, ease ?? ClipEase.OutQuad)));
 
     /// <summary>Anchored position from <paramref name="rest"/> to <paramref name="rest"/> + <paramref name="offset"/>, easing in.</summary>
-    public static AnimationClip SlideOut(string name, float duration, Vector2 rest, Vector2 offset, Func<float, float> ease = null) =>
+    public static AnimationClip SlideOut(string name, float duration, Vector2 rest, Vector2 offset, Func<float, float>? ease = null) =>
         new AnimationClip(name, duration).Add(AnchoredPosition(Key(0f, rest), Key(duration, rest + offset, ease ?? ClipEase.InQuad)));
 
     /// <summary>Linear local movement from one position to another.</summary>
@@ -58,7 +58,7 @@ public static class Clips
             clip.Sampler = (o, t) =>
             {
                 foreach (var p in samplers)
-                    p.Sampler(o, p.Length <= 0f ? 1f : Math.Min(1f, t * length / p.Length));
+                    p.Sampler!(o, p.Length <= 0f ? 1f : Math.Min(1f, t * length / p.Length));
             };
         return clip;
     }

@@ -10,7 +10,7 @@ public sealed class AudioMixer
 {
     private sealed class Voice
     {
-        public float[] Samples;
+        public float[] Samples = null!;
         public int Position;
         public float Volume;
         public bool Loop;
@@ -20,7 +20,7 @@ public sealed class AudioMixer
 
     private readonly List<Voice> effects = new();
     private readonly List<Voice> fadingMusic = new();
-    private Voice music;
+    private Voice? music;
     private float gain = 1f;
     private readonly float release;
     private readonly float fadeStep;

@@ -4,9 +4,9 @@ namespace Zarvelo.Engine.Audio;
 public static class CueNames
 {
     /// <summary>The cue name of an enumeration value.</summary>
-    public static string Of(Enum value) => value == null ? null : $"{value.GetType().Name}.{value}";
+    public static string? Of(Enum value) => value == null ? null : $"{value.GetType().Name}.{value}";
 
     /// <summary>The cue names of every named value of an enumeration, in value order.</summary>
     public static IEnumerable<string> All<TEnum>() where TEnum : struct, Enum =>
-        Enum.GetValues<TEnum>().Distinct().Select(v => Of(v));
+        Enum.GetValues<TEnum>().Distinct().Select(v => Of(v)!);
 }

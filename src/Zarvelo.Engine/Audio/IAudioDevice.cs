@@ -11,7 +11,7 @@ public interface IAudioDevice
     bool IsAvailable { get; }
 
     /// <summary>Loads a sound file (wav, ogg, mp3); null when it cannot be read.</summary>
-    AudioClipRef LoadClip(string name, string path);
+    AudioClipRef? LoadClip(string name, string path);
 
     /// <summary>Loads PCM samples (16-bit mono at the given rate).</summary>
     AudioClipRef LoadClip(string name, short[] samples, int sampleRate = Pcm.SampleRate);

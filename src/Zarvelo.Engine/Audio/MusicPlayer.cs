@@ -14,12 +14,12 @@ public sealed class MusicPlayer
     /// <summary>Folder of the content tree holding recorded music, each file named after its selection ("sounds/music/Main_0.wav").</summary>
     public const string MusicFolder = "sounds/music";
 
-    private readonly List<(string Name, AudioClipRef Clip)> selections = new();
+    private readonly List<(string Name, AudioClipRef? Clip)> selections = new();
     private readonly IFlagStore flags;
     private bool playing;
 
     /// <summary>A player on a device (silent when null) keeping its flag in a store (memory when null).</summary>
-    public MusicPlayer(IAudioDevice device = null, IFlagStore flags = null)
+    public MusicPlayer(IAudioDevice? device = null, IFlagStore? flags = null)
     {
         Device = device ?? new SilentAudioDevice(available: false);
         this.flags = flags ?? new MemoryFlagStore();
@@ -48,7 +48,7 @@ public sealed class MusicPlayer
     public int CurrentIndex { get; private set; } = -1;
 
     /// <summary>Name of the current selection, or null before any change.</summary>
-    public string Current => CurrentIndex >= 0 ? selections[CurrentIndex].Name : null;
+    public string? Current => CurrentIndex >= 0 ? selections[CurrentIndex].Name : null;
 
     /// <summary>True while the current selection's piece is heard.</summary>
     public bool IsPlaying => playing && Device.IsMusicPlaying;
@@ -57,7 +57,7 @@ public sealed class MusicPlayer
     public bool IsPlayingSelection(string name) => IsPlaying && Current == name;
 
     /// <summary>Adds a selection (or replaces the clip of one with that name); returns its index.</summary>
-    public int AddSelection(string name, AudioClipRef clip)
+    public int AddSelection(string name, AudioClipRef? clip)
     {
         int i = IndexOf(name);
         if (i >= 0) { selections[i] = (name, clip); return i; }
@@ -70,7 +70,7 @@ public sealed class MusicPlayer
     /// "None" are silence; the others load "sounds/music/NAME.wav" (or .ogg, .mp3) when the content folder has it, else a
     /// generated loop.
     /// </summary>
-    public void LoadSelections<TEnum>(ContentFolder content = null) where TEnum : struct, Enum
+    public void LoadSelections<TEnum>(ContentFolder? content = null) where TEnum : struct, Enum
     {
         foreach (var value in Enum.GetValues<TEnum>().Distinct())
         {
@@ -83,7 +83,7 @@ public sealed class MusicPlayer
     }
 
     /// <summary>Changes to a selection by name: stops the previous piece and, when music is on, starts this one from its beginning.</summary>
-    public void Change(string name)
+    public void Change(string? name)
     {
         int i = IndexOf(name);
         if (i < 0)
@@ -137,5 +137,5 @@ public sealed class MusicPlayer
         playing = false;
     }
 
-    private int IndexOf(string name) => name == null ? -1 : selections.FindIndex(s => s.Name == name);
+    private int IndexOf(string? name) => name == null ? -1 : selections.FindIndex(s => s.Name == name);
 }

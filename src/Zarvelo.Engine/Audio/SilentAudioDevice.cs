@@ -34,7 +34,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     public IReadOnlyList<string> Events => events;
 
     /// <summary>The music piece playing, or null.</summary>
-    public AudioClipRef CurrentMusic { get; private set; }
+    public AudioClipRef? CurrentMusic { get; private set; }
 
     /// <summary>Whether the playing piece loops.</summary>
     public bool MusicLooping { get; private set; }
@@ -49,10 +49,10 @@ public sealed class SilentAudioDevice : IAudioDevice
     public int Updates { get; private set; }
 
     /// <summary>The samples a clip was loaded from (null for a file that was not 16-bit WAVE).</summary>
-    public short[] SamplesOf(AudioClipRef clip) => clip != null && pcm.TryGetValue(clip.Id, out var s) ? s : null;
+    public short[]? SamplesOf(AudioClipRef clip) => clip != null && pcm.TryGetValue(clip.Id, out var s) ? s : null;
 
     /// <inheritdoc />
-    public AudioClipRef LoadClip(string name, string path)
+    public AudioClipRef? LoadClip(string name, string path)
     {
         if (path == null || !File.Exists(path)) return null;
         if (WavFile.TryRead(path, out var samples, out var rate)) return LoadClip(name, samples, rate);
@@ -118,7 +118,7 @@ public sealed class SilentAudioDevice : IAudioDevice
         events.Clear();
     }
 
-    private AudioClipRef Add(string name, float duration, short[] samples)
+    private AudioClipRef Add(string name, float duration, short[]? samples)
     {
         var clip = new AudioClipRef(name, loaded.Count + 1, duration);
         loaded.Add(clip);

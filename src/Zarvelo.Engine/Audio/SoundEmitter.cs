@@ -4,13 +4,13 @@ namespace Zarvelo.Engine.Audio;
 public sealed class SoundEmitter : Component
 {
     /// <summary>The clip to play.</summary>
-    public AudioClipRef Clip { get; set; }
+    public AudioClipRef? Clip { get; set; }
 
     /// <summary>Volume 0..1 of this object's clip.</summary>
     public float Volume { get; set; } = 1f;
 
     /// <summary>The player to use; the world's registered sound player when null.</summary>
-    public SoundPlayer Player { get; set; }
+    public SoundPlayer? Player { get; set; }
 
     /// <summary>Play the clip each time the component becomes active and enabled.</summary>
     public bool PlayOnEnable { get; set; }

@@ -23,7 +23,7 @@ public sealed class SoundPlayer
     private readonly IFlagStore flags;
 
     /// <summary>A player on a device (silent when null) keeping its flag in a store (memory when null).</summary>
-    public SoundPlayer(IAudioDevice device = null, IFlagStore flags = null)
+    public SoundPlayer(IAudioDevice? device = null, IFlagStore? flags = null)
     {
         Device = device ?? new SilentAudioDevice(available: false);
         this.flags = flags ?? new MemoryFlagStore();
@@ -50,7 +50,7 @@ public sealed class SoundPlayer
     public IReadOnlyCollection<string> Cues => cues.Keys;
 
     /// <summary>Registers (or replaces) the clip of a cue; returns the clip.</summary>
-    public AudioClipRef Register(string cue, AudioClipRef clip)
+    public AudioClipRef? Register(string? cue, AudioClipRef clip)
     {
         if (cue == null) return clip;
         if (clip == null) cues.Remove(cue); else cues[cue] = clip;
@@ -58,22 +58,22 @@ public sealed class SoundPlayer
     }
 
     /// <summary>Registers (or replaces) the clip of an enumeration cue.</summary>
-    public AudioClipRef Register(Enum cue, AudioClipRef clip) => Register(CueNames.Of(cue), clip);
+    public AudioClipRef? Register(Enum cue, AudioClipRef clip) => Register(CueNames.Of(cue), clip);
 
     /// <summary>
     /// Loads a cue: from the content folder's "sounds/CUE.wav" (or .ogg, .mp3) when there is one, else from its generated
     /// placeholder tone; returns the clip.
     /// </summary>
-    public AudioClipRef LoadCue(string cue, ContentFolder content = null)
+    public AudioClipRef? LoadCue(string cue, ContentFolder? content = null)
     {
         var path = content?.Resolve($"{SoundsFolder}/{cue}", SoundExtensions);
-        AudioClipRef clip = path != null ? Device.LoadClip(cue, path) : null;
+        AudioClipRef? clip = path != null ? Device.LoadClip(cue, path) : null;
         clip ??= Device.LoadClip(cue, ToneSynth.ForCue(cue));
         return Register(cue, clip);
     }
 
     /// <summary>Loads a cue for every value of an enumeration (see <see cref="LoadCue"/>).</summary>
-    public void LoadCues<TEnum>(ContentFolder content = null) where TEnum : struct, Enum
+    public void LoadCues<TEnum>(ContentFolder? content = null) where TEnum : struct, Enum
     {
         foreach (var cue in CueNames.All<TEnum>()) LoadCue(cue, content);
     }
@@ -82,7 +82,7 @@ public sealed class SoundPlayer
     public bool HasCue(string cue) => cue != null && cues.ContainsKey(cue);
 
     /// <summary>The clip of a cue, or null (with a warning the first time) when there is none.</summary>
-    public AudioClipRef GetClip(string cue)
+    public AudioClipRef? GetClip(string? cue)
     {
         if (cue != null && cues.TryGetValue(cue, out var clip)) return clip;
         WarnUnknown(cue);
@@ -90,10 +90,10 @@ public sealed class SoundPlayer
     }
 
     /// <summary>The clip of an enumeration cue, or null.</summary>
-    public AudioClipRef GetClip(Enum cue) => GetClip(CueNames.Of(cue));
+    public AudioClipRef? GetClip(Enum cue) => GetClip(CueNames.Of(cue));
 
     /// <summary>Plays a cue when sound is on; an unknown cue logs a warning (once per name) and plays nothing.</summary>
-    public void Play(string cue, float volume = 1f)
+    public void Play(string? cue, float volume = 1f)
     {
         if (!Enabled) return;
         var clip = GetClip(cue);
@@ -107,13 +107,13 @@ public sealed class SoundPlayer
     public void PlayButton() => Play(ButtonCue);
 
     /// <summary>Plays a clip of its own (a tile's select sound) when sound is on; nothing for null.</summary>
-    public void PlayClip(AudioClipRef clip, float volume = 1f)
+    public void PlayClip(AudioClipRef? clip, float volume = 1f)
     {
         if (clip == null || !Enabled) return;
         Device.Play(clip, Volume * volume);
     }
 
-    private void WarnUnknown(string cue)
+    private void WarnUnknown(string? cue)
     {
         if (warned.Add(cue ?? "")) Log.Warn($"SoundPlayer => unknown cue {cue ?? "(null)"}");
     }

@@ -38,7 +38,7 @@ public static class WavFile
     }
 
     /// <summary>Decodes 16-bit PCM WAVE bytes, averaging channels to mono; false for anything else.</summary>
-    public static bool TryDecode(ReadOnlySpan<byte> bytes, out short[] samples, out int sampleRate)
+    public static bool TryDecode(ReadOnlySpan<byte> bytes, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out short[]? samples, out int sampleRate)
     {
         samples = null;
         sampleRate = 0;
@@ -76,7 +76,7 @@ public static class WavFile
     }
 
     /// <summary>Reads a 16-bit PCM WAVE file; false when it is missing or of another kind.</summary>
-    public static bool TryRead(string path, out short[] samples, out int sampleRate)
+    public static bool TryRead(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out short[]? samples, out int sampleRate)
     {
         samples = null;
         sampleRate = 0;

@@ -10,7 +10,7 @@ public abstract class Component
     internal bool destroyed;
 
     /// <summary>The scene object this component belongs to.</summary>
-    public SceneObject Owner { get; internal set; }
+    public SceneObject Owner { get; internal set; } = null!;
 
     /// <summary>The owner's transform.</summary>
     public Transform Transform => Owner.Transform;
@@ -57,7 +57,7 @@ public abstract class Component
     protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>Another component on the same owner.</summary>
-    public T GetComponent<T>() where T : class => Owner.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 
     /// <summary>Starts a resumable routine owned by this component; it stops when the component is disabled or destroyed.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator body) => World.Routines.Start(body, this);

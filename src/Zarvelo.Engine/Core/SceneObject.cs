@@ -75,7 +75,7 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of type T, or null.</summary>
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         foreach (var c in components) if (c is T t && !c.destroyed) return t;
         return null;
@@ -91,7 +91,7 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of type T on this object or below it, depth first.</summary>
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
@@ -113,7 +113,7 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of type T on this object or one of its ancestors.</summary>
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
         {

@@ -12,7 +12,7 @@ public sealed class ServiceRegistry
     public bool Remove<T>() where T : class => services.Remove(typeof(T));
 
     /// <summary>The service for T, or null.</summary>
-    public T Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>The service for T; throws when missing.</summary>
     public T Require<T>() where T : class => Get<T>() ?? throw new InvalidOperationException($"No service {typeof(T).Name} registered.");

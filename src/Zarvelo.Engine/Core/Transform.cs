@@ -6,7 +6,7 @@ namespace Zarvelo.Engine;
 public sealed class Transform
 {
     private readonly List<Transform> children = new();
-    private Transform parent;
+    private Transform? parent;
     private Vector3 localPosition;
     private Vector2 anchoredPosition;
     private float rotation;
@@ -23,7 +23,7 @@ public sealed class Transform
     public SceneObject Owner { get; }
 
     /// <summary>The parent transform, or null for a root.</summary>
-    public Transform Parent => parent;
+    public Transform? Parent => parent;
 
     /// <summary>Number of direct children.</summary>
     public int ChildCount => children.Count;
@@ -69,11 +69,14 @@ public sealed class Transform
         }
         set
         {
+            var anchored = anchoredPosition;
             if (UsesAnchors)
             {
                 var r = AnchorReference();
-                anchoredPosition = new Vector2(value.X - r.X, value.Y - r.Y);
+                anchored = new Vector2(value.X - r.X, value.Y - r.Y);
             }
+            if (anchored == anchoredPosition && value == localPosition) return;
+            anchoredPosition = anchored;
             localPosition = value;
             Changed();
         }
@@ -85,20 +88,29 @@ public sealed class Transform
         get => UsesAnchors ? anchoredPosition : new Vector2(localPosition.X, localPosition.Y);
         set
         {
-            if (UsesAnchors) anchoredPosition = value;
-            else localPosition = new Vector3(value.X, value.Y, localPosition.Z);
+            if (UsesAnchors)
+            {
+                if (anchoredPosition == value) return;
+                anchoredPosition = value;
+            }
+            else
+            {
+                var p = new Vector3(value.X, value.Y, localPosition.Z);
+                if (p == localPosition) return;
+                localPosition = p;
+            }
             Changed();
         }
     }
 
     /// <summary>Rotation about z in degrees, relative to the parent.</summary>
-    public float LocalRotation { get => rotation; set { rotation = value; Changed(); } }
+    public float LocalRotation { get => rotation; set { if (rotation == value) return; rotation = value; Changed(); } }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get => localScale; set { localScale = value; Changed(); } }
+    public Vector3 LocalScale { get => localScale; set { if (localScale == value) return; localScale = value; Changed(); } }
 
     /// <summary>Size added to the anchored span (the whole size when both anchors meet).</summary>
-    public Vector2 Size { get => size; set { size = value; Changed(); } }
+    public Vector2 Size { get => size; set { if (size == value) return; size = value; Changed(); } }
 
     /// <summary>Lower-left anchor as a fraction of the parent rectangle.</summary>
     public Vector2 AnchorMin { get => anchorMin; set { KeepPlace(() => anchorMin = value); } }
@@ -110,10 +122,10 @@ public sealed class Transform
     public void SetAnchors(Vector2 min, Vector2 max) { anchorMin = min; anchorMax = max; Changed(); }
 
     /// <summary>The point of the rectangle that sits at the position, as a fraction of its size.</summary>
-    public Vector2 Pivot { get => pivot; set { pivot = value; Changed(); } }
+    public Vector2 Pivot { get => pivot; set { if (pivot == value) return; pivot = value; Changed(); } }
 
     /// <summary>Actual width and height of the rectangle in local units.</summary>
-    public Vector2 RectSize => UsesAnchors ? size + (anchorMax - anchorMin) * parent.RectSize : size;
+    public Vector2 RectSize => UsesAnchors ? size + (anchorMax - anchorMin) * parent!.RectSize : size;
 
     /// <summary>The rectangle in local coordinates: x, y of its lower-left corner, width and height.</summary>
     public (float X, float Y, float Width, float Height) LocalRect
@@ -174,7 +186,7 @@ public sealed class Transform
     public Vector2 InverseTransformPoint(Vector2 world) => Vector2.Transform(world, WorldToLocal);
 
     /// <summary>Re-parents this transform; by default it keeps its world position, rotation and scale.</summary>
-    public void SetParent(Transform newParent, bool keepWorld = true)
+    public void SetParent(Transform? newParent, bool keepWorld = true)
     {
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)
@@ -205,12 +217,12 @@ public sealed class Transform
     }
 
     /// <summary>Direct child by name, or a path of names separated by '/'; null when absent.</summary>
-    public Transform Find(string path)
+    public Transform? Find(string path)
     {
         Transform current = this;
         foreach (var part in path.Split('/'))
         {
-            Transform next = null;
+            Transform? next = null;
             foreach (var c in current.children) if (c.Owner.Name == part) { next = c; break; }
             if (next == null) return null;
             current = next;
@@ -219,7 +231,7 @@ public sealed class Transform
     }
 
     /// <summary>Depth-first search of the whole subtree (inactive objects included) for a name.</summary>
-    public Transform FindDeep(string name)
+    public Transform? FindDeep(string name)
     {
         foreach (var c in children)
         {
@@ -245,7 +257,7 @@ public sealed class Transform
 
     private Vector2 AnchorReference()
     {
-        var ps = parent.RectSize;
+        var ps = parent!.RectSize;
         var pmin = -parent.pivot * ps;
         var a = new Vector2(anchorMin.X + (anchorMax.X - anchorMin.X) * pivot.X, anchorMin.Y + (anchorMax.Y - anchorMin.Y) * pivot.Y);
         return pmin + a * ps;

@@ -9,7 +9,7 @@ public sealed class World
     private bool quitting;
 
     /// <summary>Creates an empty world.</summary>
-    public World(IClock clock = null, ContentFolder content = null)
+    public World(IClock? clock = null, ContentFolder? content = null)
     {
         Clock = clock ?? new SystemClock();
         Content = content ?? ContentFolder.Locate();
@@ -21,7 +21,7 @@ public sealed class World
     }
 
     /// <summary>The most recently created world (the one the running host steps).</summary>
-    public static World Current { get; private set; }
+    public static World? Current { get; private set; }
 
     /// <summary>Frame timing.</summary>
     public FrameTime Time { get; } = new();
@@ -62,7 +62,7 @@ public sealed class World
     public IReadOnlyList<Transform> Roots => roots;
 
     /// <summary>Creates an active scene object under a parent (or at the root).</summary>
-    public SceneObject CreateObject(string name, Transform parent = null)
+    public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var o = new SceneObject(this, name);
         if (parent != null) o.Transform.SetParent(parent, false); else roots.Add(o.Transform);
@@ -101,17 +101,17 @@ public sealed class World
     public void AddSystem(IFrameSystem system) => systems.Add(system);
 
     /// <summary>The first frame system of type T, or null.</summary>
-    public T GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
 
     /// <summary>The first active object with the name, depth first over the roots; null when none.</summary>
-    public SceneObject Find(string name)
+    public SceneObject? Find(string name)
     {
         foreach (var o in AllObjects(false)) if (o.Name == name) return o;
         return null;
     }
 
     /// <summary>The first active object with the tag; null when none.</summary>
-    public SceneObject FindWithTag(string tag)
+    public SceneObject? FindWithTag(string tag)
     {
         foreach (var o in AllObjects(false)) if (o.Tag == tag) return o;
         return null;
@@ -121,7 +121,7 @@ public sealed class World
     public List<SceneObject> FindAllWithTag(string tag) => AllObjects(false).Where(o => o.Tag == tag).ToList();
 
     /// <summary>The first component of type T on any object (active only unless asked).</summary>
-    public T FindComponent<T>(bool includeInactive = false) where T : class => FindComponents<T>(includeInactive).FirstOrDefault();
+    public T? FindComponent<T>(bool includeInactive = false) where T : class => FindComponents<T>(includeInactive).FirstOrDefault();
 
     /// <summary>Every component of type T, depth first over the roots.</summary>
     public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class
@@ -147,11 +147,29 @@ public sealed class World
         }
     }
 
-    /// <summary>Marks the frame as changed so the host draws it.</summary>
+    /// <summary>Marks the frame as changed so the host draws it (the painter finds what changed by itself).</summary>
     public void Invalidate() => dirty = true;
 
+    /// <summary>Marks the whole frame as changed, for a change the painter cannot see in the objects (fonts, the camera...).</summary>
+    public void RepaintAll()
+    {
+        dirty = true;
+        RepaintAllCount++;
+    }
+
+    /// <summary>How many times <see cref="RepaintAll"/> was asked for: a painter repaints everything when it grew.</summary>
+    public int RepaintAllCount { get; private set; }
+
     /// <summary>True when something changed or is animating since the last draw.</summary>
-    public bool NeedsRedraw => dirty || systems.Any(s => s.IsBusy);
+    public bool NeedsRedraw
+    {
+        get
+        {
+            if (dirty) return true;
+            for (int i = 0; i < systems.Count; i++) if (systems[i].IsBusy) return true;
+            return false;
+        }
+    }
 
     /// <summary>Host: call after drawing a frame.</summary>
     public void MarkDrawn() => dirty = false;
@@ -187,6 +205,25 @@ public sealed class World
         HasQuit = true;
     }
 
+    private readonly Stack<Transform> walk = new();
+    private readonly List<IFrameSystem> running = new();
+
+    // The components of every active object, depth first, into a list the caller keeps (no garbage per frame).
+    internal void CollectActiveComponents(List<Component> into)
+    {
+        walk.Clear();
+        for (int i = roots.Count - 1; i >= 0; i--) walk.Push(roots[i]);
+        while (walk.Count > 0)
+        {
+            var t = walk.Pop();
+            var o = t.Owner;
+            if (o.IsDestroyed || !o.ActiveSelf) continue;
+            if (o.ActiveInHierarchy) into.AddRange(o.Components);
+            for (int i = t.ChildCount - 1; i >= 0; i--) walk.Push(t.GetChild(i));
+        }
+        walk.Clear();
+    }
+
     internal IEnumerable<Component> ActiveComponentsInOrder()
     {
         var list = new List<Component>();
@@ -218,11 +255,14 @@ public sealed class World
 
     private void RunSystems(FramePhase phase)
     {
-        foreach (var s in systems.ToArray())
+        running.Clear();
+        running.AddRange(systems);
+        foreach (var s in running)
         {
             if (s.Phase != phase) continue;
             try { s.Step(this); }
             catch (Exception e) { Log.Error($"{s.GetType().Name} => step failed: {e}"); }
         }
+        running.Clear();
     }
 }

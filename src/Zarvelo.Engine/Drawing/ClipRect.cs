@@ -14,7 +14,7 @@ public sealed class ClipRect : Component
 /// <summary>One clip in force on a draw entry: a layout rectangle in its object's local units, the matrix to the world, and the clip above it.</summary>
 public sealed class ClipNode
 {
-    internal ClipNode(Matrix3x2 localToWorld, (float X, float Y, float Width, float Height) rect, ClipNode parent)
+    internal ClipNode(Matrix3x2 localToWorld, (float X, float Y, float Width, float Height) rect, ClipNode? parent)
     {
         LocalToWorld = localToWorld;
         Rect = rect;
@@ -28,7 +28,7 @@ public sealed class ClipNode
     public (float X, float Y, float Width, float Height) Rect { get; }
 
     /// <summary>The clip of an enclosing <see cref="ClipRect"/>, or null.</summary>
-    public ClipNode Parent { get; }
+    public ClipNode? Parent { get; }
 
     /// <summary>True when the world point lies inside this clip and every clip above it.</summary>
     public bool Contains(Vector2 world)

@@ -11,10 +11,10 @@ public sealed class DrawContext
     internal DrawContext() { }
 
     /// <summary>The canvas; its matrix maps the owner's local units (y up) to pixels.</summary>
-    public SKCanvas Canvas { get; internal set; }
+    public SKCanvas Canvas { get; internal set; } = null!;
 
     /// <summary>The world being drawn.</summary>
-    public World World { get; internal set; }
+    public World World { get; internal set; } = null!;
 
     /// <summary>The viewport of the reference screen in the pixel surface.</summary>
     public Viewport Viewport { get; internal set; }
@@ -30,6 +30,9 @@ public sealed class DrawContext
 
     /// <summary>Owner's local units to pixels.</summary>
     public SKMatrix LocalToPixels { get; internal set; }
+
+    /// <summary>The painter's cached layers (shadows, opaque gradients); null when drawing without a cache.</summary>
+    public LayerCache Layers { get; internal set; } = null!;
 
     /// <summary>Switches the canvas to world units (for drawables whose points are in world space).</summary>
     public void UseWorldSpace() => Canvas.SetMatrix(WorldToPixels);

@@ -5,7 +5,7 @@ namespace Zarvelo.Engine.Drawing;
 /// <summary>One thing in the draw order: a drawable, or a pointer-blocking alpha group, with the state gathered on the way down the hierarchy.</summary>
 public readonly struct DrawEntry
 {
-    internal DrawEntry(Component component, Matrix3x2 localToWorld, float groupAlpha, bool interactable, int layer, int order, int index, ClipNode clip = null)
+    internal DrawEntry(Component component, Matrix3x2 localToWorld, float groupAlpha, bool interactable, int layer, int order, int index, ClipNode? clip = null)
     {
         Clip = clip;
         Component = component;
@@ -21,13 +21,13 @@ public readonly struct DrawEntry
     public Component Component { get; }
 
     /// <summary>The drawable, or null for a blocking group.</summary>
-    public Drawable Drawable => Component as Drawable;
+    public Drawable? Drawable => Component as Drawable;
 
     /// <summary>The blocking group, or null for a drawable.</summary>
-    public AlphaGroup Blocker => Component as AlphaGroup;
+    public AlphaGroup? Blocker => Component as AlphaGroup;
 
     /// <summary>The object that carries the component.</summary>
-    public SceneObject Object => Component.Owner;
+    public SceneObject? Object => Component.Owner;
 
     /// <summary>The object's local-to-world matrix.</summary>
     public Matrix3x2 LocalToWorld { get; }
@@ -48,7 +48,7 @@ public readonly struct DrawEntry
     public int Index { get; }
 
     /// <summary>The innermost <see cref="ClipRect"/> in force on the object or above it, or null.</summary>
-    public ClipNode Clip { get; }
+    public ClipNode? Clip { get; }
 
     /// <summary>True when no clip is in force or the world point lies inside every clip in force.</summary>
     public bool InsideClip(Vector2 world) => Clip == null || Clip.Contains(world);
@@ -87,13 +87,13 @@ public sealed class DrawOrder
     public IReadOnlyList<DrawEntry> HitOrder => reversed;
 
     /// <summary>The drawables alone, bottom first.</summary>
-    public IEnumerable<Drawable> Drawables => entries.Where(e => e.Drawable != null).Select(e => e.Drawable);
+    public IEnumerable<Drawable> Drawables => entries.Where(e => e.Drawable != null).Select(e => e.Drawable!);
 
     /// <summary>Frame count of the world when the order was last built; -1 before.</summary>
     public int BuiltAtFrame { get; private set; } = -1;
 
     /// <summary>The world the order was last built for.</summary>
-    public World BuiltFor { get; private set; }
+    public World? BuiltFor { get; private set; }
 
     /// <summary>Builds a fresh order for a world.</summary>
     public static DrawOrder Of(World world)
@@ -196,5 +196,5 @@ public sealed class DrawOrder
         BuiltFor = world;
     }
 
-    private readonly record struct Frame(Transform Transform, Matrix3x2 ParentMatrix, float Alpha, bool Interactable, bool InGroup, int Layer, int Order, ClipNode Clip);
+    private readonly record struct Frame(Transform Transform, Matrix3x2 ParentMatrix, float Alpha, bool Interactable, bool InGroup, int Layer, int Order, ClipNode? Clip);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkiaSharp;
 
 namespace Zarvelo.Engine.Drawing;
 
@@ -47,6 +48,18 @@ public abstract class Drawable : Component, IHasColor, IHasAlpha
     /// <summary>False when nothing would show at the given group alpha (the painter then skips the drawable).</summary>
     protected internal virtual bool HasVisibleContent(float groupAlpha) => groupAlpha * color.A > 0f;
 
+    /// <summary>Counts the changes of what this drawable shows (every <see cref="Invalidate"/>); the painter repaints it when it moved on.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// The pixels this drawable may touch, given the context's matrices (<see cref="DrawContext.LocalToPixels"/>,
+    /// <see cref="DrawContext.WorldToPixels"/>); null when it cannot tell (a change to it then repaints the whole screen).
+    /// </summary>
+    protected internal virtual SKRect? PaintBounds(DrawContext context) => context.LocalToPixels.MapRect(Skia.Rect(Transform.LocalRect));
+
+    /// <summary>True when clipping the canvas changes none of the pixels drawn inside the clip (plain rectangles, pictures, text); paths are anti-aliased by their clipped size.</summary>
+    protected internal virtual bool DrawsSameUnderClip => false;
+
     /// <summary>Draws through the context, whose canvas maps the owner's local units to pixels.</summary>
     protected internal abstract void Draw(DrawContext context);
 
@@ -59,5 +72,9 @@ public abstract class Drawable : Component, IHasColor, IHasAlpha
     }
 
     /// <summary>Asks the host for a redraw.</summary>
-    protected void Invalidate() => Owner?.World?.Invalidate();
+    protected void Invalidate()
+    {
+        Version++;
+        Owner?.World?.Invalidate();
+    }
 }

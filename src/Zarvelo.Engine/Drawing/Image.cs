@@ -10,7 +10,7 @@ namespace Zarvelo.Engine.Drawing;
 /// </summary>
 public sealed class Image : Drawable
 {
-    private Sprite sprite;
+    private Sprite? sprite;
     private ImageShape shape;
     private float cornerRadius;
     private GradientKind gradient;
@@ -25,14 +25,14 @@ public sealed class Image : Drawable
     private FillOrigin fillOrigin;
     private bool fillCenter = true;
 
-    private SKColorFilter tintFilter;
+    private SKColorFilter? tintFilter;
     private SKColor tintFilterColor;
 
     /// <summary>An image takes pointer presses by default.</summary>
     public Image() : base(true) { }
 
     /// <summary>The picture shown, tinted by <see cref="Drawable.Color"/>; null fills with the colour or gradient.</summary>
-    public Sprite Sprite { get => sprite; set => Set(ref sprite, value); }
+    public Sprite? Sprite { get => sprite; set => Set(ref sprite, value); }
 
     /// <summary>The outline filled (and clipped to, for sprites).</summary>
     public ImageShape Shape { get => shape; set => Set(ref shape, value); }
@@ -90,6 +90,23 @@ public sealed class Image : Drawable
     }
 
     /// <inheritdoc />
+    protected internal override bool DrawsSameUnderClip => shape == ImageShape.Rectangle && shadowColor.A <= 0f && fillAmount >= 1f && outlineWidth <= 0f;
+
+    /// <inheritdoc />
+    protected internal override SKRect? PaintBounds(DrawContext ctx)
+    {
+        var rect = Skia.Rect(Transform.LocalRect);
+        if (shadowColor.A > 0f)
+        {
+            var shadow = rect;
+            shadow.Offset(shadowOffset.X, shadowOffset.Y);
+            shadow.Inflate(shadowBlur * 1.5f + 1f, shadowBlur * 1.5f + 1f);
+            rect.Union(shadow);
+        }
+        return ctx.LocalToPixels.MapRect(rect);
+    }
+
+    /// <inheritdoc />
     protected internal override void Draw(DrawContext ctx)
     {
         var canvas = ctx.Canvas;
@@ -109,14 +126,17 @@ public sealed class Image : Drawable
 
         if (shadowColor.A > 0f && tint.A > 0f)
         {
-            var paint = ctx.Paint(ctx.ToSk(shadowColor, tint.A));
-            using var blur = shadowBlur > 0f ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, shadowBlur / 2f) : null;
-            paint.MaskFilter = blur;
-            canvas.Save();
-            canvas.Translate(shadowOffset.X, shadowOffset.Y);
-            DrawShape(canvas, rect, 0f, paint);
-            canvas.Restore();
-            paint.MaskFilter = null;
+            if (!DrawCachedShadow(ctx, rect, tint))
+            {
+                var paint = ctx.Paint(ctx.ToSk(shadowColor, tint.A));
+                using var blur = shadowBlur > 0f ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, shadowBlur / 2f) : null;
+                paint.MaskFilter = blur;
+                canvas.Save();
+                canvas.Translate(shadowOffset.X, shadowOffset.Y);
+                DrawShape(canvas, rect, 0f, paint);
+                canvas.Restore();
+                paint.MaskFilter = null;
+            }
         }
 
         if (fillCenter && tint.A > 0f)
@@ -134,7 +154,64 @@ public sealed class Image : Drawable
         }
     }
 
+    // A blurred shadow of an unrotated image comes from the painter's cache: blurred once per size, corner, blur,
+    // colour and quarter-pixel place, then copied.
+    private bool DrawCachedShadow(DrawContext ctx, SKRect rect, Rgba tint)
+    {
+        var m = ctx.LocalToPixels;
+        if (ctx.Layers == null || shadowBlur <= 0f || m.SkewX != 0f || m.SkewY != 0f || m.Persp0 != 0f || m.Persp1 != 0f) return false;
+        var local = rect;
+        local.Offset(shadowOffset.X, shadowOffset.Y);
+        var dev = m.MapRect(local);
+        float sx = MathF.Abs(m.ScaleX), sy = MathF.Abs(m.ScaleY);
+        if (dev.Width <= 0f || dev.Height <= 0f || dev.Width > 8192f || dev.Height > 8192f) return false;
+        float radius = shape == ImageShape.RoundedRectangle ? Math.Clamp(cornerRadius, 0f, MathF.Min(rect.Width, rect.Height) / 2f) : 0f;
+        int x = (int)MathF.Floor(dev.Left), y = (int)MathF.Floor(dev.Top);
+        int fx = LayerCache.Quarter(dev.Left - x), fy = LayerCache.Quarter(dev.Top - y);
+        if (fx >= 4) { x++; fx = 0; }
+        if (fy >= 4) { y++; fy = 0; }
+        var c = Skia.Color(shadowColor);
+        var key = new ShadowKey(shape, LayerCache.Quarter(dev.Width), LayerCache.Quarter(dev.Height), LayerCache.Quarter(radius * sx),
+            LayerCache.Quarter(radius * sy), LayerCache.Quarter(shadowBlur / 2f * MathF.Sqrt(sx * sy)), fx, fy, (uint)c);
+        var picture = ctx.Layers.Shadow(key);
+        int margin = LayerCache.ShadowMargin(key);
+        ctx.Layers.DrawShadow(ctx.Canvas, picture, x - margin, y - margin, Skia.Byte(ctx.GroupAlpha * tint.A));
+        ctx.Canvas.SetMatrix(m);
+        return true;
+    }
+
+    // An opaque gradient over whole pixels is rendered once into the painter's cache and copied back with Src.
+    private bool DrawCachedFill(DrawContext ctx, SKRect rect, Rgba tint)
+    {
+        var m = ctx.LocalToPixels;
+        if (ctx.Layers == null || gradient == GradientKind.None || shape != ImageShape.Rectangle || fillAmount < 1f) return false;
+        if (m.SkewX != 0f || m.SkewY != 0f || m.Persp0 != 0f || m.Persp1 != 0f) return false;
+        if (Skia.Byte(tint.A * ctx.GroupAlpha) != 255 || Skia.Byte(gradientFrom.A * tint.A) != 255 || Skia.Byte(gradientTo.A * tint.A) != 255) return false;
+        var dev = m.MapRect(rect);
+        var whole = SKRectI.Round(dev);
+        if (whole.Width <= 0 || whole.Height <= 0 || MathF.Abs(dev.Left - whole.Left) > 1e-3f || MathF.Abs(dev.Top - whole.Top) > 1e-3f
+            || MathF.Abs(dev.Right - whole.Right) > 1e-3f || MathF.Abs(dev.Bottom - whole.Bottom) > 1e-3f) return false;
+        long key = ((long)Version << 32) ^ (uint)HashCode.Combine(m.ScaleX, m.ScaleY, m.TransX, m.TransY, tint, ctx.GroupAlpha);
+        if (!ctx.Layers.TryBeginLayer(this, key, whole, out var layer)) return false;
+        if (layer != null)
+        {
+            layer.Concat(m);
+            var saved = ctx.Canvas;
+            ctx.Canvas = layer;
+            DrawFillDirect(ctx, rect, tint);
+            ctx.Canvas = saved;
+        }
+        ctx.Layers.DrawLayer(ctx.Canvas, this);
+        ctx.Canvas.SetMatrix(m);
+        return true;
+    }
+
     private void DrawFill(DrawContext ctx, SKRect rect, Rgba tint)
+    {
+        if (!DrawCachedFill(ctx, rect, tint)) DrawFillDirect(ctx, rect, tint);
+    }
+
+    private void DrawFillDirect(DrawContext ctx, SKRect rect, Rgba tint)
     {
         var paint = ctx.Paint(ctx.ToSk(tint));
         switch (gradient)
@@ -170,7 +247,7 @@ public sealed class Image : Drawable
         var dest = rect;
         if (preserveAspect)
         {
-            float aspect = sprite.Aspect;
+            float aspect = sprite!.Aspect;
             if (rect.Width / rect.Height > aspect)
             {
                 float w = rect.Height * aspect;
@@ -206,7 +283,7 @@ public sealed class Image : Drawable
             }
             paint.ColorFilter = tintFilter;
         }
-        canvas.DrawImage(sprite.Image, SKRect.Create(sprite.Source.Left, sprite.Source.Top, sprite.Source.Width, sprite.Source.Height),
+        canvas.DrawImage(sprite!.Image, SKRect.Create(sprite.Source.Left, sprite.Source.Top, sprite.Source.Width, sprite.Source.Height),
             dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
         paint.ColorFilter = null;
         canvas.Restore();

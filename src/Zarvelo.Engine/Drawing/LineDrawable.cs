@@ -45,7 +45,7 @@ public sealed class LineDrawable : Drawable
     public bool RoundCaps { get => roundCaps; set => Set(ref roundCaps, value); }
 
     /// <summary>Replaces every point.</summary>
-    public void SetPoints(IEnumerable<Vector2> newPoints)
+    public void SetPoints(IEnumerable<Vector2>? newPoints)
     {
         points.Clear();
         if (newPoints != null) points.AddRange(newPoints);
@@ -53,7 +53,7 @@ public sealed class LineDrawable : Drawable
     }
 
     /// <summary>Replaces every point (z is ignored).</summary>
-    public void SetPoints(IEnumerable<Vector3> newPoints) => SetPoints(newPoints?.Select(p => new Vector2(p.X, p.Y)));
+    public void SetPoints(IEnumerable<Vector3>? newPoints) => SetPoints(newPoints?.Select(p => new Vector2(p.X, p.Y)));
 
     /// <summary>Moves one point.</summary>
     public void SetPoint(int index, Vector2 point)
@@ -71,6 +71,27 @@ public sealed class LineDrawable : Drawable
 
     /// <inheritdoc />
     protected internal override bool HasVisibleContent(float groupAlpha) => base.HasVisibleContent(groupAlpha) && points.Count >= 2 && width > 0f;
+
+    /// <inheritdoc />
+    protected internal override SKRect? PaintBounds(DrawContext ctx)
+    {
+        if (points.Count == 0) return SKRect.Empty;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in points)
+        {
+            minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
+        }
+        float w = width;
+        if (useWorldSpace)
+        {
+            var m = ctx.LocalToWorld;
+            w *= MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        }
+        float half = w / 2f + 1e-3f;
+        var box = new SKRect(minX - half, minY - half, maxX + half, maxY + half);
+        return (useWorldSpace ? ctx.WorldToPixels : ctx.LocalToPixels).MapRect(box);
+    }
 
     /// <inheritdoc />
     protected internal override void Draw(DrawContext ctx)

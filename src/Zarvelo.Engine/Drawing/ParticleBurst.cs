@@ -21,7 +21,7 @@ public enum ParticleShape
 public sealed class ParticleBurst : Drawable
 {
     private readonly List<Particle> live = new();
-    private Random random;
+    private Random? random;
     private int seed = 1;
 
     /// <summary>Particles let pointer presses through.</summary>
@@ -168,6 +168,21 @@ public sealed class ParticleBurst : Drawable
     protected internal override bool HasVisibleContent(float groupAlpha) => live.Count > 0 && base.HasVisibleContent(groupAlpha);
 
     /// <inheritdoc />
+    protected internal override SKRect? PaintBounds(DrawContext ctx)
+    {
+        if (live.Count == 0) return SKRect.Empty;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in live)
+        {
+            // A spinning square reaches out to half its diagonal.
+            float reach = MathF.Abs(CurrentSize(p)) * 0.7072f;
+            minX = MathF.Min(minX, p.Position.X - reach); minY = MathF.Min(minY, p.Position.Y - reach);
+            maxX = MathF.Max(maxX, p.Position.X + reach); maxY = MathF.Max(maxY, p.Position.Y + reach);
+        }
+        return ctx.LocalToPixels.MapRect(new SKRect(minX, minY, maxX, maxY));
+    }
+
+    /// <inheritdoc />
     protected internal override void Draw(DrawContext ctx)
     {
         var canvas = ctx.Canvas;
@@ -196,7 +211,7 @@ public sealed class ParticleBurst : Drawable
 
     private Rgba CurrentColor(Particle p) => FadeOut ? p.Color.WithAlpha(p.Color.A * (1f - p.Age / p.Life)) : p.Color;
 
-    private float Next() => (float)random.NextDouble();
+    private float Next() => (float)(random ??= new Random(seed)).NextDouble();
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 

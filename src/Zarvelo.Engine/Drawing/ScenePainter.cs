@@ -1,3 +1,4 @@
+using System.Numerics;
 using SkiaSharp;
 
 namespace Zarvelo.Engine.Drawing;
@@ -6,11 +7,55 @@ namespace Zarvelo.Engine.Drawing;
 /// Paints a world: clears to the letterbox colour, fits the reference screen into the pixel size with the camera,
 /// fills the screen with the background colour and draws every drawable in draw order (anti-aliased, clipped to the
 /// screen and to the <see cref="ClipRect"/>s above them, fully transparent ones skipped).
+/// Into the same canvas again, it repaints only what changed since its last paint: every drawable's matrix, layout
+/// rectangle, alpha, place in the order and <see cref="Drawable.Version"/> are compared with the last paint, and
+/// the old and new pixels of each one that differs (or came or went) are repainted, drawing only the drawables
+/// that reach them. A new size, a new world or <see cref="World.RepaintAll"/> repaints everything.
 /// </summary>
 public sealed class ScenePainter : IScenePainter, IDisposable
 {
+    /// <summary>Above this share of the surface a repaint covers all of it.</summary>
+    public const double FullRepaintShare = 0.7;
+
+    // Anti-aliasing reaches a pixel beyond the geometry; a second one covers rounding.
+    private const float BoundsMargin = 2f;
+
+    // Pixels painted beyond each repainted rectangle and thrown away.
+    private const int ClipMargin = 0;
+
+    private SKBitmap? targetBitmap, scratch;
+    private SKCanvas? targetCanvas, scratchCanvas;
+
     private readonly DrawOrder order = new();
     private readonly DrawContext context = new();
+    private readonly DirtyRegion region = new();
+    private readonly List<PixelRect> bounds = new();
+    private Dictionary<Drawable, PaintedState> last = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<Drawable, PaintedState> next = new(ReferenceEqualityComparer.Instance);
+    private readonly SKPaint fill = new();
+    private World? lastWorld;
+    private int lastWidth = -1, lastHeight = -1, lastRepaintAll = -1;
+    private Viewport lastViewport;
+    private Rgba lastClear;
+    private Rgba? lastBackground;
+    private bool lastClipToScreen;
+    private ClipNode? boundsClip;
+    private PixelRect boundsClipRect;
+    private int boundsClipHash;
+
+    private struct PaintedState
+    {
+        public Matrix3x2 Matrix;
+        public (float X, float Y, float Width, float Height) Rect;
+        public float Alpha;
+        public int Version;
+        public int Index;
+        public int Clip;
+        public PixelRect Bounds;
+    }
+
+    /// <summary>Creates a painter with its own layer cache.</summary>
+    public ScenePainter() => context.Layers = new LayerCache();
 
     /// <summary>Colour of the letterbox bars around the reference screen.</summary>
     public Rgba ClearColor { get; set; } = Rgba.Black;
@@ -21,14 +66,32 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     /// <summary>Keep drawing inside the reference screen (on by default), so the letterbox bars stay clear.</summary>
     public bool ClipToScreen { get; set; } = true;
 
+    /// <summary>Repaint the whole surface every time (no change tracking): the reference the partial repaint is checked against.</summary>
+    public bool FullRepaint { get; set; }
+
     /// <summary>The viewport of the last paint.</summary>
     public Viewport LastViewport { get; private set; }
 
     /// <summary>Drawables drawn by the last paint.</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>True when the last paint covered the whole surface.</summary>
+    public bool LastWasFull { get; private set; }
+
+    /// <summary>The rectangles the last paint repainted (the whole surface after a full one).</summary>
+    public IReadOnlyList<PixelRect> LastChangedRects => region.Rects;
+
+    /// <inheritdoc />
+    public PixelRect LastChanged => region.Bounds;
+
+    /// <summary>The pixels a drawable covered at the last paint (empty when it showed nothing or was not drawn).</summary>
+    public PixelRect PaintedBounds(Drawable d) => d != null && last.TryGetValue(d, out var s) ? s.Bounds : PixelRect.Empty;
+
     /// <summary>The order built by the last paint or query.</summary>
     public DrawOrder Order => order;
+
+    /// <summary>The cached layers (gradients, shadows) this painter draws with.</summary>
+    public LayerCache Layers => context.Layers;
 
     /// <summary>The draw order of the world now (built at most once per frame), bottom first.</summary>
     public IReadOnlyList<DrawEntry> DrawOrderOf(World world)
@@ -44,43 +107,189 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         return order.HitOrder;
     }
 
-    /// <inheritdoc />
+    /// <summary>Makes the next paint repaint everything.</summary>
+    public void Reset()
+    {
+        lastWorld = null;
+        last.Clear();
+    }
+
+    /// <summary>Paints the whole frame into a canvas (which keeps nothing between paints).</summary>
     public Viewport Paint(World world, SKCanvas canvas, int pixelWidth, int pixelHeight)
+    {
+        Reset();
+        var vp = Paint(world, canvas, null, pixelWidth, pixelHeight);
+        Reset();
+        return vp;
+    }
+
+    /// <summary>
+    /// Paints the frame into a bitmap that holds this painter's last frame (RGBA, premultiplied): only the rectangles
+    /// that changed, each painted with a margin into a scratch frame and copied in, so its edges blend as in a full paint.
+    /// </summary>
+    public Viewport Paint(World world, SKBitmap target)
+    {
+        if (target == null) throw new ArgumentNullException(nameof(target));
+        if (!ReferenceEquals(target, targetBitmap) || targetCanvas == null)
+        {
+            targetCanvas?.Dispose();
+            targetBitmap = target;
+            targetCanvas = new SKCanvas(target);
+            Reset();
+        }
+        targetCanvas.RestoreToCount(1);
+        targetCanvas.ResetMatrix();
+        var vp = Paint(world, targetCanvas, target, target.Width, target.Height);
+        targetCanvas.Flush();
+        return vp;
+    }
+
+    private Viewport Paint(World world, SKCanvas canvas, SKBitmap? target, int pixelWidth, int pixelHeight)
     {
         var cam = world.Camera;
         var vp = cam.Fit(pixelWidth, pixelHeight);
         LastViewport = vp;
-        canvas.ResetMatrix();
-        canvas.Clear(Skia.Color(ClearColor));
-
-        int saved = canvas.Save();
+        var surfaceRect = new PixelRect(0, 0, pixelWidth, pixelHeight);
         var screen = SKRect.Create(vp.X, vp.Y, cam.ReferenceWidth * vp.Scale, cam.ReferenceHeight * vp.Scale);
-        if (ClipToScreen) canvas.ClipRect(screen, SKClipOperation.Intersect, false);
-        if (BackgroundColor is Rgba bg)
-        {
-            using var p = new SKPaint { Color = Skia.Color(bg) };
-            canvas.DrawRect(screen, p);
-        }
+        var screenPixels = ClipToScreen ? PixelRect.Covering(screen.Left, screen.Top, screen.Right, screen.Bottom).Intersect(surfaceRect) : surfaceRect;
+
+        bool full = FullRepaint || world != lastWorld || pixelWidth != lastWidth || pixelHeight != lastHeight || !vp.Equals(lastViewport)
+                    || world.RepaintAllCount != lastRepaintAll || ClearColor != lastClear || !Nullable.Equals(BackgroundColor, lastBackground)
+                    || ClipToScreen != lastClipToScreen;
+        lastWorld = world; lastWidth = pixelWidth; lastHeight = pixelHeight; lastViewport = vp;
+        lastRepaintAll = world.RepaintAllCount; lastClear = ClearColor; lastBackground = BackgroundColor; lastClipToScreen = ClipToScreen;
 
         order.Rebuild(world);
+        context.Layers.FramePixels = (long)pixelWidth * pixelHeight;
         var camera = Skia.Camera(cam, vp);
         context.World = world;
         context.Canvas = canvas;
         context.Viewport = vp;
         context.WorldToPixels = Skia.Matrix(camera);
-        int drawn = 0;
-        foreach (var e in order.Entries)
+        boundsClip = null;
+
+        // What each drawable covers now, compared with the last paint.
+        region.Clear();
+        bounds.Clear();
+        next.Clear();
+        int maxLastIndex = -1;
+        var entries = order.Entries;
+        for (int i = 0; i < entries.Count; i++)
         {
+            var e = entries[i];
             var d = e.Drawable;
-            if (d == null || e.GroupAlpha <= 0f) continue;
-            bool visible;
-            try { visible = d.HasVisibleContent(e.GroupAlpha); }
-            catch (Exception ex) { Log.Error($"{d.GetType().Name} on {d.Owner?.Name} => draw failed: {ex}"); continue; }
-            if (!visible) continue;
+            if (d == null) { bounds.Add(PixelRect.Empty); continue; }
+            var b = BoundsOf(e, d, camera, screenPixels);
+            bounds.Add(b);
+            var state = new PaintedState
+            {
+                Matrix = e.LocalToWorld, Rect = d.Transform.LocalRect, Alpha = e.GroupAlpha, Version = d.Version, Index = i, Bounds = b,
+                Clip = e.Clip == null ? 0 : ClipHash(e.Clip, camera),
+            };
+            next[d] = state;
+            if (full) continue;
+            if (last.TryGetValue(d, out var was))
+            {
+                if (was.Version != state.Version || was.Alpha != state.Alpha || was.Matrix != state.Matrix || was.Rect != state.Rect || was.Bounds != b
+                    || was.Clip != state.Clip)
+                {
+                    region.Add(was.Bounds);
+                    region.Add(b);
+                }
+                else if (was.Index < maxLastIndex) region.Add(b); // moved above something it was below
+                maxLastIndex = Math.Max(maxLastIndex, was.Index);
+            }
+            else region.Add(b);
+        }
+        if (!full)
+            foreach (var kv in last)
+                if (!next.ContainsKey(kv.Key)) region.Add(kv.Value.Bounds);
+        (last, next) = (next, last);
+
+        region.ClipTo(surfaceRect);
+        if (!full && region.Area >= FullRepaintShare * surfaceRect.Area) full = true;
+        if (full) region.Set(surfaceRect);
+        LastWasFull = full;
+        if (region.IsEmpty)
+        {
+            LastDrawCount = 0;
+            return vp;
+        }
+
+        int drawn = 0;
+        if (full || target == null) drawn = PaintRect(canvas, surfaceRect, screen, camera, true);
+        else
+        {
+            // Paint each rectangle into the scratch frame (some drawables spill out of it there) and copy only the rectangle.
+            EnsureScratch(pixelWidth, pixelHeight);
+            foreach (var r in region.Rects)
+            {
+                var grown = new PixelRect(r.X - ClipMargin, r.Y - ClipMargin, r.Width + 2 * ClipMargin, r.Height + 2 * ClipMargin).Intersect(surfaceRect);
+                drawn += PaintRect(scratchCanvas!, grown, screen, camera, false);
+                scratchCanvas!.Flush();
+                CopyRect(scratch!, target, r);
+            }
+        }
+        LastDrawCount = drawn;
+        context.Layers.EndFrame();
+        return vp;
+    }
+
+    private void EnsureScratch(int width, int height)
+    {
+        if (scratch != null && scratch.Width == width && scratch.Height == height) return;
+        scratchCanvas?.Dispose();
+        scratch?.Dispose();
+        scratch = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        scratchCanvas = new SKCanvas(scratch);
+    }
+
+    private static unsafe void CopyRect(SKBitmap from, SKBitmap to, PixelRect r)
+    {
+        if (to.ColorType != from.ColorType || to.Width != from.Width || to.Height != from.Height)
+            throw new InvalidOperationException("the frame must be RGBA of the painted size");
+        byte* src = (byte*)from.GetPixels(), dst = (byte*)to.GetPixels();
+        int srcStride = from.RowBytes, dstStride = to.RowBytes, bytes = r.Width * 4;
+        for (int y = r.Y; y < r.Bottom; y++)
+            Buffer.MemoryCopy(src + (long)y * srcStride + r.X * 4, dst + (long)y * dstStride + r.X * 4, bytes, bytes);
+        to.NotifyPixelsChanged();
+    }
+
+    // Paints the drawables that reach one rectangle of the surface, clipped to it.
+    private int PaintRect(SKCanvas canvas, PixelRect rect, SKRect screen, Matrix3x2 camera, bool full)
+    {
+        context.Canvas = canvas;
+        canvas.ResetMatrix();
+        int saved = canvas.Save();
+        var device = new SKRect(rect.X, rect.Y, rect.Right, rect.Bottom);
+        int cleared = canvas.Save();
+        if (!full) canvas.ClipRect(device, SKClipOperation.Intersect, false);
+        canvas.Clear(Skia.Color(ClearColor));
+        if (ClipToScreen) canvas.ClipRect(screen, SKClipOperation.Intersect, false);
+        if (BackgroundColor is Rgba bg)
+        {
+            fill.Reset();
+            fill.Color = Skia.Color(bg);
+            canvas.DrawRect(screen, fill);
+        }
+        canvas.RestoreToCount(cleared);
+        if (ClipToScreen) canvas.ClipRect(screen, SKClipOperation.Intersect, false);
+
+        int drawn = 0;
+        var entries = order.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var d = e.Drawable;
+            if (d == null || bounds[i].IsEmpty) continue;
+            if (!full && !rect.Overlaps(bounds[i])) continue;
             context.GroupAlpha = e.GroupAlpha;
             context.LocalToWorld = e.LocalToWorld;
             context.LocalToPixels = Skia.Matrix(e.LocalToWorld * camera);
             int c = canvas.Save();
+            // Skia picks its way of anti-aliasing a path by the clipped size: only what draws the same under any
+            // clip is clipped to the rectangle; the rest is drawn whole into the scratch frame.
+            if (!full && d.DrawsSameUnderClip) canvas.ClipRect(device, SKClipOperation.Intersect, false);
             if (e.Clip != null && !ApplyClip(canvas, e.Clip, camera)) { canvas.RestoreToCount(c); continue; }
             canvas.SetMatrix(context.LocalToPixels);
             try
@@ -96,12 +305,56 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         }
         canvas.RestoreToCount(saved);
         canvas.ResetMatrix();
-        LastDrawCount = drawn;
-        return vp;
+        return drawn;
+    }
+
+    // The pixels a drawable covers now (empty when it shows nothing), inside its clips and the screen.
+    private PixelRect BoundsOf(DrawEntry e, Drawable d, Matrix3x2 camera, PixelRect screenPixels)
+    {
+        if (e.GroupAlpha <= 0f) return PixelRect.Empty;
+        bool visible;
+        try { visible = d.HasVisibleContent(e.GroupAlpha); }
+        catch (Exception ex) { Log.Error($"{d.GetType().Name} on {d.Owner?.Name} => draw failed: {ex}"); return PixelRect.Empty; }
+        if (!visible) return PixelRect.Empty;
+        context.GroupAlpha = e.GroupAlpha;
+        context.LocalToWorld = e.LocalToWorld;
+        context.LocalToPixels = Skia.Matrix(e.LocalToWorld * camera);
+        SKRect? r;
+        try { r = d.PaintBounds(context); }
+        catch (Exception ex) { Log.Error($"{d.GetType().Name} on {d.Owner?.Name} => bounds failed: {ex}"); r = null; }
+        var b = r is SKRect px ? PixelRect.Covering(px.Left, px.Top, px.Right, px.Bottom, BoundsMargin) : screenPixels;
+        b = b.Intersect(screenPixels);
+        if (e.Clip != null) b = b.Intersect(ClipBounds(e.Clip, camera));
+        return b;
+    }
+
+    private int ClipHash(ClipNode clip, Matrix3x2 camera)
+    {
+        ClipBounds(clip, camera);
+        return boundsClipHash;
+    }
+
+    // The pixel box of the clips in force (and a hash of their exact geometry), worked out once per clip node.
+    private PixelRect ClipBounds(ClipNode clip, Matrix3x2 camera)
+    {
+        if (ReferenceEquals(clip, boundsClip)) return boundsClipRect;
+        var b = new PixelRect(int.MinValue / 4, int.MinValue / 4, int.MaxValue / 2, int.MaxValue / 2);
+        int hash = 17;
+        for (var n = clip; n != null; n = n.Parent)
+        {
+            hash = HashCode.Combine(hash, n.LocalToWorld, n.Rect);
+            if (n.Rect.Width <= 0 || n.Rect.Height <= 0) { b = PixelRect.Empty; break; }
+            var px = Skia.Matrix(n.LocalToWorld * camera).MapRect(Skia.Rect(n.Rect));
+            b = b.Intersect(PixelRect.Covering(px.Left, px.Top, px.Right, px.Bottom, 1f));
+        }
+        boundsClip = clip;
+        boundsClipRect = b;
+        boundsClipHash = hash;
+        return b;
     }
 
     /// <summary>Intersects the canvas clip with every clip in force; false when one is empty (nothing would show).</summary>
-    private static bool ApplyClip(SKCanvas canvas, ClipNode clip, System.Numerics.Matrix3x2 camera)
+    private static bool ApplyClip(SKCanvas canvas, ClipNode clip, Matrix3x2 camera)
     {
         for (var n = clip; n != null; n = n.Parent)
         {
@@ -112,7 +365,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         return true;
     }
 
-    /// <summary>Paints into a new bitmap of the given size.</summary>
+    /// <summary>Paints into a new bitmap of the given size (always the whole frame).</summary>
     public SKBitmap PaintToBitmap(World world, int pixelWidth, int pixelHeight)
     {
         var bitmap = new SKBitmap(new SKImageInfo(pixelWidth, pixelHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -122,6 +375,14 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         return bitmap;
     }
 
-    /// <summary>Frees the shared paint.</summary>
-    public void Dispose() => context.Dispose();
+    /// <summary>Frees the shared paint and the cached layers.</summary>
+    public void Dispose()
+    {
+        context.Dispose();
+        context.Layers.Dispose();
+        targetCanvas?.Dispose();
+        scratchCanvas?.Dispose();
+        scratch?.Dispose();
+        fill.Dispose();
+    }
 }

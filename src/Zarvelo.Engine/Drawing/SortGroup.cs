@@ -8,7 +8,7 @@ namespace Zarvelo.Engine.Drawing;
 public sealed class SortGroup : Component
 {
     private int layer;
-    private string layerName;
+    private string? layerName;
     private int order;
     private bool overrideSorting;
 
@@ -20,7 +20,7 @@ public sealed class SortGroup : Component
     }
 
     /// <summary>Name of the layer registered in <see cref="SortingLayers"/>; null when a plain value was set.</summary>
-    public string SortingLayerName
+    public string? SortingLayerName
     {
         get => layerName;
         set { layerName = value; Changed(); }

@@ -10,7 +10,7 @@ public sealed class Sprite
     private static readonly ConcurrentDictionary<string, Sprite> loaded = new(StringComparer.Ordinal);
     private static readonly string[] ImageExtensions = { ".png", ".jpg", ".jpeg", ".webp", "" };
 
-    private Sprite(SKImage image, SKRectI source, Vector2 pivot, string name)
+    private Sprite(SKImage? image, SKRectI source, Vector2 pivot, string name)
     {
         Image = image;
         Source = source;
@@ -21,7 +21,7 @@ public sealed class Sprite
     /// <summary>A sprite with no picture (what a failed cut returns).</summary>
     public static Sprite Empty { get; } = new(null, SKRectI.Empty, Vector2.Zero, "");
 
-    internal SKImage Image { get; }
+    internal SKImage? Image { get; }
 
     /// <summary>The rectangle of the picture this sprite shows, in pixels, origin top-left.</summary>
     internal SKRectI Source { get; }
@@ -45,7 +45,7 @@ public sealed class Sprite
     public float Aspect => IsEmpty ? 1f : (float)Width / Height;
 
     /// <summary>Loads (once, then cached) the picture at a content path (extension optional); null and an error line when missing.</summary>
-    public static Sprite Load(ContentFolder content, string path)
+    public static Sprite? Load(ContentFolder content, string path)
     {
         var full = content?.Resolve(path, ImageExtensions);
         if (full == null)
@@ -63,7 +63,7 @@ public sealed class Sprite
     }
 
     /// <summary>Decodes a picture (PNG, JPEG, WebP...) from bytes; null and an error line when it does not decode.</summary>
-    public static Sprite FromEncoded(byte[] data, string name = "")
+    public static Sprite? FromEncoded(byte[] data, string name = "")
     {
         if (data == null || data.Length == 0) { Log.Error($"Sprite => no image data for {name}"); return null; }
         var image = SKImage.FromEncodedData(data);
@@ -124,5 +124,5 @@ public sealed class Sprite
 public static class ContentSprites
 {
     /// <summary>The sprite at a content path (cached), or null with an error line.</summary>
-    public static Sprite LoadSprite(this ContentFolder content, string path) => Sprite.Load(content, path);
+    public static Sprite? LoadSprite(this ContentFolder content, string path) => Sprite.Load(content, path);
 }

@@ -17,7 +17,7 @@ public sealed class TextLabel : Drawable
     private bool wrap = true;
     private bool autoShrink;
     private float minFontSize;
-    private ITextRenderer renderer;
+    private ITextRenderer? renderer;
 
     /// <summary>Text takes pointer presses by default, like an image.</summary>
     public TextLabel() : base(true) { Color = Rgba.Black; }
@@ -47,10 +47,10 @@ public sealed class TextLabel : Drawable
     public float MinFontSize { get => minFontSize; set => Set(ref minFontSize, value); }
 
     /// <summary>This label's own renderer; null uses the world's.</summary>
-    public ITextRenderer Renderer { get => renderer; set => Set(ref renderer, value); }
+    public ITextRenderer? Renderer { get => renderer; set => Set(ref renderer, value); }
 
     /// <summary>The renderer this label draws with.</summary>
-    public ITextRenderer EffectiveRenderer => renderer ?? Owner?.World?.Services.Get<ITextRenderer>();
+    public ITextRenderer? EffectiveRenderer => renderer ?? Owner?.World?.Services.Get<ITextRenderer>();
 
     /// <summary>Width of the text on one line (never wrapped), in local units.</summary>
     public float PreferredWidth => string.IsNullOrEmpty(text) ? 0f : EffectiveRenderer?.Measure(text, fontSize, bold, null).PreferredWidth ?? 0f;
@@ -81,6 +81,36 @@ public sealed class TextLabel : Drawable
     /// <inheritdoc />
     protected internal override bool HasVisibleContent(float groupAlpha) =>
         base.HasVisibleContent(groupAlpha) && !string.IsNullOrEmpty(text) && fontSize > 0f;
+
+    /// <inheritdoc />
+    protected internal override bool DrawsSameUnderClip => true;
+
+    private int measuredVersion = -1;
+    private float measuredWidth = float.NaN, overflowX, overflowY;
+
+    /// <inheritdoc />
+    protected internal override SKRect? PaintBounds(DrawContext ctx)
+    {
+        var r = Transform.LocalRect;
+        if (measuredVersion != Version || measuredWidth != r.Width)
+        {
+            // Text may spill out of its rectangle: grow it by how far the laid-out text exceeds it on each side.
+            var renderer = EffectiveRenderer;
+            float w = 0f, h = 0f;
+            if (renderer != null && !string.IsNullOrEmpty(text))
+            {
+                var size = renderer.Measure(text, fontSize, bold, wrap && r.Width > 0 ? r.Width : null);
+                w = wrap && r.Width > 0 ? size.Width : size.PreferredWidth;
+                h = size.Height;
+            }
+            overflowX = MathF.Max(0f, w - r.Width) + fontSize * 0.5f;
+            overflowY = MathF.Max(0f, h - r.Height) + fontSize * 0.5f;
+            measuredVersion = Version;
+            measuredWidth = r.Width;
+        }
+        var box = new SKRect(r.X - overflowX, r.Y - overflowY, r.X + r.Width + overflowX, r.Y + r.Height + overflowY);
+        return ctx.LocalToPixels.MapRect(box);
+    }
 
     /// <inheritdoc />
     protected internal override void Draw(DrawContext ctx)

@@ -6,7 +6,7 @@ namespace Zarvelo.Engine;
 public static class PointQuery
 {
     /// <summary>The first active collider (in hierarchy order) containing the point, or null.</summary>
-    public static Collider OverlapPoint(World world, Vector2 point)
+    public static Collider? OverlapPoint(World world, Vector2 point)
     {
         foreach (var c in world.FindComponents<Collider>())
             if (c.IsActiveAndEnabled && c.Contains(point)) return c;

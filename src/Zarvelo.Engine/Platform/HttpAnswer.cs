@@ -13,7 +13,7 @@ public sealed class HttpAnswer
     public string ContentType { get; init; } = "";
 
     /// <summary>Why no answer arrived (connection refused, timeout...); null when one did.</summary>
-    public string Failure { get; init; }
+    public string? Failure { get; init; }
 
     /// <summary>True when the time allowed ran out.</summary>
     public bool TimedOut { get; init; }

@@ -13,7 +13,7 @@ public sealed class HttpCall
     public IReadOnlyList<KeyValuePair<string, string>> Headers { get; init; } = [];
 
     /// <summary>The body, or null for none.</summary>
-    public byte[] Body { get; init; }
+    public byte[]? Body { get; init; }
 
     /// <summary>The body's media type.</summary>
     public string ContentType { get; init; } = "application/json";

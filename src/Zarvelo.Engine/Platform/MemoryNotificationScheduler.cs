@@ -7,7 +7,7 @@ public sealed class MemoryNotificationScheduler : INotificationScheduler
     private readonly IClock clock;
 
     /// <summary>Due times are counted from this clock's now (the system clock when null).</summary>
-    public MemoryNotificationScheduler(IClock clock = null) => this.clock = clock ?? new SystemClock();
+    public MemoryNotificationScheduler(IClock? clock = null) => this.clock = clock ?? new SystemClock();
 
     /// <inheritdoc />
     public IReadOnlyList<PendingNotification> Pending => pending.ToArray();

@@ -20,7 +20,7 @@ public sealed class ContentFolder
 
     /// <summary>Finds the content folder, taking the given override (null or empty: none) when it is set.</summary>
     /// <exception cref="DirectoryNotFoundException">The override names a folder that does not exist.</exception>
-    public static ContentFolder Locate(string overridePath)
+    public static ContentFolder Locate(string? overridePath)
     {
         if (!string.IsNullOrEmpty(overridePath))
         {
@@ -41,7 +41,7 @@ public sealed class ContentFolder
     }
 
     /// <summary>The full file path of a resource path, or null when no file matches (path must stay inside the root).</summary>
-    public string Resolve(string path, params string[] extensions)
+    public string? Resolve(string path, params string[] extensions)
     {
         if (string.IsNullOrEmpty(path)) return null;
         var exts = extensions.Length == 0 ? TextExtensions : extensions;
@@ -55,7 +55,7 @@ public sealed class ContentFolder
     }
 
     /// <summary>The whole text of a resource, or null when it is missing or unreadable.</summary>
-    public string LoadText(string path)
+    public string? LoadText(string path)
     {
         var full = Resolve(path);
         if (full == null) return null;

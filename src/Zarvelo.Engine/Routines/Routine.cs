@@ -6,18 +6,18 @@ namespace Zarvelo.Engine;
 public sealed class Routine
 {
     private readonly Stack<IEnumerator> stack = new();
-    private RoutineWait wait;
-    private Routine waitingFor;
+    private RoutineWait? wait;
+    private Routine? waitingFor;
     internal int lastStepFrame = -1;
 
-    internal Routine(IEnumerator body, Component owner)
+    internal Routine(IEnumerator body, Component? owner)
     {
         stack.Push(body);
         Owner = owner;
     }
 
     /// <summary>The component that owns the routine, or null for a world routine.</summary>
-    public Component Owner { get; }
+    public Component? Owner { get; }
 
     /// <summary>True once the routine has finished or been stopped.</summary>
     public bool IsDone { get; private set; }

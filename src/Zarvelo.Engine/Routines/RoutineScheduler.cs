@@ -7,6 +7,7 @@ public sealed class RoutineScheduler
 {
     private readonly World world;
     private readonly List<Routine> routines = new();
+    private readonly List<Routine> stepping = new();
 
     internal RoutineScheduler(World world) => this.world = world;
 
@@ -14,7 +15,7 @@ public sealed class RoutineScheduler
     public int Count => routines.Count(r => !r.IsDone);
 
     /// <summary>Starts a routine; its first step runs at once, up to its first yield.</summary>
-    public Routine Start(IEnumerator body, Component owner = null)
+    public Routine Start(IEnumerator body, Component? owner = null)
     {
         var r = new Routine(body, owner);
         if (owner != null && !owner.IsActiveAndEnabled)
@@ -40,12 +41,16 @@ public sealed class RoutineScheduler
 
     private void StepAll(bool endOfFrame)
     {
-        foreach (var r in routines.ToArray())
+        if (routines.Count == 0) return;
+        stepping.Clear();
+        stepping.AddRange(routines);
+        foreach (var r in stepping)
         {
             if (r.IsDone) continue;
             if (!endOfFrame && r.lastStepFrame == world.Time.FrameCount && !r.WantsEndOfFrame) continue;
             r.Advance(world, endOfFrame);
         }
+        stepping.Clear();
         routines.RemoveAll(r => r.IsDone);
     }
 }

@@ -19,7 +19,7 @@ public sealed class SceneDirector
     public bool IsLoadPending => pending.HasValue;
 
     /// <summary>Raised after a scene has been built, with its index.</summary>
-    public event Action<int> Loaded;
+    public event Action<int>? Loaded;
 
     /// <summary>Registers the builder of a scene index.</summary>
     public void Register(int index, string name, Action<World> build) => scenes[index] = (name, build);

@@ -12,7 +12,7 @@ internal static class SettingsFile
     };
 
     /// <summary>The file's values; empty when the file is missing, null (after logging why) when it cannot be used.</summary>
-    public static Dictionary<string, string> Read(string path)
+    public static Dictionary<string, string>? Read(string path)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         if (!File.Exists(path))
@@ -42,7 +42,8 @@ internal static class SettingsFile
             }
             foreach (var member in document.RootElement.EnumerateObject())
             {
-                string name, text;
+                string name;
+                string? text;
                 try
                 {
                     name = member.Name;

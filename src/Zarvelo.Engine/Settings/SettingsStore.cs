@@ -13,10 +13,10 @@ public sealed class SettingsStore
     public const string DefaultFileName = "settings.json";
 
     private readonly Dictionary<string, string> values;
-    private readonly Func<string, string> readEnvironment;
+    private readonly Func<string, string?> readEnvironment;
 
     /// <summary>Loads the file at the path over the defaults; environment variables are read through the given function, or the process environment.</summary>
-    public SettingsStore(string filePath, IReadOnlyDictionary<string, string> defaults, Func<string, string> readEnvironment = null)
+    public SettingsStore(string filePath, IReadOnlyDictionary<string, string> defaults, Func<string, string?>? readEnvironment = null)
     {
         FilePath = filePath ?? throw new ArgumentNullException(nameof(filePath));
         this.readEnvironment = readEnvironment ?? Environment.GetEnvironmentVariable;
@@ -54,7 +54,8 @@ public sealed class SettingsStore
     public bool Contains(string key) => Override(key) != null || values.ContainsKey(key);
 
     /// <summary>The setting's text, or the default when no source gives it.</summary>
-    public string Get(string key, string defaultValue = "") =>
+    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(defaultValue))]
+    public string? Get(string key, string? defaultValue = "") =>
         Override(key) ?? (values.TryGetValue(key, out var value) ? value : defaultValue);
 
     /// <summary>The setting as a whole number, or the default when it is missing or not a number (logged).</summary>
@@ -81,5 +82,5 @@ public sealed class SettingsStore
         return defaultValue;
     }
 
-    private string Override(string key) => readEnvironment(EnvironmentName(key));
+    private string? Override(string key) => readEnvironment(EnvironmentName(key));
 }

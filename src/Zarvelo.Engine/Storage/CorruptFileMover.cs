@@ -8,7 +8,7 @@ internal static class CorruptFileMover
     private static readonly string[] SideFiles = ["-wal", "-shm"];
 
     /// <summary>Moves the file to "path.corrupt-timestamp" and returns the new path, or null when it could not be moved.</summary>
-    public static string MoveAside(string path)
+    public static string? MoveAside(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         var target = $"{path}.corrupt-{stamp}";

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Zarvelo.Engine.Storage;
 
 /// <summary>A store that keeps its values encrypted inside another store, under hashed key names.</summary>
@@ -78,7 +80,8 @@ public sealed class EncryptingKeyValueStore : IKeyValueStore
     public void SetString(string key, string value) => Write(key, ValueKind.String, value ?? "");
 
     /// <inheritdoc />
-    public string GetString(string key, string defaultValue = "") =>
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    public string? GetString(string key, string? defaultValue = "") =>
         TryRead(key, out var kind, out var text) && kind == ValueKind.String ? text : defaultValue;
 
     /// <summary>The name under which the key is kept in the inner store.</summary>
@@ -90,7 +93,7 @@ public sealed class EncryptingKeyValueStore : IKeyValueStore
         inner.SetString(name, sealer.Seal(name, kind, text));
     }
 
-    private bool TryRead(string key, out ValueKind kind, out string text)
+    private bool TryRead(string key, out ValueKind kind, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? text)
     {
         var name = names.Apply(key);
         kind = default;
@@ -113,7 +116,7 @@ public sealed class EncryptingKeyValueStore : IKeyValueStore
         _ => true,
     };
 
-    private void Report(string key, string name, string stored)
+    private void Report(string key, string name, string? stored)
     {
         lock (reported)
             if (!reported.Add($"{name}\n{stored}")) return;

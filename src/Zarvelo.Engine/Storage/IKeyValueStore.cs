@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Zarvelo.Engine.Storage;
 
 /// <summary>A store of named int, float and string values; reading a key as another kind than it was written gives the default.</summary>
@@ -31,7 +33,8 @@ public interface IKeyValueStore
     void SetString(string key, string value);
 
     /// <summary>The string under the key, or the default when absent or of another kind.</summary>
-    string GetString(string key, string defaultValue = "");
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    string? GetString(string key, string? defaultValue = "");
 
     /// <summary>Runs the changes as one unit: Save calls inside are held back and everything reaches lasting storage
     /// together when they end; when they throw, none of them stays.</summary>

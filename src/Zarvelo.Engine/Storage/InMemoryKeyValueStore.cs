@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Zarvelo.Engine.Storage;
 
 /// <summary>A store held in memory only; every write is kept at once, so Save does nothing.</summary>
@@ -46,5 +48,6 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
     public void SetString(string key, string value) { lock (table.Gate) table.Set(key, StoredValue.Of(value)); }
 
     /// <inheritdoc />
-    public string GetString(string key, string defaultValue = "") { lock (table.Gate) return table.GetString(key, defaultValue); }
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    public string? GetString(string key, string? defaultValue = "") { lock (table.Gate) return table.GetString(key, defaultValue); }
 }

@@ -10,7 +10,7 @@ public sealed class InstallKey
     private const string Header = "zarvelo-install-key 1";
     private const int SecretSize = 32;
 
-    private InstallKey(byte[] secret, string passwordCheck)
+    private InstallKey(byte[] secret, string? passwordCheck)
     {
         Secret = secret;
         PasswordCheck = passwordCheck;
@@ -20,7 +20,7 @@ public sealed class InstallKey
     internal byte[] Secret { get; }
 
     /// <summary>HMAC of the password and salt under the secret, or null when the install was made without them.</summary>
-    internal string PasswordCheck { get; }
+    internal string? PasswordCheck { get; }
 
     /// <summary>The key file used for the store at the path.</summary>
     public static string KeyPathFor(string storePath) => System.IO.Path.GetFullPath(storePath) + ".key";
@@ -29,7 +29,7 @@ public sealed class InstallKey
     public static InstallKey Ephemeral() => new(RandomNumberGenerator.GetBytes(SecretSize), null);
 
     /// <summary>Reads the key file; null when it is missing or not a key file.</summary>
-    public static InstallKey Read(string keyPath)
+    public static InstallKey? Read(string keyPath)
     {
         try
         {
@@ -47,7 +47,7 @@ public sealed class InstallKey
     }
 
     /// <summary>Makes a new secret and writes it to the key file (owner read and write only); null when it cannot be written.</summary>
-    public static InstallKey Create(string keyPath, string password, string salt)
+    public static InstallKey? Create(string keyPath, string password, string salt)
     {
         var secret = RandomNumberGenerator.GetBytes(SecretSize);
         var key = new InstallKey(secret, HasPassword(password, salt) ? Check(secret, password, salt) : null);

@@ -24,7 +24,7 @@ public sealed class SealedStoreFile : IDisposable
     public EncryptingKeyValueStore Sealed { get; }
 
     /// <summary>Where an unreadable store was moved to at opening (null when none was).</summary>
-    public string MovedAsidePath => File.MovedAsidePath;
+    public string? MovedAsidePath => File.MovedAsidePath;
 
     /// <summary>Whether changes reach the file.</summary>
     public bool IsWritable => ReferenceEquals(Plain, File) && File.IsBackedByFile;

@@ -172,7 +172,7 @@ internal sealed class SqliteEntryFile : IDisposable
 
     private void Execute(string sql) => Scalar(connection, sql);
 
-    private static object Scalar(SqliteConnection connection, string sql)
+    private static object? Scalar(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;

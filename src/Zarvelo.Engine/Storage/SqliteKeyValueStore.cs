@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Microsoft.Data.Sqlite;
 
 namespace Zarvelo.Engine.Storage;
@@ -12,7 +13,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private readonly ValueTable table = new();
     private readonly Dictionary<string, StoredValue?> pending = new(StringComparer.Ordinal);
-    private SqliteEntryFile file;
+    private SqliteEntryFile? file;
     private bool clearPending;
     private bool disposed;
     private int transactionDepth;
@@ -34,10 +35,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>Raised just before changes are committed to the file, while the values read from the store are the ones
     /// about to be written.</summary>
-    public event Action Committing;
+    public event Action? Committing;
 
     /// <summary>Where a damaged file found at opening was moved to (null when none was).</summary>
-    public string MovedAsidePath { get; private set; }
+    public string? MovedAsidePath { get; private set; }
 
     /// <summary>The stored key names.</summary>
     public IReadOnlyCollection<string> Keys { get { lock (table.Gate) { CheckOpen(); return table.Keys.ToArray(); } } }
@@ -106,7 +107,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 {
                     table.Restore(values);
                     pending.Clear();
-                    foreach (var (key, value) in writes) pending[key] = value;
+                    foreach (var (key, value) in writes!) pending[key] = value;
                     clearPending = cleared;
                 }
                 throw;
@@ -135,7 +136,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public void SetString(string key, string value) => Set(key, StoredValue.Of(value));
 
     /// <inheritdoc />
-    public string GetString(string key, string defaultValue = "") { lock (table.Gate) { CheckOpen(); return table.GetString(key, defaultValue); } }
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    public string? GetString(string key, string? defaultValue = "") { lock (table.Gate) { CheckOpen(); return table.GetString(key, defaultValue); } }
 
     /// <summary>Closes the file; writes not yet saved are dropped.</summary>
     public void Dispose()
@@ -178,7 +180,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private SqliteEntryFile OpenFile()
+    private SqliteEntryFile? OpenFile()
     {
         try
         {
@@ -214,7 +216,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return SqliteEntryFile.Open(Path, table);
     }
 
-    private SqliteEntryFile Unbacked(string reason)
+    private SqliteEntryFile? Unbacked(string reason)
     {
         table.Clear();
         Log.Error($"SqliteKeyValueStore => cannot open {Path} for writing ({reason}); keeping values in memory only, nothing will be saved");
@@ -235,7 +237,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     }
 
     /// <summary>Moves the file aside as unusable and starts again with an empty file; returns where it went, or null.</summary>
-    public string MoveAsideAndStartEmpty(string reason)
+    public string? MoveAsideAndStartEmpty(string reason)
     {
         lock (table.Gate)
         {

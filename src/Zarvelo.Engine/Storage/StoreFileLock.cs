@@ -4,9 +4,9 @@ namespace Zarvelo.Engine.Storage;
 /// store has one writer.</summary>
 public sealed class StoreFileLock : IDisposable
 {
-    private readonly FileStream stream;
+    private readonly FileStream? stream;
 
-    private StoreFileLock(string path, FileStream stream)
+    private StoreFileLock(string path, FileStream? stream)
     {
         LockPath = path;
         this.stream = stream;
@@ -23,7 +23,7 @@ public sealed class StoreFileLock : IDisposable
     public bool IsHeld => stream != null;
 
     /// <summary>Takes the lock for the store at the path; null when another process (or another holder here) has it.</summary>
-    public static StoreFileLock TryAcquire(string storePath)
+    public static StoreFileLock? TryAcquire(string storePath)
     {
         var path = LockPathFor(storePath);
         try

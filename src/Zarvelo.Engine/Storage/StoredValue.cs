@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Zarvelo.Engine.Storage;
 
 /// <summary>One stored value with its kind.</summary>
-internal readonly record struct StoredValue(ValueKind Kind, int Int, float Float, string Text)
+internal readonly record struct StoredValue(ValueKind Kind, int Int, float Float, string? Text)
 {
     public static StoredValue Of(int value) => new(ValueKind.Int, value, 0f, null);
 

@@ -28,7 +28,7 @@ internal sealed class ValueSealer
     }
 
     /// <summary>Opens a sealed value; false when it is malformed, tampered or sealed with other keys.</summary>
-    public bool TryOpen(string storedName, string sealedText, out ValueKind kind, out string text)
+    public bool TryOpen(string storedName, string sealedText, out ValueKind kind, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? text)
     {
         kind = default;
         text = null;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Zarvelo.Engine.Storage;
 
 /// <summary>Keyed values with the typed read rules shared by the stores; callers hold the lock.</summary>
@@ -19,9 +21,10 @@ internal sealed class ValueTable
 
     public Dictionary<string, StoredValue> Copy() => new(values, StringComparer.Ordinal);
 
-    public void Restore(Dictionary<string, StoredValue> copy)
+    public void Restore(Dictionary<string, StoredValue>? copy)
     {
         values.Clear();
+        if (copy == null) return;
         foreach (var (key, value) in copy) values[key] = value;
     }
 
@@ -33,7 +36,8 @@ internal sealed class ValueTable
     public float GetFloat(string key, float defaultValue) =>
         values.TryGetValue(Checked(key), out var v) && v.Kind == ValueKind.Float ? v.Float : defaultValue;
 
-    public string GetString(string key, string defaultValue) =>
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    public string? GetString(string key, string? defaultValue) =>
         values.TryGetValue(Checked(key), out var v) && v.Kind == ValueKind.String ? v.Text : defaultValue;
 
     private static string Checked(string key) => key ?? throw new ArgumentNullException(nameof(key));

@@ -9,7 +9,7 @@ public sealed class FontLibrary : IDisposable
     private readonly Dictionary<string, SortedList<int, SKTypeface>> families = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> warnedFamilies = new(StringComparer.OrdinalIgnoreCase);
     private readonly object gate = new();
-    private string defaultFamily;
+    private string? defaultFamily;
     private bool disposed;
 
     /// <summary>Creates an empty library and lets it supply glyphs other fonts lack.</summary>
@@ -35,14 +35,14 @@ public sealed class FontLibrary : IDisposable
     public FontMapper Mapper { get; }
 
     /// <summary>Family used when a format names none or names one not registered; the first registered by default.</summary>
-    public string DefaultFamily
+    public string? DefaultFamily
     {
         get { lock (gate) return defaultFamily; }
         set
         {
             lock (gate)
             {
-                if (!families.ContainsKey(value)) throw new ArgumentException($"font family '{value}' is not registered");
+                if (value == null || !families.ContainsKey(value)) throw new ArgumentException($"font family '{value}' is not registered");
                 defaultFamily = value;
             }
         }
@@ -102,7 +102,7 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>The typeface of a family nearest the weight; unknown or null families give the default family.</summary>
-    public SKTypeface Resolve(string family, int weight = TextFormat.RegularWeight)
+    public SKTypeface Resolve(string? family, int weight = TextFormat.RegularWeight)
     {
         lock (gate)
         {
@@ -119,7 +119,7 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>A registered typeface that has a glyph for the code point, preferring the family and weight given; null if none.</summary>
-    public SKTypeface FindTypefaceFor(int codePoint, string preferredFamily, int weight)
+    public SKTypeface? FindTypefaceFor(int codePoint, string? preferredFamily, int weight)
     {
         lock (gate)
         {
@@ -155,17 +155,17 @@ public sealed class FontLibrary : IDisposable
 
     private static SKTypeface Nearest(SortedList<int, SKTypeface> weights, int weight)
     {
-        SKTypeface best = null;
+        SKTypeface? best = null;
         var bestDistance = int.MaxValue;
         foreach (var (w, typeface) in weights)
         {
             var distance = Math.Abs(w - weight);
             if (distance < bestDistance) { best = typeface; bestDistance = distance; }
         }
-        return best;
+        return best ?? throw new InvalidOperationException("a font family without faces");
     }
 
-    private static SKTypeface LoadTypeface(string path)
+    private static SKTypeface? LoadTypeface(string path)
     {
         if (!File.Exists(path))
         {

@@ -8,7 +8,7 @@ internal sealed class FontLibraryFallback : ICharacterMatcher
 {
     private static readonly object gate = new();
     private static readonly List<FontLibrary> libraries = new();
-    private static ICharacterMatcher system;
+    private static ICharacterMatcher? system;
 
     public static void Attach(FontLibrary library)
     {
@@ -28,7 +28,7 @@ internal sealed class FontLibraryFallback : ICharacterMatcher
         lock (gate) libraries.Remove(library);
     }
 
-    public SKTypeface MatchCharacter(string familyName, int weight, int width, SKFontStyleSlant slant, string[] bcp47, int character)
+    public SKTypeface? MatchCharacter(string familyName, int weight, int width, SKFontStyleSlant slant, string[] bcp47, int character)
     {
         FontLibrary[] live;
         lock (gate) live = libraries.ToArray();

@@ -31,7 +31,7 @@ internal sealed class TextBlockCache
         {
             var last = order.Last;
             order.RemoveLast();
-            index.Remove(last.Value.Key);
+            index.Remove(last!.Value.Key);
         }
         return block;
     }

@@ -12,7 +12,7 @@ public sealed record TextFormat
     public const int BoldWeight = 700;
 
     /// <summary>Font family; null uses the library's default family.</summary>
-    public string FontFamily { get; init; }
+    public string? FontFamily { get; init; }
 
     /// <summary>Font size in the local units of the canvas it is drawn on.</summary>
     public float Size { get; init; } = 16f;

@@ -22,7 +22,7 @@ public static class NamedTween
     /// <summary>Stops every named-argument tween running on the object (other tweens keep going).</summary>
     public static int Stop(SceneObject target) => TweenSystem.For(target.World).KillAll(target, false, Tag);
 
-    private static Ease ResolveEase(object value) => value switch
+    private static Ease ResolveEase(object? value) => value switch
     {
         Ease e => e,
         string s when Eases.TryParse(s, out var parsed) => parsed,

@@ -3,14 +3,14 @@ namespace Zarvelo.Engine.Tweening;
 /// <summary>Tweens any value between a start (read when the tween starts, unless given) and an end through a setter.</summary>
 public sealed class PropertyTween<T> : Tween
 {
-    private readonly Func<T> getter;
+    private readonly Func<T>? getter;
     private readonly Action<T> setter;
     private readonly Func<T, T, float, T> lerp;
     private readonly bool hasFrom;
-    private T from;
+    private T from = default!;
 
     /// <summary>Tweens from the getter's value at start to the end value.</summary>
-    public PropertyTween(Func<T> getter, Action<T> setter, T to, float duration, Func<T, T, float, T> lerp)
+    public PropertyTween(Func<T>? getter, Action<T> setter, T to, float duration, Func<T, T, float, T> lerp)
     {
         this.getter = getter;
         this.setter = setter;

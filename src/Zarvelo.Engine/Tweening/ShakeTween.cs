@@ -14,7 +14,7 @@ public sealed class ShakeTween : Tween
     private readonly bool fadeOut;
     private readonly Random random;
     private Vector3 start;
-    private Vector3[] offsets;
+    private Vector3[] offsets = null!;
 
     /// <summary>vibrato = shakes per second, randomness = degrees of direction change, snapping = whole units, fadeOut = smaller towards the end.</summary>
     public ShakeTween(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato,

@@ -20,10 +20,10 @@ public abstract class Tween
     public int Loops { get; private set; } = 1;
 
     /// <summary>The scene object the tween acts on; the tween dies with it.</summary>
-    public SceneObject Target { get; private set; }
+    public SceneObject? Target { get; private set; }
 
     /// <summary>A free tag to kill groups of tweens by.</summary>
-    public object Id { get; private set; }
+    public object? Id { get; private set; }
 
     /// <summary>Whether the tween counts real time instead of game time.</summary>
     public bool Unscaled { get; private set; }
@@ -39,7 +39,7 @@ public abstract class Tween
 
     internal bool OwnedBySequence { get; set; }
 
-    private Action onStart, onUpdate, onComplete, onKill;
+    private Action? onStart, onUpdate, onComplete, onKill;
 
     /// <summary>Waits this long before starting.</summary>
     public Tween SetDelay(float seconds) { Delay = Math.Max(0, seconds); return this; }
@@ -51,7 +51,7 @@ public abstract class Tween
     public Tween SetLoops(int loops) { Loops = loops == 0 ? 1 : loops; return this; }
 
     /// <summary>Ties the tween to a scene object (killed when it is destroyed, found by KillAll).</summary>
-    public Tween SetTarget(SceneObject target) { Target = target; return this; }
+    public Tween SetTarget(SceneObject? target) { Target = target; return this; }
 
     /// <summary>Tags the tween.</summary>
     public Tween SetId(object id) { Id = id; return this; }

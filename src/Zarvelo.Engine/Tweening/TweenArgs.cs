@@ -21,7 +21,7 @@ public sealed class TweenArgs
     public bool Has(string name) => values.ContainsKey(name);
 
     /// <summary>The argument, or null.</summary>
-    public object Get(string name) => values.TryGetValue(name, out var v) ? v : null;
+    public object? Get(string name) => values.TryGetValue(name, out var v) ? v : null;
 
     /// <summary>A number argument, or the fallback.</summary>
     public float GetFloat(string name, float fallback) => Get(name) switch

@@ -10,9 +10,9 @@ public static class Tweens
     private static readonly Func<Vector3, Vector3, float, Vector3> LerpV3 = Vector3.Lerp;
     private static readonly Func<Rgba, Rgba, float, Rgba> LerpRgba = Rgba.Lerp;
 
-    private static TweenSystem SystemOf(SceneObject o) => TweenSystem.For(o?.World ?? World.Current);
+    private static TweenSystem SystemOf(SceneObject? o) => TweenSystem.For(o?.World ?? World.Current ?? throw new InvalidOperationException("no world to run the tween in"));
 
-    private static T Run<T>(SceneObject target, T tween) where T : Tween
+    private static T Run<T>(SceneObject? target, T tween) where T : Tween
     {
         tween.SetTarget(target);
         return SystemOf(target).Add(tween);
@@ -79,24 +79,24 @@ public static class Tweens
         Run(t.Owner, new JumpTween(() => t.Position, v => t.Position = v, target, power, jumps, duration, snapping));
 
     /// <summary>Tweens a number from a start to an end, reporting each step.</summary>
-    public static Tween Value(float from, float to, float duration, Action<float> onUpdate, SceneObject target = null) =>
+    public static Tween Value(float from, float to, float duration, Action<float> onUpdate, SceneObject? target = null) =>
         Run(target, new PropertyTween<float>(from, onUpdate, to, duration, LerpFloat));
 
     /// <summary>Tweens a 2D vector from a start to an end, reporting each step.</summary>
-    public static Tween Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onUpdate, SceneObject target = null) =>
+    public static Tween Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onUpdate, SceneObject? target = null) =>
         Run(target, new PropertyTween<Vector2>(from, onUpdate, to, duration, LerpV2));
 
     /// <summary>Tweens a 3D vector from a start to an end, reporting each step.</summary>
-    public static Tween Value(Vector3 from, Vector3 to, float duration, Action<Vector3> onUpdate, SceneObject target = null) =>
+    public static Tween Value(Vector3 from, Vector3 to, float duration, Action<Vector3> onUpdate, SceneObject? target = null) =>
         Run(target, new PropertyTween<Vector3>(from, onUpdate, to, duration, LerpV3));
 
     /// <summary>Tweens a colour from a start to an end, reporting each step.</summary>
-    public static Tween Value(Rgba from, Rgba to, float duration, Action<Rgba> onUpdate, SceneObject target = null) =>
+    public static Tween Value(Rgba from, Rgba to, float duration, Action<Rgba> onUpdate, SceneObject? target = null) =>
         Run(target, new PropertyTween<Rgba>(from, onUpdate, to, duration, LerpRgba));
 
     /// <summary>A new, empty sequence (running as soon as it has content).</summary>
-    public static TweenSequence Sequence(World world = null) =>
-        TweenSystem.For(world ?? World.Current).Add(new TweenSequence(TweenSystem.For(world ?? World.Current)));
+    public static TweenSequence Sequence(World? world = null) =>
+        TweenSystem.For(world ?? World.Current ?? throw new InvalidOperationException("no world to run the sequence in")).Add(new TweenSequence(TweenSystem.For(world ?? World.Current ?? throw new InvalidOperationException("no world to run the sequence in"))));
 
     /// <summary>Kills every tween on the object.</summary>
     public static int KillTweens(this SceneObject target, bool complete = false) => SystemOf(target).KillAll(target, complete);

@@ -13,10 +13,10 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     private Vector3 restScale;
 
     /// <summary>The click sound every button plays unless it has its own (set once by the game).</summary>
-    public static Action DefaultClickSound { get; set; }
+    public static Action? DefaultClickSound { get; set; }
 
     /// <summary>This button's click sound; null plays <see cref="DefaultClickSound"/>.</summary>
-    public Action ClickSound { get; set; }
+    public Action? ClickSound { get; set; }
 
     /// <summary>Whether the click plays a sound.</summary>
     public bool PlaysClickSound { get; set; } = true;
@@ -25,7 +25,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     public float PressedScale { get; set; } = 0.95f;
 
     /// <summary>Raised on each click while interactable.</summary>
-    public event Action Clicked;
+    public event Action? Clicked;
 
     /// <summary>When off, the button takes presses (so nothing below gets them) but does nothing.</summary>
     public bool Interactable

@@ -18,11 +18,11 @@ public sealed class PointerDispatcher : IFrameSystem
     private readonly World world;
     private bool pressing;
     private Vector2 pressPosition, lastPosition;
-    private SceneObject hit;
-    private IPointerDownHandler downTarget;
-    private IPointerUpHandler upTarget;
-    private IPointerClickHandler clickTarget;
-    private IDragHandler dragTarget;
+    private SceneObject? hit;
+    private IPointerDownHandler? downTarget;
+    private IPointerUpHandler? upTarget;
+    private IPointerClickHandler? clickTarget;
+    private IDragHandler? dragTarget;
     private bool dragging;
     private bool clickEligible;
     private int overUiFrame = -1;
@@ -30,14 +30,14 @@ public sealed class PointerDispatcher : IFrameSystem
     private bool overUi;
 
     /// <summary>A dispatcher for a world, hit-testing with the painter's draw order (its own when none is given).</summary>
-    public PointerDispatcher(World world, ScenePainter painter = null)
+    public PointerDispatcher(World world, ScenePainter? painter = null)
     {
         this.world = world ?? throw new ArgumentNullException(nameof(world));
         this.painter = painter ?? new ScenePainter();
     }
 
     /// <summary>The world's dispatcher, made and added when it has none.</summary>
-    public static PointerDispatcher Of(World world, ScenePainter painter = null)
+    public static PointerDispatcher Of(World world, ScenePainter? painter = null)
     {
         var d = world.GetSystem<PointerDispatcher>();
         if (d != null) return d;
@@ -59,7 +59,7 @@ public sealed class PointerDispatcher : IFrameSystem
     public float DragThreshold { get; set; } = 10f / 192f;
 
     /// <summary>The object the current press landed on, or null.</summary>
-    public SceneObject Pressed => pressing ? hit : null;
+    public SceneObject? Pressed => pressing ? hit : null;
 
     /// <summary>True while the current press is a drag.</summary>
     public bool IsDragging => dragging;
@@ -94,7 +94,7 @@ public sealed class PointerDispatcher : IFrameSystem
     }
 
     /// <summary>The object a press at the world point would land on, or null (also null when a blocking group without handler takes it).</summary>
-    public SceneObject HitTest(Vector2 worldPoint)
+    public SceneObject? HitTest(Vector2 worldPoint)
     {
         Find(worldPoint, out var obj);
         return obj;
@@ -193,7 +193,7 @@ public sealed class PointerDispatcher : IFrameSystem
     private PointerEvent Event(Vector2 pos, Vector2 delta) => new(pos, delta, pressPosition, hit, dragging);
 
     /// <summary>Walks the hit order; true when a blocking group stopped the walk. <paramref name="target"/> is the object taking the press.</summary>
-    private bool Find(Vector2 pos, out SceneObject target)
+    private bool Find(Vector2 pos, out SceneObject? target)
     {
         target = null;
         var order = painter.HitTestOrder(world);
@@ -221,7 +221,7 @@ public sealed class PointerDispatcher : IFrameSystem
 
     private static bool HasHandler(SceneObject o) => Nearest<IPointerHandler>(o) != null;
 
-    private static T Nearest<T>(SceneObject o) where T : class
+    private static T? Nearest<T>(SceneObject o) where T : class
     {
         for (var t = o.Transform; t != null; t = t.Parent)
             foreach (var c in t.Owner.Components)

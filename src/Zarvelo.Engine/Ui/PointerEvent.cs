@@ -5,7 +5,7 @@ namespace Zarvelo.Engine.Ui;
 /// <summary>One pointer event delivered to a handler.</summary>
 public sealed class PointerEvent
 {
-    internal PointerEvent(Vector2 position, Vector2 delta, Vector2 pressPosition, SceneObject hit, bool dragging)
+    internal PointerEvent(Vector2 position, Vector2 delta, Vector2 pressPosition, SceneObject? hit, bool dragging)
     {
         Position = position;
         Delta = delta;
@@ -24,7 +24,7 @@ public sealed class PointerEvent
     public Vector2 PressPosition { get; }
 
     /// <summary>The object whose rectangle the press landed on.</summary>
-    public SceneObject Hit { get; }
+    public SceneObject? Hit { get; }
 
     /// <summary>True once the press has turned into a drag.</summary>
     public bool IsDragging { get; }

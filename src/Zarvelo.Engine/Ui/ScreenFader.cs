@@ -15,9 +15,9 @@ public sealed class ScreenFader : Component
     private Phase phase;
     private float elapsed, duration;
     private float from, to;
-    private Action done;
-    private Image image;
-    private AlphaGroup group;
+    private Action? done;
+    private Image? image;
+    private AlphaGroup? group;
 
     /// <summary>Seconds of a fade out when none is given.</summary>
     public float FadeOutSeconds { get; set; } = 0.3f;
@@ -76,10 +76,10 @@ public sealed class ScreenFader : Component
     public void LoadScene(int index) => FadeOutIn(() => World.Scenes.Load(index));
 
     /// <summary>Covers the screen over the given seconds, then runs the callback.</summary>
-    public void FadeOut(Action then = null, float? seconds = null) => Begin(Phase.Out, 1f, seconds ?? FadeOutSeconds, then);
+    public void FadeOut(Action? then = null, float? seconds = null) => Begin(Phase.Out, 1f, seconds ?? FadeOutSeconds, then);
 
     /// <summary>Uncovers the screen over the given seconds, then runs the callback.</summary>
-    public void FadeIn(Action then = null, float? seconds = null) => Begin(Phase.In, 0f, seconds ?? FadeInSeconds, then);
+    public void FadeIn(Action? then = null, float? seconds = null) => Begin(Phase.In, 0f, seconds ?? FadeInSeconds, then);
 
     /// <summary>Sets the cover at once and stops any fade (its callback is dropped).</summary>
     public void SetAlpha(float alpha)
@@ -89,7 +89,7 @@ public sealed class ScreenFader : Component
         if (group != null) group.Alpha = alpha;
     }
 
-    private void Begin(Phase p, float target, float seconds, Action then)
+    private void Begin(Phase p, float target, float seconds, Action? then)
     {
         phase = p;
         from = Alpha;
@@ -107,13 +107,13 @@ public sealed class ScreenFader : Component
         if (phase == Phase.Idle) return;
         elapsed += World.Time.UnscaledDeltaTime;
         float t = duration <= 0f ? 1f : Math.Clamp(elapsed / duration, 0f, 1f);
-        group.Alpha = from + (to - from) * t;
+        group!.Alpha = from + (to - from) * t;
         if (t >= 1f) Finish();
     }
 
     private void Finish()
     {
-        group.Alpha = to;
+        group!.Alpha = to;
         phase = Phase.Idle;
         var cb = done;
         done = null;

@@ -13,7 +13,7 @@ namespace Zarvelo.Engine.Ui;
 /// </summary>
 public sealed class ScrollView : Component, IDragHandler
 {
-    private Transform content;
+    private Transform? content;
     private Vector2 velocity;
     private bool dragging;
     private bool scrolling;
@@ -28,7 +28,7 @@ public sealed class ScrollView : Component, IDragHandler
     private bool raising;
 
     /// <summary>The moving rectangle (a child of the viewport).</summary>
-    public Transform Content
+    public Transform? Content
     {
         get => content;
         set { content = value; velocity = Vector2.Zero; hasPrev = false; }
@@ -65,7 +65,7 @@ public sealed class ScrollView : Component, IDragHandler
     public bool IsDragging => dragging;
 
     /// <summary>Raised with the normalised position whenever the content moves (or its size or the viewport's changes).</summary>
-    public event Action<Vector2> OnValueChanged;
+    public event Action<Vector2>? OnValueChanged;
 
     /// <summary>
     /// Where the view is along the content, 0..1 per axis (horizontal 0 = the left end, vertical 0 = the bottom end);
@@ -235,7 +235,7 @@ public sealed class ScrollView : Component, IDragHandler
         // Wheel away from the user shows what is above (or, on a horizontal view, what is to the right).
         var delta = new Vector2(0, -wheel);
         if (Horizontal && !Vertical) delta = new Vector2(-wheel, 0);
-        var position = content.AnchoredPosition + delta * ScrollSensitivity * LocalUnitsPerWorldUnit();
+        var position = content!.AnchoredPosition + delta * ScrollSensitivity * LocalUnitsPerWorldUnit();
         if (MovementType == ScrollMovementType.Clamped) position = Limit(position);
         scrolling = true;
         SetContentPosition(position);
@@ -257,7 +257,7 @@ public sealed class ScrollView : Component, IDragHandler
 
     private void SetContentPosition(Vector2 position)
     {
-        var current = content.AnchoredPosition;
+        var current = content!.AnchoredPosition;
         if (!Horizontal) position.X = current.X;
         if (!Vertical) position.Y = current.Y;
         if (position != current)
@@ -363,7 +363,7 @@ public sealed class ScrollView : Component, IDragHandler
     /// <summary>Where the content's anchored position is measured from, in the viewport's local units.</summary>
     private Vector2 AnchorReference()
     {
-        if (!content.IsRect || !Transform.IsRect) return Vector2.Zero;
+        if (!content!.IsRect || !Transform.IsRect) return Vector2.Zero;
         var ps = Transform.RectSize;
         var pmin = -Transform.Pivot * ps;
         var amin = content.AnchorMin;
@@ -385,7 +385,7 @@ public sealed class ScrollView : Component, IDragHandler
     /// <summary>How far the content, moved by a delta, would have to move back to stay within its ends.</summary>
     private Vector2 CalculateOffset(Vector2 delta)
     {
-        var p = content.AnchoredPosition + delta;
+        var p = content!.AnchoredPosition + delta;
         return Limit(p) - p;
     }
 

@@ -19,8 +19,7 @@ public static class GameStaticState
         Scene("LetterCircle.instance", () => LetterCircle.instance = null);
         Scene("LineDrawer.instance", () => LineDrawer.instance = null);
         Scene("CompletedWord.instance", () => CompletedWord.instance = null);
-        Scene("FacebookController.instance", () => FacebookController.instance = null);
-        Scene("PlayFabController.instance", () => PlayFabController.instance = null);
+        Scene("Social.instance", () => Social.instance = null);
         Scene("ExtraWordsDialog.instance", () => ExtraWordsDialog.instance = null);
         Scene("SnapScroll.instance", () => SnapScroll.instance = null);
         Scene("LocalNotificationManager.instance", () => LocalNotificationManager.instance = null);
@@ -31,6 +30,12 @@ public static class GameStaticState
         Scene("CategoryController.instance", () => CategoryController.instance = null);
 
         World("GameManager.instance", () => GameManager.instance = null);
+        // The account service and the Facebook controller live for the whole run, like the manager.
+        World("PlayFabController.instance", () => PlayFabController.instance = null);
+        World("FacebookController.instance", () => FacebookController.instance = null);
+        // The advert controller and the configuration record live for the whole run too.
+        World("AdmobController.instance", () => AdmobController.instance = null);
+        World("ConfigurationController.instance", () => ConfigurationController.instance = null);
         World("LetterCircle events", LetterCircle.ResetEvents);
         World("GemController events and balance", GemController.ResetForTests);
         World("ScoreController.onScoreChanged", ScoreController.ResetForTests);

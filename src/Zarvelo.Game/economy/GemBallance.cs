@@ -27,12 +27,18 @@ public sealed class GemBallance : Component
     {
         ShowBalance();
         GemController.onBalanceChanged += ShowBalance;
+        // The cloud may raise the balance quietly after a sign-in.
+        PlayFabController.onPlayFabStatsJewelCount += ShowBalance;
         subscribed = true;
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed) GemController.onBalanceChanged -= ShowBalance;
+        if (subscribed)
+        {
+            GemController.onBalanceChanged -= ShowBalance;
+            PlayFabController.onPlayFabStatsJewelCount -= ShowBalance;
+        }
         subscribed = false;
     }
 

@@ -36,6 +36,8 @@ public sealed class FacebookController : Component
 
     public FacebookSession Session;
 
+    private bool friendsRequestRunning;
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnDestroy()
@@ -78,8 +80,12 @@ public sealed class FacebookController : Component
             return;
         }
         if (Session == null) { Toaster.instance?.ShowMessage(FriendsFailedToast, 3f); return; }
+        // One list request at a time: the sign-in and a waiting invite both ask for it.
+        if (friendsRequestRunning) return;
+        friendsRequestRunning = true;
         Session.API(FriendsPath, "GET", result =>
         {
+            friendsRequestRunning = false;
             if (!CheckFBResult(result))
             {
                 Toaster.instance?.ShowMessage(FriendsFailedToast, 3f);

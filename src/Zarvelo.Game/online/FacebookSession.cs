@@ -22,6 +22,7 @@ public sealed class FacebookSession
     private string token = "";
     private string userId = "";
     private DeviceLogin login;
+    private bool offLogged;
 
     public FacebookSession(OnlineCalls calls, FacebookConfig config, Func<IWebPageOpener> opener)
     {
@@ -46,6 +47,11 @@ public sealed class FacebookSession
     public event Action<DeviceLoginCode> DeviceCodeShown;
     public event Action DeviceLoginEnded;
 
+    // Raised when Facebook no longer accepts the stored token (expired or revoked); the session is signed out by then.
+    public event Action TokenRejected;
+
+    public const int InvalidTokenCode = 190;
+
     internal string AccessTokenForRequests => token;
 
     public void Init(Action onInitComplete)
@@ -53,7 +59,8 @@ public sealed class FacebookSession
         if (IsInitialized) { calls.After(0, () => onInitComplete?.Invoke()); return; }
         if (!Config.IsConfigured)
         {
-            Log.Info("Facebook => no app id set; Facebook stays off");
+            if (!offLogged) Log.Info("Facebook => no app id set; Facebook stays off");
+            offLogged = true;
             return;
         }
         IsInitialized = true;
@@ -121,8 +128,22 @@ public sealed class FacebookSession
             ContentType = "application/x-www-form-urlencoded",
             Timeout = Config.Timeout,
         };
-        calls.Send(call, answer => done?.Invoke(ToGraphResult(answer)));
+        var sentToken = token;
+        calls.Send(call, answer =>
+        {
+            var result = ToGraphResult(answer);
+            if (IsTokenRejected(answer) && sentToken == token && token.Length > 0)
+            {
+                Log.Warn("Facebook => the stored sign-in is no longer accepted; signed out");
+                LogOut();
+                TokenRejected?.Invoke();
+            }
+            done?.Invoke(result);
+        });
     }
+
+    private static bool IsTokenRejected(HttpAnswer answer) =>
+        answer.Arrived && ParseObject(answer.Body)?["error"] is JsonObject e && PlayFabClient.TryInt(e["code"], out var code) && code == InvalidTokenCode;
 
     // Downloads a picture or page by its full address (no token is sent).
     public void Download(string url, Action<HttpAnswer> done)

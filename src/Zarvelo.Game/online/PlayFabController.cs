@@ -40,7 +40,21 @@ public sealed class PlayFabController : Component, IPlayerStatistics
     public FacebookSession Facebook;
     public PlayFabClient PlayFab;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        instance = this;
+        if (Facebook != null) Facebook.TokenRejected += OnTokenRejected;
+    }
+
+    // A dead token must not leave the player looking signed in with no way to sign in again.
+    private void OnTokenRejected()
+    {
+        IsLoggedOnFacebook = false;
+        IsLoggedOnPlayFab = false;
+        PlayFab?.ForgetSession();
+        FacebookUserName = "";
+        FacebookUserPictureSprite = null;
+    }
 
     protected override void OnStart()
     {
@@ -49,6 +63,7 @@ public sealed class PlayFabController : Component, IPlayerStatistics
 
     protected override void OnDestroy()
     {
+        if (Facebook != null) Facebook.TokenRejected -= OnTokenRejected;
         if (instance == this) instance = null;
     }
 
@@ -99,7 +114,11 @@ public sealed class PlayFabController : Component, IPlayerStatistics
         IsLoggedOnFacebook = true;
         Preferences.FBLoggedIn = true;
         CommonPlayerPrefs.Save();
-        GetFacebookUserName("me", result => FacebookUserName = result.Get("name"), null);
+        GetFacebookUserName("me", result =>
+        {
+            // An answer that comes after a sign-out is dropped.
+            if (IsLoggedOnFacebook) FacebookUserName = result.Get("name");
+        }, null);
         LogOnPlayFab();
     }
 
@@ -115,6 +134,7 @@ public sealed class PlayFabController : Component, IPlayerStatistics
 
     private void PlayFabLoginSuccessCallback(PlayFabLoginResult result)
     {
+        if (!IsLoggedOnFacebook) return;
         Log.Info("LogOnPlayFab => Success!");
         IsLoggedOnPlayFab = true;
         Preferences.LoggedOnPlayFab = true;
@@ -122,6 +142,7 @@ public sealed class PlayFabController : Component, IPlayerStatistics
         PlayFabUserId = result.PlayFabId;
         GetFacebookUserPicture("me", PictureWidth, PictureHeight, picture =>
         {
+            if (!IsLoggedOnFacebook) return;
             var cut = picture.Texture.Cut(0, 0, PictureWidth, PictureHeight, Vector2.Zero);
             // A picture smaller than asked for is shown whole.
             FacebookUserPictureSprite = cut.IsEmpty ? picture.Texture : cut;

@@ -14,16 +14,7 @@ public static class CoinCounter
         coins.AddComponent<AlphaGroup>();
         UiFactory.Panel(coins, new Rgba(0, 0, 0, 0.28f), 45, false);
         var coinIcon = UiFactory.Rect(coins.Transform, FlyingCoins.CoinIconName, new Vector2(64, 64), new Vector2(-80, 0));
-        var icon = coinIcon.AddComponent<Image>();
-        icon.Shape = ImageShape.Circle;
-        icon.Color = Palette.Gold;
-        icon.OutlineWidth = 5;
-        icon.OutlineColor = Palette.GoldDark;
-        icon.PointerTarget = false;
-        var shine = UiFactory.Rect(coinIcon.Transform, "Shine", new Vector2(28, 28));
-        var s = UiFactory.Fill(shine, Rgba.FromBytes(0xFF, 0xE0, 0x8A));
-        s.Shape = ImageShape.Circle;
-        s.PointerTarget = false;
+        IconPainter.Add(coinIcon.Transform, Icon.Coin, Palette.White, 1f).PointerTarget = false;
         var balance = UiFactory.Label(coins.Transform, "Balance", "", 52, new Vector2(150, 80), new Vector2(30, 0), Palette.White, true);
         balance.PointerTarget = false;
         balance.Owner.AddComponent<GemBallance>();

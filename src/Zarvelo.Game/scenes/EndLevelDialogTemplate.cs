@@ -32,19 +32,7 @@ public static class EndLevelDialogTemplate
 
     /// One coin of the payout.
     public static readonly ObjectTemplate FlyToRuby = new("FlyToRuby", (world, parent) =>
-    {
-        var coin = UiFactory.Rect(parent, "FlyToRuby", new Vector2(80f, 80f));
-        var image = UiFactory.Fill(coin, Palette.Gold);
-        image.Shape = ImageShape.Circle;
-        image.OutlineWidth = 6f;
-        image.OutlineColor = Palette.GoldDark;
-        image.PointerTarget = false;
-        var inner = UiFactory.Rect(coin.Transform, "Shine", new Vector2(36f, 36f));
-        var shine = UiFactory.Fill(inner, Rgba.FromBytes(0xFF, 0xE0, 0x8A));
-        shine.Shape = ImageShape.Circle;
-        shine.PointerTarget = false;
-        return coin;
-    });
+        IconPainter.CoinObject(parent, "FlyToRuby", new Vector2(80f, 80f)));
 
     public static SceneObject Build(World world, Transform parent)
     {

@@ -3,8 +3,9 @@ using Zarvelo.Engine.Drawing;
 
 namespace Zarvelo.Game;
 
-/// The home screen's controls: the level label, play (continues the unlocked level), the level map and the theme chooser.
-public sealed class HomeController : BaseController
+/// The home screen's controls: the level label, play (continues the unlocked level), the level map, the theme chooser
+/// and the online part (sign-in, save-progress and leaderboard panels).
+public sealed partial class HomeController : BaseController
 {
     public const int PLAYGAME = 0;
     public const int FACEBOOK = 1;
@@ -25,6 +26,7 @@ public sealed class HomeController : BaseController
         base.OnCreate();
         instance = this;
         VelkUtils.SetBackgorundTheme(GameManager.instance?.CurrentBackgroundThemeName);
+        CreateOnline();
     }
 
     protected override void OnStart()
@@ -32,19 +34,28 @@ public sealed class HomeController : BaseController
         base.OnStart();
         VelkUtils.ShowBannerAd();
         ShowLevel();
+        StartOnline();
     }
 
     // The theme chooser closes on the back key before the home screen asks about leaving.
     protected override void OnUpdate()
     {
+        if (CloseOnlinePanelOnBack()) return;
         if (!IsThemeChooserOpen || !World.Input.BackPressed) return;
         if (DialogController.instance?.IsDialogShowing() == true) return;
         World.Input.ConsumeBack();
         HideThemeChooser();
     }
 
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        StopOnline();
+    }
+
     protected override void OnDestroy()
     {
+        StopOnline();
         if (instance == this) instance = null;
     }
 

@@ -53,13 +53,14 @@ public static class HomeScene
         UiFactory.TextButton(main.Transform, "Btn_Themes", ThemesText, new Vector2(420, 140), new Vector2(-225, -230),
             Rgba.FromBytes(0x8E, 0x4B, 0xD6), home.ShowThemeChooser, 56).PlaysClickSound = false;
         // Where the online panels go: between the buttons and the banner strip.
-        UiFactory.Rect(main.Transform, "OnlinePanels", new Vector2(1000, 420), new Vector2(0, BannerHeight + 40f),
+        var online = UiFactory.Rect(main.Transform, "OnlinePanels", new Vector2(1000, 420), new Vector2(0, BannerHeight + 40f),
             new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
 
         // The top bar stays over both the home panel and the theme chooser.
-        var settings = UiFactory.TextButton(canvas.Transform, "Btn_Settings", SettingsText, new Vector2(250, 90), new Vector2(385, 870),
-            Palette.GoldDark, null, 44);
+        var settings = UiFactory.IconButton(canvas.Transform, "Btn_Settings", Icon.Settings, 112, new Vector2(440, 870),
+            Palette.GoldDark, null);
         settings.Owner.AddComponent(new OpenDialogButton { dialogType = DialogType.Settings, dialogShow = DialogShow.DONT_SHOW_IF_OTHERS_SHOWING });
         CoinCounter.Build(canvas.Transform, new Vector2(-385, 870)).AddComponent<ShopButtonPunch>();
+        HomeOnlineParts.Build(online.Transform, canvas.Transform, home);
     }
 }

@@ -56,6 +56,16 @@ public static class IconPainter
         return image;
     }
 
+    /// A coin picture on a new rectangle of its own (the payout's flying coins, piles of coins).
+    public static SceneObject CoinObject(Transform parent, string name, Vector2 size, Vector2 at = default)
+    {
+        var o = UiFactory.Rect(parent, name, size, at);
+        var image = o.AddComponent<VectorImage>();
+        image.BoxSize = Box;
+        image.Layers = Coin();
+        return o;
+    }
+
     private static VectorLayer[] Coin()
     {
         var rim = new VectorPath().Circle(50, 50, 46);

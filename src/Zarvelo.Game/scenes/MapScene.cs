@@ -88,6 +88,7 @@ public static class MapScene
         if (target != null) map.CenterOnItem(target.Transform);
         culling.Refresh();
 
+        MapSocialParts.Build(canvas.Transform);
         DialogTemplates.BuildDialogLayer(world, DialogTemplates.Build());
         DialogTemplates.BuildToaster(world);
     }

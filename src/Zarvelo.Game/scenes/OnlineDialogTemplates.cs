@@ -20,9 +20,9 @@ public static class OnlineDialogTemplates
     {
         var root = DialogFrame.Panel(world, parent, "FriendsPlayingDialog", 1300f, Palette.GoldDark, out var hide);
         var title = DialogFrame.Title(root, FriendsTitle);
-        var scroll = ScrollView.Create(world, "List", root.Transform, new Vector2(DialogFrame.Width - 100f, 900f), new Vector2(DialogFrame.Width - 100f, 0f));
+        var scroll = ScrollView.Create(world, "List", root.Transform, new Vector2(DialogFrame.Width - 100f, 860f), new Vector2(DialogFrame.Width - 100f, 0f));
         scroll.Horizontal = false;
-        scroll.Transform.AnchoredPosition = new Vector2(0, 20f);
+        scroll.Transform.AnchoredPosition = new Vector2(0, 0f);
         var none = UiFactory.Label(root.Transform, "TxtNoOnePlaying", NoOnePlayingText, 48f, new Vector2(760f, 200f), new Vector2(0, 40f), Palette.Ink);
         none.Wrap = true;
         none.Owner.SetActive(false);

@@ -95,12 +95,7 @@ public static class RewardDialogTemplate
         Vector2[] coins = [new(-30f, -22f), new(28f, -22f), new(0f, 4f), new(-14f, 30f), new(18f, 34f)];
         foreach (var c in coins)
         {
-            var coin = UiFactory.Rect(pile.Transform, "Coin", new Vector2(54f, 54f), c);
-            var image = UiFactory.Fill(coin, Palette.Gold);
-            image.Shape = ImageShape.Circle;
-            image.OutlineWidth = 4f;
-            image.OutlineColor = Palette.GoldDark;
-            image.PointerTarget = false;
+            IconPainter.CoinObject(pile.Transform, "Coin", new Vector2(54f, 54f), c);
         }
         var count = UiFactory.Label(info.Transform, "JewelCount", "", 50f, new Vector2(220f, 80f), new Vector2(-70f, -25f), Palette.Ink, true);
         count.PointerTarget = false;

@@ -78,11 +78,7 @@ public static class ThemeChooserPanel
         priceButton.AddComponent<Button>().PlaysClickSound = false;
         var info = UiFactory.Rect(priceButton.Transform, "PrizeInfo", new Vector2(240, 80));
         var coin = UiFactory.Rect(info.Transform, "Coin", new Vector2(52, 52), new Vector2(-80, 0));
-        var c = UiFactory.Fill(coin, Palette.Gold);
-        c.Shape = ImageShape.Circle;
-        c.OutlineWidth = 4;
-        c.OutlineColor = Palette.GoldDark;
-        c.PointerTarget = false;
+        IconPainter.Add(coin.Transform, Icon.Coin, Palette.White, 1f).PointerTarget = false;
         UiFactory.Label(info.Transform, "PriceText", "", 50, new Vector2(150, 76), new Vector2(25, 0), Palette.White, true)
             .PointerTarget = false;
         return o;

@@ -27,7 +27,7 @@ public static class MapPicture
         return containers;
     }
 
-    // A soft band of the category's colour behind its section, with a few bushes at the edges.
+    // A soft band of the category's colour behind its section, with a few pictures of its kind at the edges.
     private static void Band(Transform parent, int index, VelkUtils.Category category, Rgba colour)
     {
         float bottom = MapLayout.SectionBottom(index), height = MapLayout.SectionHeight(category);
@@ -48,10 +48,10 @@ public static class MapPicture
             float side = k % 2 == 0 ? -1 : 1;
             float x = side * (MapLayout.Width / 2f - 30 - (seed * 13 % 60));
             float y = -height / 2f + (k + 0.5f) * height / 8f + (seed * 7 % 60) - 30;
-            var bush = UiFactory.Rect(band.Transform, "Bush", new Vector2(size, size * 0.8f), new Vector2(x, y));
-            var b = Decoration(bush.AddComponent<Image>());
-            b.Shape = ImageShape.Ellipse;
-            b.Color = dark.WithAlpha(0.35f);
+            var bush = UiFactory.Rect(band.Transform, "Bush", new Vector2(size, size), new Vector2(x, y));
+            var b = Decoration(bush.AddComponent<VectorImage>());
+            b.BoxSize = MapArt.Box;
+            b.Layers = MapArt.Layers(MapArt.ForCategory(category.CategoryNumber), dark.WithAlpha(0.45f));
         }
     }
 

@@ -79,6 +79,21 @@ public sealed class AutoPlayer : IDisposable
         Assert.True(ready, "the level never became playable");
     }
 
+    // A fresh install opens on the daily gift: opens the first box and claims its coins with the pointer; the gift's amount.
+    public int TakeDailyGift()
+    {
+        Assert.True(Host.StepUntil(() => DialogController.instance?.current is RewardDialog, 120), "the daily gift never opened");
+        var gift = (RewardDialog)DialogController.instance.current;
+        Host.StepSeconds(0.5f);
+        Press(gift.buttons[0].Owner);
+        Assert.True(Host.StepUntil(() => gift.btnClaim.Owner.ActiveInHierarchy, 600), "the gift never showed its coins");
+        Host.StepSeconds(0.3f);
+        Press(gift.btnClaim.Owner);
+        Assert.True(Host.StepUntil(() => gift.IsDestroyed && VelkConstants.isTouchEnabled, 600), "the daily gift never closed");
+        Host.StepSeconds(0.6f);
+        return gift.amountToCredit;
+    }
+
     public Vector2 Centre(SceneObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
 
     public void Press(SceneObject button)

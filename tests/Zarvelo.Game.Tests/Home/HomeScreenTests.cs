@@ -52,7 +52,7 @@ public class HomeScreenTests
         var counter = w.World.Find(VelkUtils.ShopButtonName);
         var icon = counter.Transform.Find(FlyingCoins.CoinIconName);
         Assert.NotNull(icon);
-        Assert.Equal(ImageShape.Circle, icon.Owner.GetComponent<Image>().Shape);
+        Assert.NotNull(icon.Owner.GetComponentInChildren<VectorImage>());
         Assert.Equal("۱۰۰", counter.GetComponentInChildren<GemBallance>().Owner.GetComponent<TextLabel>().Text);
 
         w.Press(counter);

@@ -69,6 +69,14 @@ public sealed class FakeOnlineServices : IDisposable
         return data.ToArray();
     }
 
+    // A colour of its own for every id, so pictures can be told apart.
+    private static SKColor ColourOf(string id)
+    {
+        uint h = 2166136261;
+        foreach (var c in id) h = (h ^ c) * 16777619;
+        return SKColor.FromHsl(h % 360, 55, 55);
+    }
+
     private FakeResponse Handle(FakeRequest r)
     {
         lock (gate)
@@ -76,7 +84,7 @@ public sealed class FakeOnlineServices : IDisposable
             if (Overrides.TryGetValue(r.Path, out var custom)) return custom(r);
             if (r.Path.StartsWith("/pf/Client/")) return PlayFab(r.Path["/pf/Client/".Length..], r);
             if (r.Path.StartsWith("/graph/")) return Graph(r.Path["/graph/".Length..], r);
-            if (r.Path.StartsWith("/cdn/")) return new FakeResponse(200, Png(100, new SKColor(200, 60, 60)), "image/png");
+            if (r.Path.StartsWith("/cdn/")) return new FakeResponse(200, Png(100, ColourOf(r.Path)), "image/png");
             return FakeResponse.Json(404, "{}");
         }
     }
@@ -160,7 +168,7 @@ public sealed class FakeOnlineServices : IDisposable
             int size = int.TryParse(query["width"], out var w) ? w : 50;
             if (query["redirect"] == "false")
                 return FakeResponse.Json(200, new JsonObject { ["data"] = new JsonObject { ["url"] = Server.Base + "/cdn/" + id + ".png", ["width"] = size, ["height"] = size } }.ToJsonString());
-            return new FakeResponse(200, Png(size, PictureColour), "image/png");
+            return new FakeResponse(200, Png(size, id == MeId ? PictureColour : ColourOf(id)), "image/png");
         }
         if (parts[1] == "friends")
         {

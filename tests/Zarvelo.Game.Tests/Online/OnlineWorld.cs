@@ -39,7 +39,8 @@ public sealed class OnlineWorld : IDisposable
     public readonly DesktopHttpTransport Http = new();
     public PlayFabController Account;
 
-    public OnlineWorld(bool configured = true, bool signedInBefore = false, Action<World> scene = null, Action<FakeOnlineServices> beforeInstall = null, bool initFacebook = true)
+    public OnlineWorld(bool configured = true, bool signedInBefore = false, Action<World> scene = null, Action<FakeOnlineServices> beforeInstall = null, bool initFacebook = true,
+        bool shapedText = false)
     {
         GameStatics.Reset();
         Fake = configured ? new FakeOnlineServices() : null;
@@ -53,7 +54,12 @@ public sealed class OnlineWorld : IDisposable
             Preferences.FBLoggedIn = true;
         }
         GameLayers.Register();
-        World = new World(new ManualClock(new DateTime(2024, 3, 1, 12, 0, 0)), GameStatics.Fixtures);
+        World = new World(new ManualClock(new DateTime(2024, 3, 1, 12, 0, 0)), shapedText ? MapWorld.Content : GameStatics.Fixtures);
+        if (shapedText)
+        {
+            VelkUtils.Content = MapWorld.Content;
+            GameFonts.Install(World);
+        }
         Host = new HeadlessHost(World);
         World.Services.Register<IWebPageOpener>(Browser);
         Transport = new CountingTransport(configured ? Http : null);
@@ -92,6 +98,7 @@ public sealed class OnlineWorld : IDisposable
 
     public void Dispose()
     {
+        World.DestroyAll();
         Host.Dispose();
         Log.Dispose();
         Fake?.Dispose();

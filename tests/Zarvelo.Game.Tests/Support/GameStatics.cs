@@ -16,8 +16,7 @@ public static class GameStatics
         // Whatever earlier tests' worlds left behind goes as when a world ends.
         GameStaticState.Register();
         StaticState.ClearAll();
-        // The store outlives a world (a restart reopens it): a fresh install starts from no store at all.
-        CommonPlayerPrefs.ResetForTests();
+        // The store outlives a world (a restart reopens it); a fresh install is a new empty one.
         var plain = new InMemoryKeyValueStore();
         CommonPlayerPrefs.Configure(plain, Password, Salt, iterations: 10);
         VelkUtils.Content = Fixtures;

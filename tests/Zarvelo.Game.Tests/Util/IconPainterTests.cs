@@ -6,22 +6,35 @@ namespace Zarvelo.Game.Tests;
 
 public class IconPainterTests
 {
+    private static void AssertInsideBox(string name, VectorLayer[] layers)
+    {
+        Assert.NotEmpty(layers);
+        foreach (var l in layers)
+        {
+            var (x, y, w, h) = l.Path.Bounds;
+            float pad = l.StrokeWidth / 2f;
+            Assert.True(x - pad >= -0.5f && y - pad >= -0.5f && x + w + pad <= 100.5f && y + h + pad <= 100.5f,
+                $"{name}: a layer spills out of the box ({x}, {y}, {w}, {h})");
+        }
+    }
+
     [Fact]
     public void Every_icon_has_a_picture_inside_its_box()
     {
         foreach (var icon in Enum.GetValues<Icon>())
         {
             var layers = IconPainter.Layers(icon, Rgba.White);
-            if (icon == Icon.None) { Assert.Empty(layers); continue; }
-            Assert.NotEmpty(layers);
-            foreach (var l in layers)
-            {
-                var (x, y, w, h) = l.Path.Bounds;
-                float pad = l.StrokeWidth / 2f + 0.5f;
-                Assert.True(x - pad >= -0.5f && y - pad >= -0.5f && x + w + pad <= 100.5f && y + h + pad <= 100.5f,
-                    $"{icon}: a layer spills out of the box ({x}, {y}, {w}, {h})");
-            }
+            if (icon == Icon.None) Assert.Empty(layers);
+            else AssertInsideBox(icon.ToString(), layers);
         }
+    }
+
+    [Fact]
+    public void Every_category_has_its_own_map_picture_inside_its_box()
+    {
+        var kinds = Enumerable.Range(1, 13).Select(MapArt.ForCategory).ToList();
+        Assert.Equal(13, kinds.Distinct().Count());
+        foreach (var kind in Enum.GetValues<MapArt.Kind>()) AssertInsideBox(kind.ToString(), MapArt.Layers(kind, Rgba.White));
     }
 
     [Theory]

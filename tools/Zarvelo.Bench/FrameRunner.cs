@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Zarvelo.Desktop;
+using Zarvelo.Engine;
+using Zarvelo.Engine.Drawing;
+
+namespace Zarvelo.Bench;
+
+/// <summary>Runs frames of a world in the window the way the desktop host does, timing each step.</summary>
+public sealed class FrameRunner
+{
+    /// <summary>Step of the world in every frame: fixed, so each run plays the same frames.</summary>
+    public const float Step = 1f / 60f;
+
+    private readonly World world;
+    private readonly IScenePainter painter;
+    private readonly WindowSurface surface;
+
+    public FrameRunner(World world, IScenePainter painter, WindowSurface surface)
+    {
+        this.world = world;
+        this.painter = painter;
+        this.surface = surface;
+    }
+
+    private int framesSinceChange;
+
+    public int ScreenWidth => Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib.GetScreenHeight();
+
+    /// <summary>One frame: step, paint and upload when something changed, present what was uploaded.</summary>
+    public FrameSample Frame(SceneResult into = null)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        world.Step(Step);
+        long t1 = Stopwatch.GetTimestamp();
+        long t2 = t1, t3 = t1;
+        bool show = false;
+        if (world.NeedsRedraw)
+        {
+            var changed = surface.Paint(painter, world);
+            world.MarkDrawn();
+            t2 = Stopwatch.GetTimestamp();
+            var uploaded = surface.Upload();
+            t3 = Stopwatch.GetTimestamp();
+            show = !uploaded.IsEmpty;
+            if (into != null) { into.Painted++; into.PaintedArea += changed.Area; }
+        }
+        framesSinceChange = show || world.Input.HasActivity ? 0 : framesSinceChange + 1;
+        if (show)
+        {
+            surface.Present(ScreenWidth, ScreenHeight);
+            if (into != null) into.Presented++;
+        }
+        else Raylib.PollInputEvents();
+        long t4 = Stopwatch.GetTimestamp();
+        var s = new FrameSample(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
+        into?.Frames.Add(s);
+        return s;
+    }
+
+    /// <summary>Runs frames without measuring.</summary>
+    public void Frames(int count, Action<int> drive = null)
+    {
+        for (int i = 0; i < count; i++) { drive?.Invoke(i); Frame(); }
+    }
+
+    /// <summary>Runs frames until the condition holds or the limit passes; true when it held.</summary>
+    public bool Until(Func<bool> done, int limit)
+    {
+        for (int i = 0; i < limit; i++)
+        {
+            if (done()) return true;
+            Frame();
+        }
+        return done();
+    }
+
+    /// <summary>Measures frames run back to back (as fast as they go), with a driver that feeds input before each.</summary>
+    public SceneResult Measure(string scene, int frames, Action<int> drive)
+    {
+        var r = new SceneResult { Scene = scene, Width = surface.Width, Height = surface.Height };
+        r.Frames.Capacity = frames;
+        var cpu0 = Environment.CpuUsage.TotalTime;
+        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        long w0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            drive?.Invoke(i);
+            Frame(r);
+        }
+        r.WallSeconds = Stopwatch.GetElapsedTime(w0).TotalSeconds;
+        r.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+        r.CpuSeconds = (Environment.CpuUsage.TotalTime - cpu0).TotalSeconds;
+        return r;
+    }
+
+    /// <summary>Measures a still screen at the host's pace (60 Hz, slower once nothing changed for a while; sleeping between frames) for some seconds.</summary>
+    public SceneResult MeasureIdle(string scene, double seconds)
+    {
+        var r = new SceneResult { Scene = scene, Width = surface.Width, Height = surface.Height, Paced = true };
+        var cpu0 = Environment.CpuUsage.TotalTime;
+        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        double next = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            Frame(r);
+            bool still = framesSinceChange >= DesktopHost.IdleAfterSeconds * DesktopHost.TargetFps;
+            next += 1.0 / (still ? DesktopHost.IdleFps : DesktopHost.TargetFps);
+            double rest = next - clock.Elapsed.TotalSeconds;
+            if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
+        }
+        r.WallSeconds = clock.Elapsed.TotalSeconds;
+        r.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+        r.CpuSeconds = (Environment.CpuUsage.TotalTime - cpu0).TotalSeconds;
+        return r;
+    }
+
+    /// <summary>The floor: a full upload and a present per frame, no drawing.</summary>
+    public SceneResult MeasureFloor(int frames)
+    {
+        var r = new SceneResult { Scene = "floor", Width = surface.Width, Height = surface.Height };
+        var cpu0 = Environment.CpuUsage.TotalTime;
+        long w0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            surface.UploadAll();
+            long t1 = Stopwatch.GetTimestamp();
+            surface.Present(ScreenWidth, ScreenHeight);
+            long t2 = Stopwatch.GetTimestamp();
+            r.Frames.Add(new FrameSample(0, 0, Ms(t0, t1), Ms(t1, t2)));
+            r.Painted++;
+            r.Presented++;
+            r.PaintedArea += (double)surface.Width * surface.Height;
+        }
+        r.WallSeconds = Stopwatch.GetElapsedTime(w0).TotalSeconds;
+        r.CpuSeconds = (Environment.CpuUsage.TotalTime - cpu0).TotalSeconds;
+        return r;
+    }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+}

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Zarvelo.Desktop;
+using Zarvelo.Engine;
+using Zarvelo.Engine.Drawing;
+using Zarvelo.Engine.Settings;
+using Zarvelo.Engine.Ui;
+using Zarvelo.Game;
+
+namespace Zarvelo.Bench;
+
+/// <summary>
+/// Measures the game in a real window: the floor (one full upload and present per frame) and the game's scenes at
+/// each size, in one process; prints a table.
+/// </summary>
+public static class Program
+{
+    public const string Usage = "Zarvelo.Bench [--frames N] [--idle SECONDS] [--sizes 540x960,1080x1920] [--out FILE] [--full-repaint]";
+
+    public static int Main(string[] args)
+    {
+        long startTicks = Stopwatch.GetTimestamp();
+        var startedAt = Process.GetCurrentProcess().StartTime;
+        int frames = 240;
+        double idle = 3;
+        string outPath = null;
+        bool fullRepaint = false;
+        var sizes = new List<(int W, int H)> { (540, 960), (1080, 1920) };
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--idle": idle = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--out": outPath = args[++i]; break;
+                case "--full-repaint": fullRepaint = true; break;
+                case "--sizes":
+                    sizes = args[++i].Split(',').Select(s => s.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToList();
+                    break;
+                default: Console.Error.WriteLine(Usage); return 2;
+            }
+        }
+
+        var storeDir = Path.Combine(Path.GetTempPath(), $"zarvelo-bench-{Environment.ProcessId}");
+        Directory.CreateDirectory(storeDir);
+        var world = new World();
+        GameApp.Install(world, new GameAppOptions
+        {
+            Settings = GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName)),
+            StorePath = Path.Combine(storeDir, "prefs.db"),
+            FirstScene = GameScenes.Home,
+        });
+        var painter = new ScenePainter();
+        if (fullRepaint) painter.FullRepaint = true;
+        PointerDispatcher.Of(world, painter);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(sizes[0].W, sizes[0].H, "Zarvelo bench");
+        Raylib.SetTargetFPS(0);
+        using var surface = new WindowSurface();
+        var run = new FrameRunner(world, painter, surface);
+        var script = new GameScript(world, run);
+
+        surface.EnsureSize(sizes[0].W, sizes[0].H);
+        run.Frame();
+        double coldStart = (DateTime.Now - startedAt).TotalSeconds; // this process: JIT, no ReadyToRun;
+        double coldInProcess = Stopwatch.GetElapsedTime(startTicks).TotalSeconds;
+
+        var results = new List<SceneResult>();
+        var notes = new List<string>();
+        var cold = ColdStart.Measure(storeDir, 5, sizes[0].W, sizes[0].H).OrderBy(x => x).ToList();
+        notes.Add(cold.Count == 0 ? "the game program was not found beside the bench: no cold start measured"
+            : string.Format(CultureInfo.InvariantCulture, "cold start of the game program to its first frame at {0}x{1}: median {2:0.000} s of {3} runs (min {4:0.000}, max {5:0.000})",
+                sizes[0].W, sizes[0].H, cold[cold.Count / 2], cold.Count, cold[0], cold[^1]));
+        int large = GameScript.LargeLevel();
+        foreach (var (w, h) in sizes)
+        {
+            Raylib.SetWindowSize(w, h);
+            for (int i = 0; i < 30 && (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h); i++) { Raylib.PollInputEvents(); Thread.Sleep(10); }
+            surface.EnsureSize(w, h);
+            world.Invalidate();
+            notes.Add($"{w}x{h}: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+
+            run.Frames(10);
+            results.Add(run.MeasureFloor(frames));
+
+            script.Home();
+            run.Frames(300);
+            results.Add(run.MeasureIdle("home idle", idle));
+
+            script.Level(0);
+            notes.Add($"{w}x{h}: level 1 loads in {script.LastLoadMs:0} ms to its first frame, {script.LastLevelLoadMs:0} ms until playable (opening animation included)");
+            results.Add(run.Measure("swipe, level 1", frames, script.Swipe(frames)));
+            run.Until(script.Playable, 600);
+
+            var words = script.WordsToFind(0);
+            var flying = new SceneResult { Scene = "letters flying", Width = w, Height = h };
+            foreach (var word in words.Take(2))
+            {
+                script.TypeWord(word);
+                var part = run.Measure("letters flying", 75, null);
+                Merge(flying, part);
+                run.Until(script.Playable, 600);
+            }
+            results.Add(flying);
+
+            script.Level(9);
+            var last = script.PlayAllButLast(9);
+            script.TypeWord(last);
+            results.Add(run.Measure("level end (category end)", frames, null));
+
+            script.Level(large);
+            notes.Add($"{w}x{h}: level {large + 1} (10 x 10) loads in {script.LastLoadMs:0} ms to its first frame, {script.LastLevelLoadMs:0} ms until playable");
+            results.Add(run.Measure($"swipe, 10 x 10 level {large + 1}", frames, script.Swipe(frames)));
+
+            script.Map();
+            results.Add(run.Measure("map scroll", frames, script.MapDrag(frames)));
+            run.Frames(600); // 10 s untouched: looping pulses come to rest
+            results.Add(run.MeasureIdle("map idle", idle));
+
+            var proc = Process.GetCurrentProcess();
+            notes.Add($"{w}x{h}: peak working set so far {proc.PeakWorkingSet64 / 1048576.0:0} MB, now {proc.WorkingSet64 / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB");
+        }
+
+        var table = Report.Table(results, coldStart, coldInProcess, notes, fullRepaint);
+        Console.WriteLine(table);
+        if (outPath != null) File.WriteAllText(outPath, table);
+        world.DestroyAll();
+        surface.Dispose();
+        Raylib.CloseWindow();
+        try { Directory.Delete(storeDir, true); } catch (IOException) { }
+        return 0;
+    }
+
+    private static void Merge(SceneResult into, SceneResult part)
+    {
+        into.Frames.AddRange(part.Frames);
+        into.Painted += part.Painted;
+        into.Presented += part.Presented;
+        into.WallSeconds += part.WallSeconds;
+        into.CpuSeconds += part.CpuSeconds;
+        into.AllocatedBytes += part.AllocatedBytes;
+        into.PaintedArea += part.PaintedArea;
+    }
+}
