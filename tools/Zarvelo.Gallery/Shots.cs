@@ -32,6 +32,9 @@ public static class Shots
             new("game-late", "a 10 × 10 level late in the game", Late),
             new("level-end-category-gift", "the end of a category: the gift box opens and pays its coins", CategoryEnd),
             new("icons", "every icon of the shared icon painter on round buttons", Icons),
+            new("home-save-progress", "the panel that offers saving the progress with Facebook", () => HomePress("Btn_SaveProgress")),
+            new("home-leaderboard", "the leaderboard panel of a player who is not signed in", () => HomePress("Btn_Leaderboard")),
+            new("map-social", "the map's social panel slid up", MapSocial),
         };
         foreach (var type in Enum.GetValues<DialogType>())
             list.Add(new($"dialog-{type}", $"the {type} dialog", () => Dialog(type)));
@@ -47,6 +50,22 @@ public static class Shots
             DialogController.instance.CloseCurrentDialog();
             run.Host.StepSeconds(1f);
         }
+        return run;
+    }
+
+    private static GalleryRun HomePress(string button)
+    {
+        var run = Home(GalleryRun.Start(GameScenes.Home));
+        run.Press(run.World.Find(button));
+        run.Host.StepSeconds(0.5f);
+        return run;
+    }
+
+    private static GalleryRun MapSocial()
+    {
+        var run = Settle(GalleryRun.Start(GameScenes.LevelMap, unlocked: 5), 2.5f);
+        Social.instance.ShowPanel();
+        run.Host.StepSeconds(0.5f);
         return run;
     }
 

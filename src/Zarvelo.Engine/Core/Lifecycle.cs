@@ -55,14 +55,26 @@ internal sealed class Lifecycle
         }
     }
 
+    private readonly List<Component> updating = new();
+
     public void Update(bool late)
     {
-        foreach (var c in world.ActiveComponentsInOrder())
+        updating.Clear();
+        world.CollectActiveComponents(updating);
+        foreach (var c in updating)
         {
             if (!c.started || !c.IsActiveAndEnabled) continue;
-            if (late) Guard(c, "late update", c.OnLateUpdate);
-            else Guard(c, "update", c.OnUpdate);
+            try
+            {
+                if (late) c.OnLateUpdate();
+                else c.OnUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name} on {c.Owner?.Name} => {(late ? "late update" : "update")} failed: {e}");
+            }
         }
+        updating.Clear();
     }
 
     public void DestroyObject(SceneObject o)

@@ -192,7 +192,7 @@ public sealed class Image : Drawable
         if (whole.Width <= 0 || whole.Height <= 0 || MathF.Abs(dev.Left - whole.Left) > 1e-3f || MathF.Abs(dev.Top - whole.Top) > 1e-3f
             || MathF.Abs(dev.Right - whole.Right) > 1e-3f || MathF.Abs(dev.Bottom - whole.Bottom) > 1e-3f) return false;
         long key = ((long)Version << 32) ^ (uint)HashCode.Combine(m.ScaleX, m.ScaleY, m.TransX, m.TransY, tint, ctx.GroupAlpha);
-        var layer = ctx.Layers.BeginLayer(this, key, whole);
+        if (!ctx.Layers.TryBeginLayer(this, key, whole, out var layer)) return false;
         if (layer != null)
         {
             layer.Concat(m);

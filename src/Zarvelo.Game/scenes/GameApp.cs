@@ -35,9 +35,13 @@ public static class GameApp
         if (options.WebPages != null) world.Services.Register(options.WebPages);
         AudioServices.Install(world, options.Audio ?? new SilentAudioDevice(), new PrefsFlagStore());
         GameAudio.LoadAll(world.Content);
+        EconomyServices.Install(world, settings, options.Adverts, options.Purchases);
 
         OnlineServices.Install(world, settings, options.Http);
 
+        // Looping pulses (the map marker, glowing buttons) come to rest after a while without input: an idle
+        // screen then paints nothing.
+        Zarvelo.Engine.Animation.AnimatorSystem.Of(world).LoopsRestAfter = 8f;
         world.Scenes.Register(GameScenes.Home, "Home", HomeScene.Build);
         world.Scenes.Register(GameScenes.LevelMap, "LevelMap", MapScene.Build);
         world.Scenes.Register(GameScenes.Game, "Game", GameScene.Build);

@@ -59,6 +59,7 @@ public static class MapSocialParts
         UiFactory.Label(banner.Transform, "Text", BannerText, 60f, new Vector2(1000f, 140f), default, Palette.Gold, true);
         banner.SetActive(false);
 
+        social.deviceCodePanel = HomeOnlineParts.DeviceCode(host.Transform);
         social.overlay = overlay;
         social.panel = panel;
         social.bottomBanner = banner;
