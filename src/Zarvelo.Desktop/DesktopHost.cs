@@ -21,6 +21,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames per second the loop aims at.</summary>
     public const int TargetFps = 60;
 
+    /// <summary>Frames per second the loop polls at once nothing has changed for <see cref="IdleAfterSeconds"/>.</summary>
+    public const int IdleFps = 20;
+
+    /// <summary>Seconds without a painted frame or input after which the loop polls at <see cref="IdleFps"/>.</summary>
+    public const double IdleAfterSeconds = 2.0;
+
     private readonly World world;
     private readonly IScenePainter painter;
     private readonly HostOptions options;
@@ -101,7 +107,8 @@ public sealed class DesktopHost : IDisposable
         InitAudio();
 
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        double last = 0, lastBusy = 0;
+        var lastPointer = System.Numerics.Vector2.Zero;
         int lastScreenW = -1, lastScreenH = -1;
         bool lastFocused = false, ready = false, paused = false, restored = false;
         string reason = "window closed";
@@ -133,8 +140,11 @@ public sealed class DesktopHost : IDisposable
                 // From the pressed-key queue, not IsKeyPressed: a tap shorter than a frame still counts.
                 if (world.Input.WasPressed(Key.F11)) ToggleFullScreen();
 
+                bool input = world.Input.HasActivity || world.Input.PointerPosition != lastPointer;
+                lastPointer = world.Input.PointerPosition;
                 world.Step(Math.Clamp(dt, 0f, MaxStep));
-                UpdateCursor();
+                // The hit test behind the cursor shape walks the whole scene: only when something may have changed.
+                if (input || world.NeedsRedraw) UpdateCursor();
 
                 bool resized = surface.EnsureSize(renderW, renderH);
                 if (resized) world.Invalidate();
@@ -169,7 +179,10 @@ public sealed class DesktopHost : IDisposable
                     HostSignals.Emit($"ZARVELO_READY {renderW}x{renderH}");
                 }
 
-                double rest = now + 1.0 / TargetFps - clock.Elapsed.TotalSeconds;
+                // A still screen is polled less often: it costs next to nothing until the next input.
+                if (painted || present || input) lastBusy = now;
+                int fps = now - lastBusy >= IdleAfterSeconds ? IdleFps : TargetFps;
+                double rest = now + 1.0 / fps - clock.Elapsed.TotalSeconds;
                 if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
             }
         }

@@ -23,6 +23,8 @@ public sealed class FrameRunner
         this.surface = surface;
     }
 
+    private int framesSinceChange;
+
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
 
@@ -44,6 +46,7 @@ public sealed class FrameRunner
             show = !uploaded.IsEmpty;
             if (into != null) { into.Painted++; into.PaintedArea += changed.Area; }
         }
+        framesSinceChange = show || world.Input.HasActivity ? 0 : framesSinceChange + 1;
         if (show)
         {
             surface.Present(ScreenWidth, ScreenHeight);
@@ -92,19 +95,20 @@ public sealed class FrameRunner
         return r;
     }
 
-    /// <summary>Measures a still screen at the host's 60 Hz pace (sleeping between frames) for some seconds.</summary>
+    /// <summary>Measures a still screen at the host's pace (60 Hz, slower once nothing changed for a while; sleeping between frames) for some seconds.</summary>
     public SceneResult MeasureIdle(string scene, double seconds)
     {
         var r = new SceneResult { Scene = scene, Width = surface.Width, Height = surface.Height, Paced = true };
-        int frames = (int)(seconds * 60);
-        r.Frames.Capacity = frames;
         var cpu0 = Environment.CpuUsage.TotalTime;
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
+        double next = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
         {
             Frame(r);
-            double rest = (i + 1) / 60.0 - clock.Elapsed.TotalSeconds;
+            bool still = framesSinceChange >= DesktopHost.IdleAfterSeconds * DesktopHost.TargetFps;
+            next += 1.0 / (still ? DesktopHost.IdleFps : DesktopHost.TargetFps);
+            double rest = next - clock.Elapsed.TotalSeconds;
             if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
         }
         r.WallSeconds = clock.Elapsed.TotalSeconds;

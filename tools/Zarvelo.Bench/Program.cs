@@ -87,6 +87,7 @@ public static class Program
             results.Add(run.MeasureFloor(frames));
 
             script.Home();
+            run.Frames(300);
             results.Add(run.MeasureIdle("home idle", idle));
 
             script.Level(0);
@@ -116,7 +117,7 @@ public static class Program
 
             script.Map();
             results.Add(run.Measure("map scroll", frames, script.MapDrag(frames)));
-            run.Frames(240);
+            run.Frames(600); // 10 s untouched: looping pulses come to rest
             results.Add(run.MeasureIdle("map idle", idle));
 
             var proc = Process.GetCurrentProcess();

@@ -93,7 +93,12 @@ public class Animator : Component
     /// <summary>True once the current state's non-looping clip has reached its end (always for an empty state).</summary>
     public bool HasEnded { get { _ = Current; return ended; } }
 
-    internal bool NeedsFrames => current != null && (needsSample || IsPlaying);
+    internal bool NeedsFrames => current != null && (needsSample || (IsPlaying && !resting));
+
+    private bool resting;
+
+    /// <summary>True while a looping clip waits at the start of its cycle for input (see <see cref="AnimatorSystem.LoopsRestAfter"/>).</summary>
+    public bool IsResting => resting;
 
     /// <summary>Whether the current state has the name.</summary>
     public bool IsInState(string name) => CurrentState == name;
@@ -209,14 +214,23 @@ public class Animator : Component
     }
 
     /// <summary>Advances the animator by one frame of the given seconds (the animator system calls this).</summary>
-    internal void Step(float dt)
+    internal void Step(float dt, bool rest = false)
     {
         stepping = true;
-        try { StepOnce(dt); }
+        try
+        {
+            if (resting && rest)
+            {
+                TryTransition();
+                return;
+            }
+            resting = false;
+            StepOnce(dt, rest);
+        }
         finally { stepping = false; }
     }
 
-    private void StepOnce(float dt)
+    private void StepOnce(float dt, bool rest)
     {
         var state = Current;
         if (needsSample) Sample(state);
@@ -235,6 +249,11 @@ public class Animator : Component
             {
                 time %= length;
                 if (length - time < Epsilon) time = 0f;
+                if (rest)
+                {
+                    time = 0f;
+                    resting = true;
+                }
             }
             Sample(state);
             if (wrapped) TryTransition(loopWrapped: true);
@@ -298,6 +317,7 @@ public class Animator : Component
     {
         current = state;
         entryCount++;
+        resting = false;
         time = at;
         ended = state.Clip == null;
         justEntered = !stepping; // entered outside a step: the next step shows time 0 before advancing

@@ -41,10 +41,15 @@ internal sealed class Lifecycle
         foreach (var child in o.Transform.Children.ToArray()) RefreshTree(child.Owner);
     }
 
+    private readonly List<Component> startBatch = new();
+
     public void StartPending()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
+        // Components of inactive objects wait here frame after frame: the batch list is reused, not copied.
+        var batch = startBatch;
+        batch.Clear();
+        batch.AddRange(pendingStart);
         pendingStart.Clear();
         foreach (var c in batch)
         {
@@ -53,16 +58,29 @@ internal sealed class Lifecycle
             c.started = true;
             Guard(c, "start", c.OnStart);
         }
+        batch.Clear();
     }
+
+    private readonly List<Component> updating = new();
 
     public void Update(bool late)
     {
-        foreach (var c in world.ActiveComponentsInOrder())
+        updating.Clear();
+        world.CollectActiveComponents(updating);
+        foreach (var c in updating)
         {
             if (!c.started || !c.IsActiveAndEnabled) continue;
-            if (late) Guard(c, "late update", c.OnLateUpdate);
-            else Guard(c, "update", c.OnUpdate);
+            try
+            {
+                if (late) c.OnLateUpdate();
+                else c.OnUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name} on {c.Owner?.Name} => {(late ? "late update" : "update")} failed: {e}");
+            }
         }
+        updating.Clear();
     }
 
     public void DestroyObject(SceneObject o)

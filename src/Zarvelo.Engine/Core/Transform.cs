@@ -69,11 +69,14 @@ public sealed class Transform
         }
         set
         {
+            var anchored = anchoredPosition;
             if (UsesAnchors)
             {
                 var r = AnchorReference();
-                anchoredPosition = new Vector2(value.X - r.X, value.Y - r.Y);
+                anchored = new Vector2(value.X - r.X, value.Y - r.Y);
             }
+            if (anchored == anchoredPosition && value == localPosition) return;
+            anchoredPosition = anchored;
             localPosition = value;
             Changed();
         }
@@ -85,20 +88,29 @@ public sealed class Transform
         get => UsesAnchors ? anchoredPosition : new Vector2(localPosition.X, localPosition.Y);
         set
         {
-            if (UsesAnchors) anchoredPosition = value;
-            else localPosition = new Vector3(value.X, value.Y, localPosition.Z);
+            if (UsesAnchors)
+            {
+                if (anchoredPosition == value) return;
+                anchoredPosition = value;
+            }
+            else
+            {
+                var p = new Vector3(value.X, value.Y, localPosition.Z);
+                if (p == localPosition) return;
+                localPosition = p;
+            }
             Changed();
         }
     }
 
     /// <summary>Rotation about z in degrees, relative to the parent.</summary>
-    public float LocalRotation { get => rotation; set { rotation = value; Changed(); } }
+    public float LocalRotation { get => rotation; set { if (rotation == value) return; rotation = value; Changed(); } }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get => localScale; set { localScale = value; Changed(); } }
+    public Vector3 LocalScale { get => localScale; set { if (localScale == value) return; localScale = value; Changed(); } }
 
     /// <summary>Size added to the anchored span (the whole size when both anchors meet).</summary>
-    public Vector2 Size { get => size; set { size = value; Changed(); } }
+    public Vector2 Size { get => size; set { if (size == value) return; size = value; Changed(); } }
 
     /// <summary>Lower-left anchor as a fraction of the parent rectangle.</summary>
     public Vector2 AnchorMin { get => anchorMin; set { KeepPlace(() => anchorMin = value); } }
@@ -110,7 +122,7 @@ public sealed class Transform
     public void SetAnchors(Vector2 min, Vector2 max) { anchorMin = min; anchorMax = max; Changed(); }
 
     /// <summary>The point of the rectangle that sits at the position, as a fraction of its size.</summary>
-    public Vector2 Pivot { get => pivot; set { pivot = value; Changed(); } }
+    public Vector2 Pivot { get => pivot; set { if (pivot == value) return; pivot = value; Changed(); } }
 
     /// <summary>Actual width and height of the rectangle in local units.</summary>
     public Vector2 RectSize => UsesAnchors ? size + (anchorMax - anchorMin) * parent!.RectSize : size;

@@ -101,7 +101,11 @@ public sealed class World
     public void AddSystem(IFrameSystem system) => systems.Add(system);
 
     /// <summary>The first frame system of type T, or null.</summary>
-    public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var s in systems) if (s is T t) return t;
+        return null;
+    }
 
     /// <summary>The first active object with the name, depth first over the roots; null when none.</summary>
     public SceneObject? Find(string name)
@@ -205,6 +209,26 @@ public sealed class World
         HasQuit = true;
     }
 
+    private readonly Stack<Transform> walk = new();
+    private readonly List<IFrameSystem> running = new();
+
+    // The components of every active object, depth first, into a list the caller keeps (no garbage per frame).
+    internal void CollectActiveComponents(List<Component> into)
+    {
+        walk.Clear();
+        for (int i = roots.Count - 1; i >= 0; i--) walk.Push(roots[i]);
+        while (walk.Count > 0)
+        {
+            var t = walk.Pop();
+            var o = t.Owner;
+            // Inactive objects are never entered, so every object reached is active in the hierarchy.
+            if (o.IsDestroyed || !o.ActiveSelf) continue;
+            into.AddRange(o.Components);
+            for (int i = t.ChildCount - 1; i >= 0; i--) walk.Push(t.GetChild(i));
+        }
+        walk.Clear();
+    }
+
     internal IEnumerable<Component> ActiveComponentsInOrder()
     {
         var list = new List<Component>();
@@ -236,11 +260,14 @@ public sealed class World
 
     private void RunSystems(FramePhase phase)
     {
-        foreach (var s in systems.ToArray())
+        running.Clear();
+        running.AddRange(systems);
+        foreach (var s in running)
         {
             if (s.Phase != phase) continue;
             try { s.Step(this); }
             catch (Exception e) { Log.Error($"{s.GetType().Name} => step failed: {e}"); }
         }
+        running.Clear();
     }
 }

@@ -10,13 +10,27 @@ namespace Zarvelo.Engine.Drawing;
 /// </summary>
 public sealed class LayerCache : IDisposable
 {
-    /// <summary>Most shadows kept; more empties the store (they are rebuilt as drawn).</summary>
-    public const int MaxShadows = 512;
+    /// <summary>Most bytes of shadow pictures kept; past it those not drawn in the last paints are freed.</summary>
+    public const long MaxShadowBytes = 8L << 20;
+
+    /// <summary>Most bytes of opaque layers kept, in frames of the painted size: past it a new layer frees the least recently drawn ones, or is drawn directly.</summary>
+    public const float MaxLayerFrames = 1.5f;
+
+    /// <summary>Pixels in a frame of the painted size (sets the layer budget).</summary>
+    public long FramePixels { get; set; } = 1080L * 1920;
 
     /// <summary>Paints an opaque layer is kept unused before it is freed.</summary>
     public const int LayerLifetime = 600;
 
-    private readonly Dictionary<ShadowKey, SKImage> shadows = new();
+    private readonly Dictionary<ShadowKey, Shadowed> shadows = new();
+    private readonly List<ShadowKey> expiredShadows = new();
+    private long shadowBytes;
+
+    private sealed class Shadowed
+    {
+        public SKImage Image = null!;
+        public int UsedAt;
+    }
     private readonly Dictionary<object, Layer> layers = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> expired = new();
     private readonly SKPaint paint = new();
@@ -42,7 +56,7 @@ public sealed class LayerCache : IDisposable
         get
         {
             long b = 0;
-            foreach (var s in shadows.Values) b += (long)s.Width * s.Height * 4;
+            b += shadowBytes;
             foreach (var l in layers.Values) b += (long)l.Image.Width * l.Image.Height * 4;
             return b;
         }
@@ -54,15 +68,31 @@ public sealed class LayerCache : IDisposable
     /// <summary>The blurred shape of a shadow for the key, made on first use.</summary>
     public SKImage Shadow(in ShadowKey key)
     {
-        if (shadows.TryGetValue(key, out var image)) return image;
-        if (shadows.Count >= MaxShadows)
+        if (shadows.TryGetValue(key, out var known))
         {
-            foreach (var s in shadows.Values) s.Dispose();
-            shadows.Clear();
+            known.UsedAt = frame;
+            return known.Image;
         }
-        image = RenderShadow(key);
-        shadows[key] = image;
+        if (shadowBytes > MaxShadowBytes) TrimShadows();
+        var image = RenderShadow(key);
+        shadows[key] = new Shadowed { Image = image, UsedAt = frame };
+        shadowBytes += (long)image.Width * image.Height * 4;
         return image;
+    }
+
+    // Frees the shadows not drawn in this paint or the last one (the ones of a scaling animation, say).
+    private void TrimShadows()
+    {
+        expiredShadows.Clear();
+        foreach (var kv in shadows) if (frame - kv.Value.UsedAt > 1) expiredShadows.Add(kv.Key);
+        foreach (var k in expiredShadows)
+        {
+            var img = shadows[k].Image;
+            shadowBytes -= (long)img.Width * img.Height * 4;
+            img.Dispose();
+            shadows.Remove(k);
+        }
+        expiredShadows.Clear();
     }
 
     /// <summary>Pixels between the shape and the edge of a shadow's picture.</summary>
@@ -91,13 +121,20 @@ public sealed class LayerCache : IDisposable
     private SKCanvas? pendingCanvas;
 
     /// <summary>
-    /// A canvas to render the opaque layer of <paramref name="owner"/> into (mapped so that device pixels match the
-    /// frame's) when the key or the rectangle changed; null when the cached one still holds. Finish with <see cref="DrawLayer"/>.
+    /// Starts drawing the opaque layer of <paramref name="owner"/>: false when the budget has no room for it (draw it
+    /// directly); else <paramref name="render"/> is a canvas to render it into (mapped so that device pixels match the
+    /// frame's) when the key or the rectangle changed, or null when the cached one still holds. Finish with <see cref="DrawLayer"/>.
     /// </summary>
-    public SKCanvas? BeginLayer(object owner, long key, SKRectI rect)
+    public bool TryBeginLayer(object owner, long key, SKRectI rect, out SKCanvas? render)
     {
+        render = null;
         if (layers.TryGetValue(owner, out var layer) && layer.Key == key && layer.Left == rect.Left && layer.Top == rect.Top
-            && layer.Image.Width == rect.Width && layer.Image.Height == rect.Height) return null;
+            && layer.Image.Width == rect.Width && layer.Image.Height == rect.Height) return true;
+        if (!MakeRoom(owner, (long)rect.Width * rect.Height * 4))
+        {
+            if (layer != null) { layer.Image.Dispose(); layers.Remove(owner); }
+            return false;
+        }
         pendingBitmap = new SKBitmap(new SKImageInfo(rect.Width, rect.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         pendingBitmap.Erase(SKColors.Transparent);
         pendingCanvas = new SKCanvas(pendingBitmap);
@@ -105,7 +142,30 @@ public sealed class LayerCache : IDisposable
         if (layer != null) { layer.Image.Dispose(); layers.Remove(owner); }
         layer = new Layer { Key = key, Left = rect.Left, Top = rect.Top };
         layers[owner] = layer;
-        return pendingCanvas;
+        render = pendingCanvas;
+        return true;
+    }
+
+    // Frees the least recently drawn layers (never one drawn in this paint) until the new one fits the budget.
+    private bool MakeRoom(object owner, long bytes)
+    {
+        long budget = (long)(FramePixels * 4 * MaxLayerFrames);
+        if (bytes > budget) return false;
+        long used = 0;
+        foreach (var kv in layers) if (!ReferenceEquals(kv.Key, owner)) used += (long)kv.Value.Image.Width * kv.Value.Image.Height * 4;
+        while (used + bytes > budget)
+        {
+            object? oldest = null;
+            int at = int.MaxValue;
+            foreach (var kv in layers)
+                if (!ReferenceEquals(kv.Key, owner) && kv.Value.UsedAt < at && kv.Value.UsedAt != frame) { at = kv.Value.UsedAt; oldest = kv.Key; }
+            if (oldest == null) return false;
+            var l = layers[oldest];
+            used -= (long)l.Image.Width * l.Image.Height * 4;
+            l.Image.Dispose();
+            layers.Remove(oldest);
+        }
+        return true;
     }
 
     /// <summary>Copies the owner's opaque layer into the canvas (replacing what is under it); the canvas matrix is left as identity.</summary>
@@ -151,8 +211,9 @@ public sealed class LayerCache : IDisposable
     /// <summary>Frees every picture.</summary>
     public void Dispose()
     {
-        foreach (var s in shadows.Values) s.Dispose();
+        foreach (var s in shadows.Values) s.Image.Dispose();
         shadows.Clear();
+        shadowBytes = 0;
         foreach (var l in layers.Values) l.Image.Dispose();
         layers.Clear();
         paint.Dispose();

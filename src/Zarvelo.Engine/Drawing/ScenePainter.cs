@@ -160,6 +160,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         lastRepaintAll = world.RepaintAllCount; lastClear = ClearColor; lastBackground = BackgroundColor; lastClipToScreen = ClipToScreen;
 
         order.Rebuild(world);
+        context.Layers.FramePixels = (long)pixelWidth * pixelHeight;
         var camera = Skia.Camera(cam, vp);
         context.World = world;
         context.Canvas = canvas;

@@ -7,6 +7,7 @@ public sealed class RoutineScheduler
 {
     private readonly World world;
     private readonly List<Routine> routines = new();
+    private readonly List<Routine> stepping = new();
 
     internal RoutineScheduler(World world) => this.world = world;
 
@@ -40,12 +41,16 @@ public sealed class RoutineScheduler
 
     private void StepAll(bool endOfFrame)
     {
-        foreach (var r in routines.ToArray())
+        if (routines.Count == 0) return;
+        stepping.Clear();
+        stepping.AddRange(routines);
+        foreach (var r in stepping)
         {
             if (r.IsDone) continue;
             if (!endOfFrame && r.lastStepFrame == world.Time.FrameCount && !r.WantsEndOfFrame) continue;
             r.Advance(world, endOfFrame);
         }
+        stepping.Clear();
         routines.RemoveAll(r => r.IsDone);
     }
 }

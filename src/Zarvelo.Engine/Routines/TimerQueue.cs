@@ -6,6 +6,7 @@ public sealed class TimerQueue
     private const float Epsilon = 1e-5f;
     private readonly World world;
     private readonly List<TimerHandle> timers = new();
+    private readonly List<TimerHandle> stepping = new();
 
     internal TimerQueue(World world) => this.world = world;
 
@@ -30,7 +31,10 @@ public sealed class TimerQueue
 
     internal void Step()
     {
-        foreach (var t in timers.ToArray())
+        if (timers.Count == 0) return;
+        stepping.Clear();
+        stepping.AddRange(timers);
+        foreach (var t in stepping)
         {
             if (t.IsDone) continue;
             var now = t.Unscaled ? world.Time.UnscaledTime : world.Time.Time;
@@ -39,6 +43,7 @@ public sealed class TimerQueue
             try { t.Action(); }
             catch (Exception e) { Log.Error($"Timer task failed: {e}"); }
         }
+        stepping.Clear();
         timers.RemoveAll(t => t.IsDone);
     }
 }

@@ -4,6 +4,7 @@ namespace Zarvelo.Engine.Tweening;
 public sealed class TweenSystem : IFrameSystem
 {
     private readonly List<(Tween Tween, int Frame)> tweens = new();
+    private readonly List<(Tween Tween, int Frame)> stepping = new();
     private readonly World world;
 
     private TweenSystem(World world) => this.world = world;
@@ -25,7 +26,14 @@ public sealed class TweenSystem : IFrameSystem
     public FramePhase Phase => FramePhase.AfterUpdate;
 
     /// <summary>True while any tween is running.</summary>
-    public bool IsBusy => tweens.Any(t => t.Tween.IsActive);
+    public bool IsBusy
+    {
+        get
+        {
+            foreach (var t in tweens) if (t.Tween.IsActive) return true;
+            return false;
+        }
+    }
 
     /// <summary>Tweens running now.</summary>
     public IEnumerable<Tween> Active => tweens.Where(t => t.Tween.IsActive).Select(t => t.Tween);
@@ -68,7 +76,9 @@ public sealed class TweenSystem : IFrameSystem
     public void Step(World w)
     {
         if (tweens.Count == 0) return;
-        foreach (var (tween, frame) in tweens.ToArray())
+        stepping.Clear();
+        stepping.AddRange(tweens);
+        foreach (var (tween, frame) in stepping)
         {
             if (!tween.IsActive || frame == w.Time.FrameCount) continue;
             float dt = tween.Unscaled ? w.Time.UnscaledDeltaTime : w.Time.DeltaTime;
@@ -79,6 +89,7 @@ public sealed class TweenSystem : IFrameSystem
                 tween.Kill();
             }
         }
+        stepping.Clear();
         tweens.RemoveAll(t => !t.Tween.IsActive);
         w.Invalidate();
     }

@@ -69,6 +69,8 @@ public sealed class CameraMovement : Component
     {
         var burst = ButtonParticle?.GetComponentInChildren<ParticleBurst>();
         if (burst == null || MapController.instance?.currentlLevelButton == null) return;
+        // Like the looping pulses, the sparkles rest while nobody touches the map.
+        if (Zarvelo.Engine.Animation.AnimatorSystem.Of(World).LoopsResting) return;
         sparkleClock -= World.Time.DeltaTime;
         if (sparkleClock > 0) return;
         sparkleClock = SparkleSeconds;

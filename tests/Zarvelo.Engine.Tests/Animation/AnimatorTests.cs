@@ -547,3 +547,51 @@ public class AnimatorTests
         public void OnShowComplete() => Raised?.Invoke();
     }
 }
+
+public class LoopRestTests
+{
+    private static World NewWorld() =>
+        new(new ManualClock(new DateTime(2026, 1, 1)), new ContentFolder(Path.GetTempPath()));
+
+    [Fact]
+    public void A_looping_pulse_rests_at_its_start_pose_without_input_and_wakes_on_input()
+    {
+        var w = NewWorld();
+        var o = w.CreateObject("marker");
+        var anim = o.AddComponent<Animator>();
+        anim.AddState(Clips.Pulse("Pulse", period: 1f, amount: 0.2f));
+        anim.DefaultState = "Pulse";
+        anim.ResetToDefault();
+        var system = AnimatorSystem.Of(w);
+        system.LoopsRestAfter = 2.5f;
+
+        for (int i = 0; i < 27; i++) w.Step(0.1f); // 2.7 s: the quiet time passed in the middle of the third cycle
+        Assert.False(anim.IsResting, "it stopped in the middle of a cycle");
+        Assert.True(system.IsBusy);
+        for (int i = 0; i < 4; i++) w.Step(0.1f); // the cycle ends at 3 s
+        Assert.True(anim.IsResting);
+        Assert.False(system.IsBusy);
+        Assert.Equal(1f, o.Transform.LocalScale.X, 3);
+
+        w.Input.Press(Vector2.Zero);
+        w.Step(0.1f);
+        w.Input.Release(Vector2.Zero);
+        w.Step(0.1f);
+        Assert.False(anim.IsResting);
+        Assert.True(system.IsBusy);
+        Assert.NotEqual(1f, o.Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void Without_a_rest_time_loops_never_stop()
+    {
+        var w = NewWorld();
+        var anim = w.CreateObject("glow").AddComponent<Animator>();
+        anim.AddState(Clips.Pulse("Glow", period: 0.5f));
+        anim.DefaultState = "Glow";
+        anim.ResetToDefault();
+        for (int i = 0; i < 600; i++) w.Step(0.1f);
+        Assert.False(anim.IsResting);
+        Assert.True(AnimatorSystem.Of(w).IsBusy);
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using SkiaSharp;
+using Zarvelo.Engine.Drawing;
+using static Zarvelo.Engine.Tests.Drawing.DrawingFixture;
+
+namespace Zarvelo.Engine.Tests.Drawing;
+
+public class DirtyRegionTests
+{
+    public static TheoryData<PixelRect[], PixelRect[]> Merges => new()
+    {
+        // Overlapping rectangles become one; far ones stay apart; near ones merge when little is wasted.
+        { new[] { new PixelRect(0, 0, 10, 10), new PixelRect(5, 5, 10, 10) }, new[] { new PixelRect(0, 0, 15, 15) } },
+        { new[] { new PixelRect(0, 0, 10, 10), new PixelRect(500, 500, 10, 10) }, new[] { new PixelRect(0, 0, 10, 10), new PixelRect(500, 500, 10, 10) } },
+        { new[] { new PixelRect(0, 0, 100, 10), new PixelRect(0, 12, 100, 10) }, new[] { new PixelRect(0, 0, 100, 22) } },
+        { new[] { new PixelRect(0, 0, 0, 10), new PixelRect(3, 3, 2, 2) }, new[] { new PixelRect(3, 3, 2, 2) } },
+        // A merge can make the result overlap a third one: that one joins too.
+        { new[] { new PixelRect(0, 0, 10, 10), new PixelRect(200, 0, 10, 10), new PixelRect(0, 0, 210, 5) }, new[] { new PixelRect(0, 0, 210, 10) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Merges))]
+    public void Rectangles_merge_where_they_overlap_or_lie_close(PixelRect[] added, PixelRect[] expected)
+    {
+        var region = new DirtyRegion();
+        foreach (var r in added) region.Add(r);
+        Assert.Equal(expected.OrderBy(r => r.X).ThenBy(r => r.Y), region.Rects.OrderBy(r => r.X).ThenBy(r => r.Y));
+    }
+
+    [Fact]
+    public void Too_many_rectangles_fold_into_their_bounds_and_clipping_drops_what_is_outside()
+    {
+        var region = new DirtyRegion();
+        for (int i = 0; i <= DirtyRegion.MaxRects; i++) region.Add(new PixelRect(i * 200, i * 200, 4, 4));
+        Assert.Equal(new[] { new PixelRect(0, 0, DirtyRegion.MaxRects * 200 + 4, DirtyRegion.MaxRects * 200 + 4) }, region.Rects);
+        region.ClipTo(new PixelRect(0, 0, 100, 50));
+        Assert.Equal(new[] { new PixelRect(0, 0, 100, 50) }, region.Rects);
+        region.ClipTo(new PixelRect(200, 200, 5, 5));
+        Assert.True(region.IsEmpty);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 1.5f, 1.5f, 0f, 0, 0, 2, 2)]
+    [InlineData(2f, 3f, 4f, 5f, 0f, 2, 3, 2, 2)]
+    [InlineData(2f, 3f, 4f, 5f, 1.5f, 0, 1, 6, 6)]
+    [InlineData(4f, 3f, 2f, 5f, 0f, 0, 0, 0, 0)]
+    public void Covering_takes_every_pixel_touched(float l, float t, float r, float b, float margin, int x, int y, int w, int h)
+    {
+        var c = PixelRect.Covering(l, t, r, b, margin);
+        if (w == 0) Assert.True(c.IsEmpty);
+        else Assert.Equal(new PixelRect(x, y, w, h), c);
+    }
+}
+
+public class ScenePainterRepaintTests
+{
+    private const int W = 270, H = 480;
+
+    private sealed class Frame : IDisposable
+    {
+        public readonly SKBitmap Bitmap = new(new SKImageInfo(W, H, SKColorType.Rgba8888, SKAlphaType.Premul));
+        public readonly ScenePainter Painter = DrawingFixture.Painter();
+
+        // Paints incrementally and checks the frame against a full paint by a new painter.
+        public void PaintAndCompare(World w)
+        {
+            Painter.Paint(w, Bitmap);
+            using var full = DrawingFixture.Render(w, W, H);
+            Assert.True(Bitmap.GetPixelSpan().SequenceEqual(full.GetPixelSpan()), "the partial repaint differs from a full paint");
+        }
+
+        public void Dispose()
+        {
+            Bitmap.Dispose();
+            Painter.Dispose();
+        }
+    }
+
+    private static (World, Image Moving, Image Still) Scene()
+    {
+        var w = NewWorld();
+        var still = Box(w, "still", new Vector2(-1.5f, 2f), new Vector2(0.6f, 0.6f), Green);
+        still.Shape = ImageShape.RoundedRectangle;
+        still.CornerRadius = 0.1f;
+        still.ShadowColor = new Rgba(0, 0, 0, 0.5f);
+        still.ShadowBlur = 0.07f;
+        still.ShadowOffset = new Vector2(0.03f, -0.04f);
+        var moving = Box(w, "moving", new Vector2(0f, 0f), new Vector2(0.8f, 0.8f), Red);
+        moving.Shape = ImageShape.Circle;
+        moving.ShadowColor = new Rgba(0, 0, 0, 0.4f);
+        moving.ShadowBlur = 0.1f;
+        var back = Box(w, "gradient", Vector2.Zero, new Vector2(1080f / 192, 1920f / 192), Rgba.White);
+        back.Gradient = GradientKind.Vertical;
+        back.GradientFrom = Blue;
+        back.GradientTo = Backdrop;
+        back.Owner.Transform.SiblingIndex = 0;
+        return (w, moving, still);
+    }
+
+    [Fact]
+    public void A_moving_circle_repaints_its_old_and_new_place_only_and_matches_a_full_paint()
+    {
+        var (w, moving, _) = Scene();
+        using var f = new Frame();
+        f.PaintAndCompare(w);
+        Assert.True(f.Painter.LastWasFull);
+
+        f.PaintAndCompare(w);
+        Assert.Empty(f.Painter.LastChangedRects);
+
+        for (int i = 1; i <= 5; i++)
+        {
+            moving.Owner.Transform.LocalPosition = new Vector3(0.37f * i, -0.21f * i, 0);
+            f.PaintAndCompare(w);
+            Assert.False(f.Painter.LastWasFull);
+            long area = f.Painter.LastChangedRects.Sum(r => r.Area);
+            Assert.InRange(area, 1, W * H / 3);
+        }
+        // Colour, alpha, z-order, removal and a new object each repaint correctly.
+        moving.Color = Blue;
+        f.PaintAndCompare(w);
+        moving.Alpha = 0.5f;
+        f.PaintAndCompare(w);
+        moving.Owner.Transform.SiblingIndex = 1;
+        f.PaintAndCompare(w);
+        moving.Owner.SetActive(false);
+        f.PaintAndCompare(w);
+        Box(w, "new", new Vector2(1f, -3f), new Vector2(0.3f, 0.3f), Green);
+        f.PaintAndCompare(w);
+        Assert.False(f.Painter.LastWasFull);
+    }
+
+    [Fact]
+    public void A_new_size_or_a_repaint_request_repaints_everything()
+    {
+        var (w, _, _) = Scene();
+        using var f = new Frame();
+        f.PaintAndCompare(w);
+        f.PaintAndCompare(w);
+        Assert.False(f.Painter.LastWasFull);
+        w.RepaintAll();
+        f.PaintAndCompare(w);
+        Assert.True(f.Painter.LastWasFull);
+        using var other = new SKBitmap(new SKImageInfo(W + 2, H, SKColorType.Rgba8888, SKAlphaType.Premul));
+        f.Painter.Paint(w, other);
+        Assert.True(f.Painter.LastWasFull);
+    }
+
+    [Fact]
+    public void Shadows_and_gradients_come_from_the_cache_once_drawn()
+    {
+        var (w, _, still) = Scene();
+        using var f = new Frame();
+        f.PaintAndCompare(w);
+        int shadows = f.Painter.Layers.ShadowCount;
+        Assert.Equal(2, shadows);
+        Assert.Equal(1, f.Painter.Layers.LayerCount);
+        still.Owner.Transform.LocalPosition = new Vector3(-1.5f + 3f / 48, 2f, 0); // three whole pixels at 48 pixels a unit
+        w.RepaintAll();
+        f.PaintAndCompare(w);
+        Assert.Equal(shadows, f.Painter.Layers.ShadowCount);
+    }
+}
