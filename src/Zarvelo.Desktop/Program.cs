@@ -159,6 +159,7 @@ public static class Program
             Http = new DesktopHttpTransport(),
             Clipboard = new RaylibClipboard(),
             WebPages = new DesktopWebPageOpener(),
+            Adverts = new HouseAdverts(world, HouseAdSettings.From(settings)),
         });
         return world;
     }

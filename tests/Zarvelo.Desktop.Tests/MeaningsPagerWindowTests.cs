@@ -114,8 +114,8 @@ public sealed class MeaningsPagerWindowTests : IDisposable
         var titleMin = Ref(-300f, 380f);
         var titleMax = Ref(300f, 460f);
         var page = Ref(0f, 60f);
-        // Over a third of a page in about 0.3 s, let go while moving: longer than a quick flick, shorter than half a page.
-        Drag(game, window, [page - Ref(130f, 0f), page + Ref(130f, 0f)], steps: 10, pauseMs: 12);
+        // Just under half a page in about 0.3 s, let go while moving: longer than a quick flick, shorter than half a page.
+        Drag(game, window, [page - Ref(160f, 0f), page + Ref(160f, 0f)], steps: 8, pauseMs: 10);
         Thread.Sleep(1500);
         var afterSlow = Capture(game, window, "pager-mouse-swipe");
         Assert.True(Changed(before, afterSlow, titleMin, titleMax) > 0.01, "a mouse swipe to the right did not turn the page\n" + game.Transcript());

@@ -18,6 +18,7 @@ public static class Shots
         {
             new("home", "the home screen of a new player", () => Home(GalleryRun.Start(GameScenes.Home))),
             new("home-returning", "the home screen at level 48 with coins", () => Home(GalleryRun.Start(GameScenes.Home, unlocked: 47, coins: 640))),
+            new("home-button-sparks", "sparks flying off a pressed button", ButtonSparks),
             new("home-daily-gift", "the daily gift waiting on the home screen", () => Settle(GalleryRun.Start(GameScenes.Home), 2.5f)),
             new("home-daily-gift-open", "a daily gift box opened, its coins shown", GiftOpened),
             new("map-new", "the level map of a new player", () => Settle(GalleryRun.Start(GameScenes.LevelMap), 2.5f)),
@@ -30,7 +31,11 @@ public static class Shots
             new("game-toast", "a bonus word traced a second time: the toast and the bonus colours", Toast),
             new("game-hint", "the hint's lightning revealing a letter", Hint),
             new("game-late", "a 10 × 10 level late in the game", Late),
+            new("level-end-category-gift", "the end of a category: the gift box opens and pays its coins", CategoryEnd),
             new("icons", "every icon of the shared icon painter on round buttons", Icons),
+            new("home-save-progress", "the panel that offers saving the progress with Facebook", () => HomePress("Btn_SaveProgress")),
+            new("home-leaderboard", "the leaderboard panel of a player who is not signed in", () => HomePress("Btn_Leaderboard")),
+            new("map-social", "the map's social panel slid up", MapSocial),
         };
         foreach (var type in Enum.GetValues<DialogType>())
             list.Add(new($"dialog-{type}", $"the {type} dialog", () => Dialog(type)));
@@ -46,6 +51,22 @@ public static class Shots
             DialogController.instance.CloseCurrentDialog();
             run.Host.StepSeconds(1f);
         }
+        return run;
+    }
+
+    private static GalleryRun HomePress(string button)
+    {
+        var run = Home(GalleryRun.Start(GameScenes.Home));
+        run.Press(run.World.Find(button));
+        run.Host.StepSeconds(0.5f);
+        return run;
+    }
+
+    private static GalleryRun MapSocial()
+    {
+        var run = Settle(GalleryRun.Start(GameScenes.LevelMap, unlocked: 5), 2.5f);
+        Social.instance.ShowPanel();
+        run.Host.StepSeconds(0.5f);
         return run;
     }
 
@@ -81,6 +102,24 @@ public static class Shots
         var word = VelkUtils.LoadGameData(index).LevelData.WordsData.First(w => w.Word.Length >= 5).Word;
         run.Host.Drag(run.PathFor(word), framesPerSegment: 6);
         run.Host.StepSeconds(0.45f);
+        return run;
+    }
+
+    private static GalleryRun ButtonSparks()
+    {
+        var run = Home(GalleryRun.Start(GameScenes.Home));
+        run.World.Find("Btn_Play")?.GetComponentInChildren<ParticleBurst>()?.Emit();
+        run.Host.StepSeconds(0.12f);
+        return run;
+    }
+
+    private static GalleryRun CategoryEnd()
+    {
+        const int last = 9; // the last level of the first category
+        var run = InLevel(last);
+        foreach (var w in VelkUtils.LoadGameData(last).LevelData.WordsData)
+            if (LetterCircle.instance.currentWords.ContainsKey(w.Word)) run.Trace(w.Word);
+        run.Host.StepSeconds(5.5f);
         return run;
     }
 

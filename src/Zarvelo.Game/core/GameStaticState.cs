@@ -33,6 +33,9 @@ public static class GameStaticState
         // The account service and the Facebook controller live for the whole run, like the manager.
         World("PlayFabController.instance", () => PlayFabController.instance = null);
         World("FacebookController.instance", () => FacebookController.instance = null);
+        // The advert controller and the configuration record live for the whole run too.
+        World("AdmobController.instance", () => AdmobController.instance = null);
+        World("ConfigurationController.instance", () => ConfigurationController.instance = null);
         World("LetterCircle events", LetterCircle.ResetEvents);
         World("GemController events and balance", GemController.ResetForTests);
         World("ScoreController.onScoreChanged", ScoreController.ResetForTests);
@@ -54,6 +57,7 @@ public static class GameStaticState
         World("MapController.enableclick", () => MapController.enableclick = true);
         World("HomeController.isContinutClicked", () => HomeController.isContinutClicked = false);
         World("LineDrawer.darkerColorOfDefaultColor", () => LineDrawer.darkerColorOfDefaultColor = Rgba.Black);
+        World("PlayerNotices", PlayerNotices.Clear);
         World("VelkUtils clock and random", () => { VelkUtils.Clock = null; VelkUtils.Random = Random.Shared; });
     }
 

@@ -23,8 +23,12 @@ public sealed class Social : Component
     public Vector2 panelOut;
     public bool isShowing;
     public bool enableFacebookFeatures;
+    public DeviceCodePanel deviceCodePanel;
 
     protected override void OnCreate() => instance = this;
+
+    // A sign-in started by the invite or share buttons shows its code here.
+    protected override void OnStart() => deviceCodePanel?.Attach(PlayFabController.instance?.Facebook);
 
     protected override void OnDestroy()
     {

@@ -23,7 +23,7 @@ public static class DialogTemplates
 
     private static readonly DialogType[] Placeholders =
     [
-        DialogType.Shop, DialogType.EndLevelDialog, DialogType.RewardVideo, DialogType.RewardedVideo,
+        DialogType.EndLevelDialog,
     ];
 
     /// Types nothing in the game opens; they have no template, so a request for one is refused and logged.
@@ -50,6 +50,8 @@ public static class DialogTemplates
         WordDialogTemplates.Register(templates);
         RewardDialogTemplate.Register(templates);
         OnlineDialogTemplates.Register(templates);
+        ShopDialogTemplate.Register(templates);
+        RewardVideoDialogTemplates.Register(templates);
         return templates;
     }
 
@@ -158,6 +160,8 @@ public static class DialogTemplates
         DialogFrame.MenuButton(root, "BtnHelp", "راهنما", Palette.GoldDark, 570f, () => dialog.OnHelpClick());
         DialogFrame.MenuButton(root, "BtnQuit", "خروج", Palette.Red, 720f, () => dialog.OnQuitClick());
         dialog = DialogFrame.Attach<PauseDialog>(root, hide, title.Owner);
+        // The pause carries the interstitial advert.
+        dialog.enableAd = true;
         return root;
     }
 

@@ -16,5 +16,9 @@ public sealed class GameAppOptions
     public IHttpTransport Http { get; init; }
     public IClipboard Clipboard { get; init; }
     public IWebPageOpener WebPages { get; init; }
+    /// The advertising service; null: no adverts at all.
+    public IAdvertService Adverts { get; init; }
+    /// The in-app purchase service; null: the simulated store.
+    public IPurchaseService Purchases { get; init; }
     public int FirstScene { get; init; } = GameScenes.Home;
 }

@@ -32,6 +32,8 @@ public static class GameScene
         IconPainter.Add(coinIcon.Transform, Icon.Coin, Palette.White, 1f).PointerTarget = true;
         var balance = UiFactory.Label(coins.Transform, "Balance", "", 52, new Vector2(150, 80), new Vector2(30, 0), Palette.White, true);
         balance.Owner.AddComponent<GemBallance>();
+        coins.AddComponent<Zarvelo.Engine.Ui.Button>();
+        coins.AddComponent(new OpenDialogButton { dialogType = DialogType.Shop, dialogShow = DialogShow.DONT_SHOW_IF_OTHERS_SHOWING });
 
         var bar = UiFactory.Rect(canvas.Transform, "ButtonHolder", new Vector2(1000, 130), new Vector2(0, -880));
         controller.ButtonHolder = bar.Transform;

@@ -71,7 +71,8 @@ public static class HomeOnlineParts
         return root;
     }
 
-    private static DeviceCodePanel DeviceCode(Transform canvas)
+    // The code of a running Facebook sign-in; every scene that can start one has it.
+    public static DeviceCodePanel DeviceCode(Transform canvas)
     {
         var root = UiFactory.Stretch(canvas, "DeviceCodePanel");
         UiFactory.Fill(root, Palette.Overlay);

@@ -89,7 +89,8 @@ public sealed class MapController : BaseController
             subscribedTo = dialogs;
         }
         PlaceClouds();
-        VelkUtils.HideBannerAd();
+        // The map shows the banner strip along its bottom, as home does.
+        VelkUtils.ShowBannerAd();
         World.Time.TimeScale = 1f;
         StartRoutine(MapButtonDrawer());
     }

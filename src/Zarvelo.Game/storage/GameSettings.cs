@@ -30,6 +30,15 @@ public sealed class GameSettings
     public const string SharePictureUrlKey = "SharePictureUrl";
     public const string PauseMusicWhenUnfocusedKey = "PauseMusicWhenUnfocused";
 
+    // The house adverts and the simulated store.
+    public const string AdVideoSecondsKey = "AdVideoSeconds";
+    public const string AdInterstitialCloseSecondsKey = "AdInterstitialCloseSeconds";
+    public const string AdLoadSecondsKey = "AdLoadSeconds";
+    public const string AdForceLoadFailureKey = "AdForceLoadFailure";
+    public const string AdForceShowFailureKey = "AdForceShowFailure";
+    public const string AdClickUrlKey = "AdClickUrl";
+    public const string PricePrefix = "Price_";
+
     // Every outside address or id is off (empty) unless the settings file or the environment gives one.
     public static readonly IReadOnlyDictionary<string, string> Defaults = new Dictionary<string, string>
     {
@@ -56,6 +65,23 @@ public sealed class GameSettings
         [ShareDescriptionKey] = "",
         [SharePictureUrlKey] = "",
         [PauseMusicWhenUnfocusedKey] = "true",
+        [AdClickUrlKey] = "",
+    };
+
+    // Values that are no outside address: advert timings, forced advert failures for tests, prices.
+    public static readonly IReadOnlyDictionary<string, string> Tunings = new Dictionary<string, string>
+    {
+        [AdVideoSecondsKey] = "5",
+        [AdInterstitialCloseSecondsKey] = "2",
+        [AdLoadSecondsKey] = "1",
+        [AdForceLoadFailureKey] = "",
+        [AdForceShowFailureKey] = "false",
+        [PricePrefix + "purchase_240"] = "49 افغانی",
+        [PricePrefix + "purchase_740"] = "129 افغانی",
+        [PricePrefix + "purchase_1340"] = "199 افغانی",
+        [PricePrefix + "purchase_2940"] = "399 افغانی",
+        [PricePrefix + "purchase_6240"] = "799 افغانی",
+        [PricePrefix + "remove_ads"] = "149 افغانی",
     };
 
     private static GameSettings current;
@@ -93,6 +119,11 @@ public sealed class GameSettings
     public string ShareDescription => Store.Get(ShareDescriptionKey).Trim();
     public string SharePictureUrl => Store.Get(SharePictureUrlKey).Trim();
 
+    public string AdClickUrl => Store.Get(AdClickUrlKey).Trim();
+
+    /// The price a product is sold at, as the store shows it; the key is "Price_" and the id with "." as "_".
+    public string PriceOf(string productId) => Store.Get(PricePrefix + productId.Replace('.', '_')).Trim();
+
     public IReadOnlyList<string> ExcludedLeaderboardIds =>
         Store.Get(ExcludedLeaderboardIdsKey).Split([',', '|'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
@@ -100,5 +131,5 @@ public sealed class GameSettings
     public bool PauseMusicWhenUnfocused => !string.Equals(Store.Get(PauseMusicWhenUnfocusedKey).Trim(), "false", StringComparison.OrdinalIgnoreCase);
 
     public static GameSettings Load(string path, Func<string, string> readEnvironment = null) =>
-        new(new SettingsStore(path, Defaults, readEnvironment));
+        new(new SettingsStore(path, Defaults.Concat(Tunings).ToDictionary(), readEnvironment));
 }

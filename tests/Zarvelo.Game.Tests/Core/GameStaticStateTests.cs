@@ -39,13 +39,15 @@ public class GameStaticStateTests
 
         var world = new World(new ManualClock(new DateTime(2025, 1, 1)), GameStatics.Fixtures);
         world.Scenes.Register(0, "Empty", _ => { });
-        // GameManager, the account service and the Facebook controller live for the run: only the end of the world clears them.
-        Type[] runLong = [typeof(GameManager), typeof(PlayFabController), typeof(FacebookController)];
+        // GameManager, the account service, the Facebook controller, the advert controller and the configuration record
+        // live for the run: only the end of the world clears them.
+        Type[] runLong = [typeof(GameManager), typeof(PlayFabController), typeof(FacebookController), typeof(AdmobController),
+            typeof(ConfigurationController)];
         var kept = fields.Where(f => runLong.Contains(f.FieldType)).Select(f => (Field: f, Value: f.GetValue(null))).ToList();
         world.Scenes.LoadNow(0);
 
         Assert.All(fields.Where(f => !runLong.Contains(f.FieldType)), f => Assert.Null(f.GetValue(null)));
-        Assert.Equal(3, kept.Count);
+        Assert.Equal(runLong.Length, kept.Count);
         Assert.All(kept, k => Assert.Same(k.Value, k.Field.GetValue(null)));
         world.DestroyAll();
         Assert.All(kept, k => Assert.Null(k.Field.GetValue(null)));

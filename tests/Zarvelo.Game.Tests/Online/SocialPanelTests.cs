@@ -96,3 +96,28 @@ public class SocialPanelTests
         Assert.Null(new PainterScreenCapture(w.World, painter, () => (0, 0)).CapturePng());
     }
 }
+
+public class SocialSignInTests
+{
+    [Fact]
+    public void Invite_on_the_map_shows_the_sign_in_code_there_and_then_the_friends()
+    {
+        using var w = new OnlineWorld(shapedText: true, scene: MapScene.Build, beforeInstall: f =>
+        {
+            f.PendingPolls = 2;
+            for (int i = 0; i < 41; i++) f.FacebookFriends.Add(($"{3000 + i}", "Friend" + i));
+        });
+        w.Host.Step(2 * MapLayout.LevelCount + 10);
+        var social = Social.instance;
+        Assert.True(social.enableFacebookFeatures);
+        social.OnSocialClick();
+        w.Host.StepSeconds(0.4f);
+        social.panel.GetComponent<FacebookManager>().OnInviteFriendClick();
+        Assert.True(w.RunUntil(() => social.deviceCodePanel.Owner.ActiveInHierarchy));
+        Assert.Equal(FakeOnlineServices.UserCode, social.deviceCodePanel.codeText.Text);
+        w.Host.RenderToPng(Path.Combine(HomeOnlineTests.Shots, "zarvelo-map-sign-in-code.png"));
+        Assert.True(w.RunUntil(() => DialogController.instance.IsDialogShowing(DialogType.FriendsPlaying)));
+        Assert.False(social.deviceCodePanel.Owner.ActiveSelf);
+        Assert.Equal(41, ((FriendsPlayingDialog)DialogController.instance.current).data.Count);
+    }
+}
