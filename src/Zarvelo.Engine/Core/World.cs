@@ -109,7 +109,11 @@ public sealed class World
     public void AddSystem(IFrameSystem system) => systems.Add(system);
 
     /// <summary>The first frame system of type T, or null.</summary>
-    public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var s in systems) if (s is T t) return t;
+        return null;
+    }
 
     /// <summary>The first active object with the name, depth first over the roots; null when none.</summary>
     public SceneObject? Find(string name)
@@ -225,8 +229,9 @@ public sealed class World
         {
             var t = walk.Pop();
             var o = t.Owner;
+            // Inactive objects are never entered, so every object reached is active in the hierarchy.
             if (o.IsDestroyed || !o.ActiveSelf) continue;
-            if (o.ActiveInHierarchy) into.AddRange(o.Components);
+            into.AddRange(o.Components);
             for (int i = t.ChildCount - 1; i >= 0; i--) walk.Push(t.GetChild(i));
         }
         walk.Clear();
