@@ -321,7 +321,7 @@ public class AnimatorTests
     public void UnknownStatesWarnAndDoNotThrow()
     {
         var lines = new List<string>();
-        using var sink = Log.AddSink((level, line) => { if (level == LogLevel.Warning) lock (lines) lines.Add(line); });
+        using var sink = Log.AddFlowSink((level, line) => { if (level == LogLevel.Warning) lock (lines) lines.Add(line); });
         var (w, _, anim) = Dialog();
         anim.Play("no-such-state");
         anim.OnTrigger("Idle", "go", "missing-target");
