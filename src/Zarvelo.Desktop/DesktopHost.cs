@@ -143,7 +143,8 @@ public sealed class DesktopHost : IDisposable
                 bool input = world.Input.HasActivity || world.Input.PointerPosition != lastPointer;
                 lastPointer = world.Input.PointerPosition;
                 world.Step(Math.Clamp(dt, 0f, MaxStep));
-                UpdateCursor();
+                // The hit test behind the cursor shape walks the whole scene: only when something may have changed.
+                if (input || world.NeedsRedraw) UpdateCursor();
 
                 bool resized = surface.EnsureSize(renderW, renderH);
                 if (resized) world.Invalidate();

@@ -50,8 +50,9 @@ int Soak(double seconds)
     Directory.CreateDirectory(folder);
     var total = Stopwatch.StartNew();
     var frame = new Stopwatch();
-    var times = new List<double>();
-    var all = new List<double>();
+    // Frame times in 0.1 ms buckets (the last one holds everything from 1 s up), so measuring allocates nothing.
+    var minuteTimes = new FrameHistogram();
+    var allTimes = new FrameHistogram();
     int minute = 0, games = 0, levels = 0;
     long frames = 0;
     double firstHeap = -1;
@@ -66,7 +67,9 @@ int Soak(double seconds)
             void AfterFrame()
             {
                 using (var bitmap = player.Host.Render()) { }
-                times.Add(frame.Elapsed.TotalMilliseconds);
+                double ms = frame.Elapsed.TotalMilliseconds;
+                minuteTimes.Add(ms);
+                allTimes.Add(ms);
                 frames++;
                 frame.Restart();
                 if (total.Elapsed.TotalSeconds < (minute + 1) * 60) return;
@@ -77,11 +80,10 @@ int Soak(double seconds)
                 double heap = GC.GetTotalMemory(false) / 1048576.0;
                 if (firstHeap < 0) firstHeap = heap;
                 double working = Process.GetCurrentProcess().WorkingSet64 / 1048576.0;
-                times.Sort();
                 Say(string.Create(CultureInfo.InvariantCulture,
-                    $"minute {minute,2}: game {games}, levels {levels + player.LevelsFinished,4}, frames {frames,7}, frame ms mean {times.Average(),5:0.00} p99 {times[(int)(times.Count * 0.99)],5:0.00} max {times[^1],6:0.00}, managed heap {heap,6:0.0} MB, working set {working,6:0.0} MB"));
-                all.AddRange(times);
-                times.Clear();
+                    $"minute {minute,2}: game {games}, levels {levels + player.LevelsFinished,4}, frames {frames,7}, frame ms mean {minuteTimes.Mean,5:0.00} p99 {minuteTimes.Percentile(0.99),5:0.0} max {minuteTimes.Max,6:0.0}, managed heap {heap,6:0.0} MB, working set {working,6:0.0} MB"));
+                minuteTimes.Clear();
+                frame.Restart();
             }
             player = new GamePlayer(store, AfterFrame);
             frame.Restart();
@@ -94,9 +96,7 @@ int Soak(double seconds)
     {
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
-    all.AddRange(times);
-    all.Sort();
     Say(string.Create(CultureInfo.InvariantCulture,
-        $"soak done: {total.Elapsed.TotalMinutes:0.0} min, {games} games, {levels} levels, {frames} frames, frame ms mean {all.Average():0.00} p99 {all[(int)(all.Count * 0.99)]:0.00}, managed heap at the first minute {firstHeap:0.0} MB"));
+        $"soak done: {total.Elapsed.TotalMinutes:0.0} min, {games} games, {levels} levels, {frames} frames, frame ms mean {allTimes.Mean:0.00} p99 {allTimes.Percentile(0.99):0.0}, managed heap at the first minute {firstHeap:0.0} MB"));
     return 0;
 }

@@ -21,8 +21,8 @@ public static class MapSocialParts
     {
         var world = canvas.Owner.World;
         Social social = null;
-        // The button comes first so the panel covers it.
-        UiFactory.RoundButton(canvas, "Btn_Social", SocialText, 150f, new Vector2(-430f, 110f), HomeOnlineParts.FacebookBlue,
+        // The button comes first so the panel covers it; it stands above the advert strip.
+        UiFactory.RoundButton(canvas, "Btn_Social", SocialText, 150f, new Vector2(-430f, HouseAdViews.BannerHeight + 95f), HomeOnlineParts.FacebookBlue,
             () => social.OnSocialClick(), new Vector2(0.5f, 0f), 36f).PlaysClickSound = false;
         var host = world.CreateObject("Social", canvas);
         host.Transform.IsRect = true;
