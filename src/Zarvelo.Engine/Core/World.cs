@@ -20,8 +20,16 @@ public sealed class World
         Current = this;
     }
 
-    /// <summary>The most recently created world (the one the running host steps).</summary>
-    public static World? Current { get; private set; }
+    // Kept per flow of execution (a thread or async flow and the tasks it starts): worlds made side by side, as
+    // parallel tests make them, do not see each other; the one-world game sees its world everywhere.
+    private static readonly AsyncLocal<World?> current = new();
+
+    /// <summary>The world most recently created or stepped in this flow of execution (the one the running host steps).</summary>
+    public static World? Current
+    {
+        get => current.Value;
+        private set => current.Value = value;
+    }
 
     /// <summary>Frame timing.</summary>
     public FrameTime Time { get; } = new();

@@ -3,6 +3,7 @@ using Zarvelo.Engine.Settings;
 
 namespace Zarvelo.Game.Tests;
 
+[Collection(nameof(SettingsFileTests))]
 public class SettingsFileTests
 {
     private static GameSettings Shipped() => GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName), _ => null);
