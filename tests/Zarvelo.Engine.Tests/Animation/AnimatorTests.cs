@@ -594,4 +594,22 @@ public class LoopRestTests
         Assert.False(anim.IsResting);
         Assert.True(AnimatorSystem.Of(w).IsBusy);
     }
+
+    [Fact]
+    public void GroupAlphaFadesTheGroupAndLeavesTheDrawablesOwnColour()
+    {
+        var w = NewWorld();
+        var o = w.CreateObject("panel");
+        var image = o.AddComponent<Zarvelo.Engine.Drawing.Image>();
+        var group = o.AddComponent<Zarvelo.Engine.Drawing.AlphaGroup>();
+        var track = GroupAlpha(Key(0f, 0f), Key(1f, 1f));
+        track.Apply(o, 0.25f);
+        Assert.Equal(0.25f, group.Alpha, 3);
+        Assert.Equal(1f, image.Alpha);
+
+        var bare = w.CreateObject("bare");
+        var plain = bare.AddComponent<Zarvelo.Engine.Drawing.Image>();
+        track.Apply(bare, 0.5f); // no group: nothing to fade
+        Assert.Equal(1f, plain.Alpha);
+    }
 }
