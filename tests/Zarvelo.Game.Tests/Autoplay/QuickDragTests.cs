@@ -24,4 +24,22 @@ public class QuickDragTests
 
         Assert.Equal(bonus.OrderBy(w => w), ExtraWordsController.GetExtraWords(level).Keys.OrderBy(w => w));
     }
+
+    // With the circle open during the flight, Escape can leave the level before the word lands.
+    [Fact]
+    public void ABonusWordStaysFoundWhenTheLevelIsLeftDuringItsFlight()
+    {
+        const int level = 1;
+        using var p = AutoPlayer.StartLevel(level);
+        p.WaitUntilPlayable();
+        var grid = VelkUtils.LoadGameData(level).LevelData.WordsData.Select(w => w.Word).ToHashSet();
+        var bonus = LetterCircle.instance.extraWords.Keys.First(w => !grid.Contains(w));
+
+        p.Host.Drag(p.PathFor(bonus), framesPerSegment: 4);
+        p.Host.StepSeconds(0.2f);
+        p.Host.Key(Zarvelo.Engine.Key.Escape);
+        Assert.True(p.Host.StepUntil(() => p.World.Scenes.CurrentIndex == GameScenes.LevelMap, 600), "Escape did not lead to the map");
+
+        Assert.Equal([bonus], ExtraWordsController.GetExtraWords(level).Keys);
+    }
 }

@@ -171,3 +171,30 @@ public class DailyGiftTests
         Assert.False(DialogController.instance.IsDialogShowing());
     }
 }
+
+public class DailyGiftClaimKeptTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AClaimedGiftIsPaidOnceEvenWhenTheDialogGoesBeforeTheCredit(bool exitQuestion)
+    {
+        using var w = new HomeWorld();
+        Assert.True(w.Player.Host.StepUntil(() => DialogController.instance?.current is RewardDialog, 30));
+        w.Seconds(0.5f);
+        var dialog = (RewardDialog)DialogController.instance.current;
+        w.Press(dialog.buttons[0].Owner);
+        Assert.True(w.Player.Host.StepUntil(() => dialog.btnClaim.Owner.ActiveSelf, 300));
+        w.Seconds(0.2f);
+        int amount = dialog.amountToCredit;
+        w.Press(dialog.btnClaim.Owner);
+        w.Seconds(0.3f);
+
+        if (exitQuestion) w.Player.Host.Key(Zarvelo.Engine.Key.Escape);
+        else w.World.Scenes.Load(GameScenes.LevelMap);
+        w.Seconds(3f);
+
+        Assert.True(dialog.IsDestroyed);
+        Assert.Equal(GemController.DEFAULT_CURRENCY + amount, GemController.GetBalance());
+    }
+}
