@@ -56,6 +56,7 @@ int Soak(double seconds)
     int minute = 0, games = 0, levels = 0;
     long frames = 0;
     double firstHeap = -1;
+    SkiaSharp.SKBitmap target = null;
     Say($"soak: {seconds:0} s of play, painting every 540x960 frame");
     try
     {
@@ -66,7 +67,9 @@ int Soak(double seconds)
             GamePlayer player = null;
             void AfterFrame()
             {
-                using (var bitmap = player.Host.Render()) { }
+                // One frame bitmap for the whole run, as the desktop host keeps one frame buffer.
+                target ??= new SkiaSharp.SKBitmap(player.Host.PixelWidth, player.Host.PixelHeight);
+                player.Host.Painter.Paint(player.World, target);
                 double ms = frame.Elapsed.TotalMilliseconds;
                 minuteTimes.Add(ms);
                 allTimes.Add(ms);
@@ -94,6 +97,7 @@ int Soak(double seconds)
     }
     finally
     {
+        target?.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
     Say(string.Create(CultureInfo.InvariantCulture,

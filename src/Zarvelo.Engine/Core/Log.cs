@@ -60,11 +60,13 @@ public static class Log
 
         public Action<LogLevel, string> Sink { get; }
         public FlowSink? Outer { get; }
-        public bool Removed { get; private set; }
+        private volatile bool removed;
+
+        public bool Removed => removed;
 
         public void Dispose()
         {
-            Removed = true;
+            removed = true;
             if (flowSinks.Value == this) flowSinks.Value = Outer;
         }
     }
