@@ -47,7 +47,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
-    /// <summary>Frames painted (and uploaded) so far.</summary>
+    /// <summary>Frames the painter ran in so far (one in which nothing visible had changed uploads and presents nothing).</summary>
     public int FramesPainted { get; private set; }
 
     /// <summary>Frames shown in the window (painted ones, plus one after a resize, a focus change or a restore).</summary>
@@ -143,7 +143,8 @@ public sealed class DesktopHost : IDisposable
                 bool input = world.Input.HasActivity || world.Input.PointerPosition != lastPointer;
                 lastPointer = world.Input.PointerPosition;
                 world.Step(Math.Clamp(dt, 0f, MaxStep));
-                UpdateCursor();
+                // The hit test behind the cursor shape walks the whole scene: only when something may have changed.
+                if (input || world.NeedsRedraw) UpdateCursor();
 
                 bool resized = surface.EnsureSize(renderW, renderH);
                 if (resized) world.Invalidate();

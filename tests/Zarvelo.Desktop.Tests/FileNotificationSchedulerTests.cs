@@ -39,7 +39,7 @@ public sealed class FileNotificationSchedulerTests : IDisposable
     {
         File.WriteAllText(ScheduleFile, "[{ \"Id\": ");
         var errors = new List<string>();
-        using (Log.AddSink((level, line) => { if (level == LogLevel.Error) lock (errors) errors.Add(line); }))
+        using (Log.AddFlowSink((level, line) => { if (level == LogLevel.Error) lock (errors) errors.Add(line); }))
         {
             var scheduler = new FileNotificationScheduler(ScheduleFile, clock);
             Assert.Empty(scheduler.Pending);

@@ -71,7 +71,16 @@ public sealed class GameUnderXvfb : IDisposable
         return StartTrying(() => TryStart(new[] { dotnet, GameDll() }, gameArgs, null));
     }
 
-    /// <summary>The same as <see cref="Start"/>: the executable runs only the game.</summary>
+    /// <summary>Starts the game as <see cref="Start(string[])"/> does, with extra environment variables (settings).</summary>
+    public static GameUnderXvfb Start(IReadOnlyDictionary<string, string> environment, params string[] gameArgs)
+    {
+        RequireTools();
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        return StartTrying(() => TryStart(new[] { dotnet, GameDll() }, gameArgs, environment));
+    }
+
+    /// <summary>The same as <see cref="Start(string[])"/>: the executable runs only the game.</summary>
     public static GameUnderXvfb StartGame(params string[] gameArgs) => Start(gameArgs);
 
     /// <summary>Starts a published executable (no dotnet, no project tree) in a new Xvfb display, with extra

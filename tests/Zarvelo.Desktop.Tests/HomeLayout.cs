@@ -26,7 +26,7 @@ public sealed record HomeLayout(Vector2? FirstGift, Vector2? Claim, Vector2 Play
         try
         {
             var log = new List<string>();
-            using var sink = Log.AddSink((level, line) => { lock (log) log.Add($"[{level}] {line}"); });
+            using var sink = Log.AddFlowSink((level, line) => { lock (log) log.Add($"[{level}] {line}"); });
             using var store = new SqliteKeyValueStore(Path.Combine(dir, "prefs.db"));
             var world = new World(new ManualClock(DateTime.Now), ContentFolder.Locate());
             using var host = new HeadlessHost(world);

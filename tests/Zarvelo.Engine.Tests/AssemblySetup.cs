@@ -1,2 +1,2 @@
-// Engine tests share the static log and the current world; run them one class at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: the current world and log captures are per flow. Classes that share something else
+// (the static-state registry, a process) join a serial collection.

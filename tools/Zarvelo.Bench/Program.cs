@@ -86,9 +86,6 @@ public static class Program
             run.Frames(10);
             results.Add(run.MeasureFloor(frames));
 
-            script.Home();
-            run.Frames(300);
-            results.Add(run.MeasureIdle("home idle", idle));
 
             script.Level(0);
             notes.Add($"{w}x{h}: level 1 loads in {script.LastLoadMs:0} ms to its first frame, {script.LastLevelLoadMs:0} ms until playable (opening animation included)");
@@ -119,6 +116,11 @@ public static class Program
             results.Add(run.Measure("map scroll", frames, script.MapDrag(frames)));
             run.Frames(600); // 10 s untouched: looping pulses come to rest
             results.Add(run.MeasureIdle("map idle", idle));
+
+            // Last at each size, so that compiling at run time is over and does not count as idle work.
+            script.Home();
+            run.Frames(600);
+            results.Add(run.MeasureIdle("home idle", idle));
 
             var proc = Process.GetCurrentProcess();
             notes.Add($"{w}x{h}: peak working set so far {proc.PeakWorkingSet64 / 1048576.0:0} MB, now {proc.WorkingSet64 / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB");

@@ -18,6 +18,7 @@ public static class Shots
         {
             new("home", "the home screen of a new player", () => Home(GalleryRun.Start(GameScenes.Home))),
             new("home-returning", "the home screen at level 48 with coins", () => Home(GalleryRun.Start(GameScenes.Home, unlocked: 47, coins: 640))),
+            new("home-button-sparks", "sparks flying off a pressed button", ButtonSparks),
             new("home-daily-gift", "the daily gift waiting on the home screen", () => Settle(GalleryRun.Start(GameScenes.Home), 2.5f)),
             new("home-daily-gift-open", "a daily gift box opened, its coins shown", GiftOpened),
             new("map-new", "the level map of a new player", () => Settle(GalleryRun.Start(GameScenes.LevelMap), 2.5f)),
@@ -101,6 +102,14 @@ public static class Shots
         var word = VelkUtils.LoadGameData(index).LevelData.WordsData.First(w => w.Word.Length >= 5).Word;
         run.Host.Drag(run.PathFor(word), framesPerSegment: 6);
         run.Host.StepSeconds(0.45f);
+        return run;
+    }
+
+    private static GalleryRun ButtonSparks()
+    {
+        var run = Home(GalleryRun.Start(GameScenes.Home));
+        run.World.Find("Btn_Play")?.GetComponentInChildren<ParticleBurst>()?.Emit();
+        run.Host.StepSeconds(0.12f);
         return run;
     }
 

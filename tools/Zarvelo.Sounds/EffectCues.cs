@@ -20,7 +20,7 @@ public static class EffectCues
             ("Button.Default", "a soft wooden pop", Button),
             ("Others.MatchWord", "a bright rising two-bell chime", MatchWord),
             ("Others.AlreadyFoundWord", "two muted wood knocks", AlreadyFound),
-            ("Others.ExtraWord", "a glassy three-note sparkle going up", ExtraWord),
+            ("Others.ExtraWord", "a glassy four-note sparkle going up", ExtraWord),
             ("Others.AlreadyFoundExtraWord", "the sparkle, softer and going down", AlreadyFoundExtra),
             ("Others.Incorrect", "a low falling buzz", Incorrect),
             ("Others.Win", "a plucked arpeggio into a shimmering chord", Win),

@@ -22,10 +22,13 @@ public static class Program
                 Console.WriteLine(bad.Count == 0 ? "all sounds match" : $"{bad.Count} sounds differ");
                 return bad.Count == 0 ? 0 : 1;
             case "page":
-                Console.WriteLine("| file | cue | what it sounds like |");
-                Console.WriteLine("|---|---|---|");
+                Console.WriteLine("| file | cue | seconds | what it sounds like |");
+                Console.WriteLine("|---|---|---|---|");
                 foreach (var e in SoundBank.Entries())
-                    Console.WriteLine($"| [`{e.RelativePath}`](content/sounds/{e.RelativePath}) | {Path.GetFileNameWithoutExtension(e.RelativePath)} | {e.Description} |");
+                {
+                    var seconds = (e.Make().Length / (double)Dsp.Rate).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+                    Console.WriteLine($"| [`{e.RelativePath}`](content/sounds/{e.RelativePath}) | {Path.GetFileNameWithoutExtension(e.RelativePath)} | {seconds} | {e.Description} |");
+                }
                 return 0;
             default:
                 Console.Error.WriteLine("usage: Zarvelo.Sounds generate|check [FOLDER] | page");

@@ -41,10 +41,15 @@ internal sealed class Lifecycle
         foreach (var child in o.Transform.Children.ToArray()) RefreshTree(child.Owner);
     }
 
+    private readonly List<Component> startBatch = new();
+
     public void StartPending()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
+        // Components of inactive objects wait here frame after frame: the batch list is reused, not copied.
+        var batch = startBatch;
+        batch.Clear();
+        batch.AddRange(pendingStart);
         pendingStart.Clear();
         foreach (var c in batch)
         {
@@ -53,6 +58,7 @@ internal sealed class Lifecycle
             c.started = true;
             Guard(c, "start", c.OnStart);
         }
+        batch.Clear();
     }
 
     private readonly List<Component> updating = new();

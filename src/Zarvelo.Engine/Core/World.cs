@@ -20,8 +20,16 @@ public sealed class World
         Current = this;
     }
 
-    /// <summary>The most recently created world (the one the running host steps).</summary>
-    public static World? Current { get; private set; }
+    // Kept per flow of execution (a thread or async flow and the tasks it starts): worlds made side by side, as
+    // parallel tests make them, do not see each other; the one-world game sees its world everywhere.
+    private static readonly AsyncLocal<World?> current = new();
+
+    /// <summary>The world most recently created or stepped in this flow of execution (the one the running host steps).</summary>
+    public static World? Current
+    {
+        get => current.Value;
+        private set => current.Value = value;
+    }
 
     /// <summary>Frame timing.</summary>
     public FrameTime Time { get; } = new();
@@ -101,7 +109,11 @@ public sealed class World
     public void AddSystem(IFrameSystem system) => systems.Add(system);
 
     /// <summary>The first frame system of type T, or null.</summary>
-    public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var s in systems) if (s is T t) return t;
+        return null;
+    }
 
     /// <summary>The first active object with the name, depth first over the roots; null when none.</summary>
     public SceneObject? Find(string name)
@@ -217,8 +229,9 @@ public sealed class World
         {
             var t = walk.Pop();
             var o = t.Owner;
+            // Inactive objects are never entered, so every object reached is active in the hierarchy.
             if (o.IsDestroyed || !o.ActiveSelf) continue;
-            if (o.ActiveInHierarchy) into.AddRange(o.Components);
+            into.AddRange(o.Components);
             for (int i = t.ChildCount - 1; i >= 0; i--) walk.Push(t.GetChild(i));
         }
         walk.Clear();

@@ -211,34 +211,45 @@ public sealed class Image : Drawable
         if (!DrawCachedFill(ctx, rect, tint)) DrawFillDirect(ctx, rect, tint);
     }
 
+    // The gradient shader of the last draw, kept while its geometry and colours stay the same.
+    private SKShader? shader;
+    private (GradientKind, SKRect, SKColor, SKColor, ImageShape) shaderKey;
+    private readonly SKColor[] shaderColors = new SKColor[2];
+
     private void DrawFillDirect(DrawContext ctx, SKRect rect, Rgba tint)
     {
         var paint = ctx.Paint(ctx.ToSk(tint));
-        switch (gradient)
+        if (gradient != GradientKind.None)
         {
-            case GradientKind.Vertical:
-                // y is up in local units: the top edge is rect.Bottom.
-                paint.Color = SKColors.White.WithAlpha(Skia.Byte(ctx.GroupAlpha));
-                paint.Shader = SKShader.CreateLinearGradient(
-                    new SKPoint(rect.MidX, rect.Bottom), new SKPoint(rect.MidX, rect.Top),
-                    new[] { Skia.Color(Multiply(gradientFrom, tint)), Skia.Color(Multiply(gradientTo, tint)) },
-                    null, SKShaderTileMode.Clamp);
-                break;
-            case GradientKind.Radial:
-                paint.Color = SKColors.White.WithAlpha(Skia.Byte(ctx.GroupAlpha));
-                float radius = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2f;
-                if (shape is ImageShape.Circle or ImageShape.Ellipse) radius = MathF.Max(rect.Width, rect.Height) / 2f;
-                if (shape == ImageShape.Circle) radius = MathF.Min(rect.Width, rect.Height) / 2f;
-                paint.Shader = SKShader.CreateRadialGradient(
-                    new SKPoint(rect.MidX, rect.MidY), MathF.Max(radius, 1e-4f),
-                    new[] { Skia.Color(Multiply(gradientFrom, tint)), Skia.Color(Multiply(gradientTo, tint)) },
-                    null, SKShaderTileMode.Clamp);
-                break;
+            paint.Color = SKColors.White.WithAlpha(Skia.Byte(ctx.GroupAlpha));
+            var from = Skia.Color(Multiply(gradientFrom, tint));
+            var to = Skia.Color(Multiply(gradientTo, tint));
+            var key = (gradient, rect, from, to, shape);
+            if (shader == null || shaderKey != key)
+            {
+                shader?.Dispose();
+                shaderColors[0] = from;
+                shaderColors[1] = to;
+                if (gradient == GradientKind.Vertical)
+                {
+                    // y is up in local units: the top edge is rect.Bottom.
+                    shader = SKShader.CreateLinearGradient(new SKPoint(rect.MidX, rect.Bottom), new SKPoint(rect.MidX, rect.Top),
+                        shaderColors, null, SKShaderTileMode.Clamp);
+                }
+                else
+                {
+                    float radius = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2f;
+                    if (shape is ImageShape.Circle or ImageShape.Ellipse) radius = MathF.Max(rect.Width, rect.Height) / 2f;
+                    if (shape == ImageShape.Circle) radius = MathF.Min(rect.Width, rect.Height) / 2f;
+                    shader = SKShader.CreateRadialGradient(new SKPoint(rect.MidX, rect.MidY), MathF.Max(radius, 1e-4f),
+                        shaderColors, null, SKShaderTileMode.Clamp);
+                }
+                shaderKey = key;
+            }
+            paint.Shader = shader;
         }
         DrawShape(ctx.Canvas, rect, 0f, paint);
-        var shader = paint.Shader;
         paint.Shader = null;
-        shader?.Dispose();
     }
 
     private void DrawSprite(DrawContext ctx, SKRect rect, Rgba tint)
@@ -342,5 +353,7 @@ public sealed class Image : Drawable
     {
         tintFilter?.Dispose();
         tintFilter = null;
+        shader?.Dispose();
+        shader = null;
     }
 }

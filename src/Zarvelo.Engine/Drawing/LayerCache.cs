@@ -11,10 +11,10 @@ namespace Zarvelo.Engine.Drawing;
 public sealed class LayerCache : IDisposable
 {
     /// <summary>Most bytes of shadow pictures kept; past it those not drawn in the last paints are freed.</summary>
-    public const long MaxShadowBytes = 16L << 20;
+    public const long MaxShadowBytes = 8L << 20;
 
     /// <summary>Most bytes of opaque layers kept, in frames of the painted size: past it a new layer frees the least recently drawn ones, or is drawn directly.</summary>
-    public const float MaxLayerFrames = 2.5f;
+    public const float MaxLayerFrames = 1.5f;
 
     /// <summary>Pixels in a frame of the painted size (sets the layer budget).</summary>
     public long FramePixels { get; set; } = 1080L * 1920;

@@ -12,6 +12,7 @@ public sealed class LineDrawable : Drawable
 {
     private readonly List<Vector2> points = new();
     private bool useWorldSpace = true;
+    private SKPath? path;
     private float width = 0.1f;
     private bool roundCaps = true;
 
@@ -114,5 +115,12 @@ public sealed class LineDrawable : Drawable
         paint.StrokeCap = roundCaps ? SKStrokeCap.Round : SKStrokeCap.Butt;
         paint.StrokeJoin = roundCaps ? SKStrokeJoin.Round : SKStrokeJoin.Miter;
         ctx.Canvas.DrawPath(path, paint);
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnDestroy()
+    {
+        path?.Dispose();
+        path = null;
     }
 }

@@ -56,6 +56,30 @@ public sealed class VectorImage : Drawable
     }
 
     /// <inheritdoc />
+    protected internal override SKRect? PaintBounds(DrawContext ctx)
+    {
+        // The outlines may reach past the box: bound what they cover, strokes and the shadow included.
+        var box = SKRect.Empty;
+        foreach (var l in layers)
+        {
+            var b = l.Path.Path.Bounds;
+            float half = MathF.Max(l.StrokeWidth, 0f) / 2f + 1f;
+            b.Inflate(half, half);
+            box = box.IsEmpty ? b : SKRect.Union(box, b);
+        }
+        if (box.IsEmpty) return SKRect.Empty;
+        if (shadowColor.A > 0f)
+        {
+            var shifted = box;
+            shifted.Offset(shadowOffset.X, shadowOffset.Y);
+            box = SKRect.Union(box, shifted);
+        }
+        var (sx, sy, ox, oy) = Mapping();
+        var local = new SKRect(ox + box.Left * sx, oy - box.Bottom * sy, ox + box.Right * sx, oy - box.Top * sy);
+        return ctx.LocalToPixels.MapRect(local);
+    }
+
+    /// <inheritdoc />
     protected internal override void Draw(DrawContext ctx)
     {
         var canvas = ctx.Canvas;

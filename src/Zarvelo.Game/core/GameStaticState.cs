@@ -57,6 +57,7 @@ public static class GameStaticState
         World("MapController.enableclick", () => MapController.enableclick = true);
         World("HomeController.isContinutClicked", () => HomeController.isContinutClicked = false);
         World("LineDrawer.darkerColorOfDefaultColor", () => LineDrawer.darkerColorOfDefaultColor = Rgba.Black);
+        World("PlayerNotices", PlayerNotices.Clear);
         World("VelkUtils clock and random", () => { VelkUtils.Clock = null; VelkUtils.Random = Random.Shared; });
     }
 

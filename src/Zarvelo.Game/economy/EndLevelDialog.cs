@@ -185,6 +185,7 @@ public sealed class EndLevelDialog : Dialog
             CommonPlayerPrefs.DeleteKey(Preferences.LEVEL_PROGRESS);
         });
         GemController.HoldForDisplay(coins);
+        Owner.GetComponentInChildren<ScoreBalance>(true)?.StartFrom(score);
     }
 
     private void ShowProgress()

@@ -45,6 +45,7 @@ public sealed class RewardDialog : Dialog
     private bool subscribed;
     private bool started;
     private bool claimed;
+    private bool credited;
     private GemBallance counter;
     private int landed;
 
@@ -75,6 +76,8 @@ public sealed class RewardDialog : Dialog
     protected override void OnDestroy()
     {
         Unsubscribe();
+        // A claimed gift is paid even when the dialog goes before the credit (the exit question, a scene change).
+        if (claimed && !credited) Credit();
         base.OnDestroy();
     }
 
@@ -142,8 +145,10 @@ public sealed class RewardDialog : Dialog
 
     private void Credit()
     {
+        if (credited) return;
+        credited = true;
         GemController.CreditBalance(amountToCredit);
-        var shop = World.Find(VelkUtils.ShopButtonName);
+        var shop = World?.Find(VelkUtils.ShopButtonName);
         var touch = shop?.GetComponent<AlphaGroup>();
         if (touch != null) touch.Interactable = true;
     }

@@ -16,12 +16,13 @@ public sealed class ScoreBalance : Component
     public int score;
 
     private bool subscribed;
+    private int? startFrom;
 
     protected override void OnCreate() => instance = this;
 
     protected override void OnStart()
     {
-        displayScore = ScoreController.GetScore();
+        displayScore = startFrom ?? ScoreController.GetScore();
         UpdateScore(0);
         ScoreController.onScoreChanged += OnScoreChanged;
         subscribed = true;
@@ -32,6 +33,14 @@ public sealed class ScoreBalance : Component
         if (subscribed) ScoreController.onScoreChanged -= OnScoreChanged;
         subscribed = false;
         if (instance == this) instance = null;
+    }
+
+    /// Shows a total saved before its gain is announced, so the count-up ends on the saved total.
+    public void StartFrom(int total)
+    {
+        startFrom = total;
+        displayScore = total;
+        ShowDisplayScore();
     }
 
     public void OnScoreChanged(int scoreToAdd) => UpdateScore(scoreToAdd);

@@ -203,9 +203,9 @@ public sealed class LetterCircle : Component
         completedWord?.FadeOut();
     }
 
+    // The word is stored before it flies, so the circle stays open for the next trace during the flight.
     private void FlyNewExtraWord(string word, LineDrawer line)
     {
-        VelkConstants.isTouchEnabled = false;
         GameAudio.Play(Sound.Others.ExtraWord);
         extraWordsFound[word] = extraWords[word];
         // On disk now, like the coins; the counter still rises when the flight lands.
@@ -217,11 +217,11 @@ public sealed class LetterCircle : Component
         GameAudio.Play(Sound.Others.WaterDrop);
         if (copy == null || btnExtraWord == null)
         {
-            OnExtraWordTweenComplete(copy, () => VelkConstants.isTouchEnabled = true);
+            OnExtraWordTweenComplete(copy, null);
             return;
         }
         copy.Transform.JumpTo(btnExtraWord.Transform.Position, 2.5f, 1, 1f, false)
-            .OnComplete(() => OnExtraWordTweenComplete(copy, () => VelkConstants.isTouchEnabled = true));
+            .OnComplete(() => OnExtraWordTweenComplete(copy, null));
     }
 
     private void JudgeGridWord(string word, bool extraFoundBefore, LineDrawer line)

@@ -53,7 +53,7 @@ public sealed class Leaderboard : Component
             if (excludedIds.Contains(entry.DisplayName)) continue;
             var row = AddRow();
             row.SetPosition(entry.Position + 1);
-            row.SetScore(entry.StatValue.ToString(CultureInfo.InvariantCulture));
+            row.SetScore(VelkUtils.ToDariNumber(entry.StatValue.ToString(CultureInfo.InvariantCulture)));
             if (account != null && !string.IsNullOrEmpty(entry.DisplayName) && entry.DisplayName == account.FacebookUserId)
             {
                 row.SetName(account.FacebookUserName);

@@ -21,11 +21,6 @@ public static class DialogTemplates
 
     public const string NoConnectionText = "اتصال به انترنت برقرار نیست.\nلطفاً انترنت تان را بررسی کنید و دوباره کوشش کنید.";
 
-    private static readonly DialogType[] Placeholders =
-    [
-        DialogType.EndLevelDialog,
-    ];
-
     /// Types nothing in the game opens; they have no template, so a request for one is refused and logged.
     public static readonly DialogType[] NotOffered =
     [
@@ -42,12 +37,8 @@ public static class DialogTemplates
         templates[(int)DialogType.Pause] = new("PauseDialog", Pause);
         templates[(int)DialogType.HowtoPlay] = new("HowToPlayDialog", HowToPlay);
         templates[(int)DialogType.NoInternetConnection] = new("NoInternetConnectionDialog", NoConnection);
-        foreach (var type in Placeholders)
-        {
-            var t = type;
-            templates[(int)t] = new(t + "Placeholder", (w, p) => Placeholder(w, p, t));
-        }
         WordDialogTemplates.Register(templates);
+        EndLevelDialogTemplate.Register(templates);
         RewardDialogTemplate.Register(templates);
         OnlineDialogTemplates.Register(templates);
         ShopDialogTemplate.Register(templates);
@@ -186,18 +177,6 @@ public static class DialogTemplates
         DialogFrame.BottomButton(root, "BtnOK", OkText, Palette.Green, 0f, 400f, () => dialog.OnContinueClick())
             .PlaysClickSound = false;
         dialog = DialogFrame.Attach<NoInternetConnectionDialog>(root, hide, title.Owner, body.Owner);
-        return root;
-    }
-
-    private static SceneObject Placeholder(World world, Transform parent, DialogType type)
-    {
-        var root = DialogFrame.Panel(world, parent, type + "Dialog", 640f, Palette.InkSoft, out var hide);
-        var title = DialogFrame.Title(root, type.ToString());
-        DialogPlaceholder dialog = null;
-        var close = DialogFrame.BottomButton(root, "BtnClose", CloseText, Palette.Red, 0f, 340f, () => dialog.OnCloseClick());
-        close.PlaysClickSound = false;
-        dialog = DialogFrame.Attach<DialogPlaceholder>(root, hide, title.Owner);
-        dialog.closeButton = close;
         return root;
     }
 }

@@ -182,10 +182,17 @@ public static class EndLevelDialogTemplate
 
     private static void BuildExtraWordButton(SceneObject root, EndLevelDialog dialog)
     {
-        var button = UiFactory.RoundButton(root.Transform, "BtnExtraWord", "", 120f, new Vector2(330f, -250f), Palette.GoldDark, null);
+        // The bonus words' star with their count on a badge, as on the game screen.
+        var button = UiFactory.IconButton(root.Transform, "BtnExtraWord", Icon.Star, 120f, new Vector2(330f, -250f), Palette.GoldDark, null, iconFraction: 0.5f);
         button.Interactable = false;
-        var count = button.Owner.Transform.Find("Text").Owner;
-        count.AddComponent<ExtraWordBalance>();
+        var badge = UiFactory.Rect(button.Owner.Transform, "Badge", new Vector2(56, 56), new Vector2(42, 42));
+        var disc = badge.AddComponent<Image>();
+        disc.Shape = ImageShape.Circle;
+        disc.Color = Palette.Red;
+        disc.PointerTarget = false;
+        var count = UiFactory.Label(badge.Transform, "ExtraWordBalance", "۰", 34f, new Vector2(52, 52), default, Palette.White, true);
+        count.PointerTarget = false;
+        count.Owner.AddComponent<ExtraWordBalance>();
         dialog.BtnExtraWord = button.Owner;
     }
 

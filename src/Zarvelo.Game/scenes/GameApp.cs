@@ -21,9 +21,12 @@ public static class GameApp
         GameSettings.Current = settings;
         var store = options.Store;
         if (store == null) store = GameStorage.Open(settings, options.StorePath);
-        // A store handed in without keys in the settings is already set up by the caller.
         else if (!string.IsNullOrEmpty(settings.StorePassword) && !string.IsNullOrEmpty(settings.StoreSalt))
             CommonPlayerPrefs.Configure(store, settings.StorePassword, settings.StoreSalt);
+        // A store handed in without keys is the caller's set-up when the prefs already use it; otherwise the prefs
+        // would go on writing to an earlier world's store.
+        else if (!CommonPlayerPrefs.IsOver(store))
+            CommonPlayerPrefs.ConfigureForRun(store);
         world.Services.Register<IKeyValueStore>(store);
 
         // The host's services; a host that hands in none leaves the world's own (the headless host's fakes) or none.

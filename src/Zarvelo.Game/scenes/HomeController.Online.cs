@@ -104,6 +104,8 @@ public sealed partial class HomeController
 
     private readonly List<Routine> signInRoutines = new();
 
+    internal IReadOnlyList<Routine> SignInRoutines => signInRoutines;
+
     private void SignInSucceeded(FacebookResult result)
     {
         if (IsDestroyed || !IsActiveAndEnabled) return;

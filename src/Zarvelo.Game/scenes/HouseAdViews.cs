@@ -40,7 +40,8 @@ public static class HouseAdViews
         c.OutlineWidth = 6;
         c.OutlineColor = Palette.GoldDark;
         c.PointerTarget = false;
-        UiFactory.Label(strip.Transform, "Text", BannerText, 44, new Vector2(780, 120), new Vector2(30, 0), Palette.Ink, true)
+        // Between the coin and the badge.
+        UiFactory.Label(strip.Transform, "Text", BannerText, 44, new Vector2(765, 120), new Vector2(2, 0), Palette.Ink, true)
             .PointerTarget = false;
         Badge(strip.Transform, new Vector2(455, 36));
         if (pressable) strip.AddComponent<Button>().Clicked += onClick;

@@ -65,12 +65,7 @@ public static class RewardVideoDialogTemplates
     {
         for (int i = 0; i < 3; i++)
         {
-            var coin = UiFactory.Rect(parent, "Coin" + i, new Vector2(110, 110), at + new Vector2((i - 1) * 70f, i == 1 ? 24f : 0f));
-            var image = UiFactory.Fill(coin, Palette.Gold);
-            image.Shape = ImageShape.Circle;
-            image.OutlineWidth = 7f;
-            image.OutlineColor = Palette.GoldDark;
-            image.PointerTarget = false;
+            IconPainter.CoinObject(parent, "Coin" + i, new Vector2(110, 110), at + new Vector2((i - 1) * 70f, i == 1 ? 24f : 0f));
         }
     }
 }

@@ -71,12 +71,7 @@ public static class ShopDialogTemplate
         {
             float x = (i - (count - 1) / 2f) * 20f;
             float y = -30f + (i % 2) * 26f + i * 6f;
-            var coin = UiFactory.Rect(parent, "Coin" + i, new Vector2(74, 74), new Vector2(x, y));
-            var image = UiFactory.Fill(coin, Palette.Gold);
-            image.Shape = ImageShape.Circle;
-            image.OutlineWidth = 5f;
-            image.OutlineColor = Palette.GoldDark;
-            image.PointerTarget = false;
+            IconPainter.CoinObject(parent, "Coin" + i, new Vector2(74, 74), new Vector2(x, y));
         }
     }
 

@@ -96,8 +96,23 @@ public static class UiFactory
         var label = Label(o.Transform, "Text", text, fontSize, size - new Vector2(24, 12), default, textColour ?? Palette.White, true);
         label.PointerTarget = false;
         var button = o.AddComponent<Button>();
+        AddSparkle(o, button, size);
         if (onClick != null) button.Clicked += onClick;
         return button;
+    }
+
+    /// A few sparks that fly off a button's edge when it is pressed.
+    public static ParticleBurst AddSparkle(SceneObject o, Button button, Vector2 size)
+    {
+        var holder = Rect(o.Transform, "Sparkle", new Vector2(10f, 10f));
+        var burst = holder.AddComponent(new ParticleBurst
+        {
+            Count = 16, SpeedMin = 420f, SpeedMax = 720f, Gravity = 0f, Drag = 3f, SizeMin = 14f, SizeMax = 24f, EndSize = 0.2f,
+            LifetimeMin = 0.4f, LifetimeMax = 0.6f, EmitRadius = Math.Min(size.X, size.Y) * 0.5f, Spread = 360f,
+            Colors = [Palette.Gold, Rgba.White], Seed = 7,
+        });
+        button.Clicked += () => { if (burst.IsActiveAndEnabled) burst.Emit(); };
+        return burst;
     }
 
     /// A round icon button drawn as a circle with a short label or glyph inside.

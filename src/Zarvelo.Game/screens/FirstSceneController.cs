@@ -139,8 +139,11 @@ public sealed class FirstSceneController : BaseController
 
     public void ShowExitYesNoDialog()
     {
-        var dialog = DialogController.instance?.ShowYesNoDialog(ExitTitle, ExitMessage, onExitYesClicked, onExitNoClicked,
-            DialogShow.REPLACE_CURRENT);
+        // Over a gift still to claim the question stacks, so "no" gives the gift back.
+        var manager = DialogController.instance;
+        bool giftWaits = manager?.current is RewardDialog { IsClaimed: false, IsClosing: false } gift && gift == rewardDialog;
+        var dialog = manager?.ShowYesNoDialog(ExitTitle, ExitMessage, onExitYesClicked, onExitNoClicked,
+            giftWaits ? DialogShow.STACK : DialogShow.REPLACE_CURRENT);
         // The back key on home asks again, so it must not also close the question.
         if (dialog != null) dialog.enableEscape = false;
         exitYesNoDialog = dialog;

@@ -51,6 +51,17 @@ public static class CommonPlayerPrefs
         _useEncryption = true;
     }
 
+    // Whether the prefs read and write through this plain store.
+    public static bool IsOver(IKeyValueStore plain) => plain != null && ReferenceEquals(plainStore, plain);
+
+    // Points the prefs at a store handed in with no keys to seal it: its sealed values open in this run only.
+    public static void ConfigureForRun(IKeyValueStore plain)
+    {
+        ArgumentNullException.ThrowIfNull(plain);
+        Log.Warn("CommonPlayerPrefs => a store came without keys; its sealed values are kept for this run only");
+        ConfigureSealed(plain, new EncryptingKeyValueStore(plain, InstallKey.Ephemeral()));
+    }
+
     public static bool IsSealedPerInstall => sealedPerInstall && plainStore != null;
 
     // A value is stored under the key but does not open: tampered, or sealed with other keys.

@@ -4,7 +4,8 @@ using Zarvelo.Engine.Tweening;
 
 namespace Zarvelo.Game;
 
-/// Gives its object a small scale punch about every two seconds, so the coin counter invites a press.
+/// Gives its object a small scale punch about every two seconds, so the coin counter invites a press (resting
+/// with the looping pulses after a while without input).
 public sealed class ShopButtonPunch : Component
 {
     public const float Interval = 2f;
@@ -18,6 +19,8 @@ public sealed class ShopButtonPunch : Component
 
     protected override void OnUpdate()
     {
+        // Like the looping pulses, it rests while nobody touches the screen: an idle screen paints nothing.
+        if (Zarvelo.Engine.Animation.AnimatorSystem.Of(World).LoopsResting) return;
         timeSinceGuessedRight += World.Time.DeltaTime;
         if (timeSinceGuessedRight <= Interval) return;
         Transform.PunchScale(Punch, PunchSeconds, 0, 1f);

@@ -321,7 +321,7 @@ public class AnimatorTests
     public void UnknownStatesWarnAndDoNotThrow()
     {
         var lines = new List<string>();
-        using var sink = Log.AddSink((level, line) => { if (level == LogLevel.Warning) lock (lines) lines.Add(line); });
+        using var sink = Log.AddFlowSink((level, line) => { if (level == LogLevel.Warning) lock (lines) lines.Add(line); });
         var (w, _, anim) = Dialog();
         anim.Play("no-such-state");
         anim.OnTrigger("Idle", "go", "missing-target");
@@ -593,5 +593,23 @@ public class LoopRestTests
         for (int i = 0; i < 600; i++) w.Step(0.1f);
         Assert.False(anim.IsResting);
         Assert.True(AnimatorSystem.Of(w).IsBusy);
+    }
+
+    [Fact]
+    public void GroupAlphaFadesTheGroupAndLeavesTheDrawablesOwnColour()
+    {
+        var w = NewWorld();
+        var o = w.CreateObject("panel");
+        var image = o.AddComponent<Zarvelo.Engine.Drawing.Image>();
+        var group = o.AddComponent<Zarvelo.Engine.Drawing.AlphaGroup>();
+        var track = GroupAlpha(Key(0f, 0f), Key(1f, 1f));
+        track.Apply(o, 0.25f);
+        Assert.Equal(0.25f, group.Alpha, 3);
+        Assert.Equal(1f, image.Alpha);
+
+        var bare = w.CreateObject("bare");
+        var plain = bare.AddComponent<Zarvelo.Engine.Drawing.Image>();
+        track.Apply(bare, 0.5f); // no group: nothing to fade
+        Assert.Equal(1f, plain.Alpha);
     }
 }

@@ -95,7 +95,7 @@ public class SoundPlayerTests
     public void UnknownCueWarnsOnceAndDoesNotThrow()
     {
         var lines = new List<string>();
-        using var sink = Log.AddSink((level, line) => { if (level == LogLevel.Warning) lock (lines) lines.Add(line); });
+        using var sink = Log.AddFlowSink((level, line) => { if (level == LogLevel.Warning) lock (lines) lines.Add(line); });
         var (player, device, _) = NewPlayer();
         player.Play("Others.NoSuchCueXyz");
         player.Play("Others.NoSuchCueXyz");
@@ -295,7 +295,7 @@ public class MusicPlayerTests
     public void UnknownSelectionWarnsAndKeepsPlaying()
     {
         var lines = new List<string>();
-        using var sink = Log.AddSink((level, line) => { if (level == LogLevel.Warning) lock (lines) lines.Add(line); });
+        using var sink = Log.AddFlowSink((level, line) => { if (level == LogLevel.Warning) lock (lines) lines.Add(line); });
         var (player, device, _) = NewPlayer();
         player.Change(Music.Type.Main_0);
         player.Change("Main_Nope");

@@ -120,7 +120,7 @@ public class RoutineTests
     {
         var (w, h) = NewHost();
         var lines = new List<string>();
-        using var sink = Log.AddSink((_, m) => lines.Add(m));
+        using var sink = Log.AddFlowSink((_, m) => lines.Add(m));
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
         var r = h.StartRoutine(Bad());
         w.Step(0.1f);

@@ -1,5 +1,6 @@
 namespace Zarvelo.Engine.Tests.Core;
 
+[Collection(StaticStateCollection.Name)]
 public class StaticStateTests
 {
     private static int sceneValue, worldValue;
@@ -37,7 +38,7 @@ public class StaticStateTests
             var w = new World(new ManualClock(new DateTime(2025, 1, 1)));
             sceneValue = 3;
             worldValue = 4;
-            using (Log.AddSink((level, line) => { if (level == LogLevel.Error) lock (errors) errors.Add(line); }))
+            using (Log.AddFlowSink((level, line) => { if (level == LogLevel.Error) lock (errors) errors.Add(line); }))
                 w.DestroyAll();
             Assert.Equal((0, 0), (sceneValue, worldValue));
             Assert.Contains(errors, e => e.StartsWith("StaticState => resetting test failing reset failed"));

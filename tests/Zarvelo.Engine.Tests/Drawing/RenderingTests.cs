@@ -165,7 +165,7 @@ public class RenderingTests
     public void MissingSpriteIsNullWithAnErrorLine()
     {
         var lines = new List<string>();
-        using var sink = Log.AddSink((level, line) => { if (level == LogLevel.Error) lock (lines) lines.Add(line); });
+        using var sink = Log.AddFlowSink((level, line) => { if (level == LogLevel.Error) lock (lines) lines.Add(line); });
         var w = NewWorld();
         Assert.Null(w.Content.LoadSprite("nowhere/none"));
         lock (lines) Assert.Contains(lines, l => l.Contains("nowhere/none"));

@@ -2,13 +2,13 @@ using System.Collections.Concurrent;
 
 namespace Zarvelo.Engine.Tests;
 
-/// <summary>Collects engine log lines while alive; other tests log too, so filter by something unique.</summary>
+/// <summary>Collects the engine log lines of this test's flow while alive.</summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly ConcurrentQueue<(LogLevel Level, string Message)> lines = new();
     private readonly IDisposable handle;
 
-    public LogCapture() => handle = Log.AddSink((level, message) => lines.Enqueue((level, message)));
+    public LogCapture() => handle = Log.AddFlowSink((level, message) => lines.Enqueue((level, message)));
 
     public IReadOnlyList<string> All => lines.Select(l => l.Message).ToArray();
 

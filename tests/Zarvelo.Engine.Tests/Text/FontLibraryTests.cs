@@ -40,7 +40,7 @@ public sealed class FontLibraryTests : IClassFixture<TextFixture>
     public void UnknownFamilyIsLoggedOnce()
     {
         var lines = new List<string>();
-        using (Log.AddSink((level, line) => { if (level == LogLevel.Warning) lines.Add(line); }))
+        using (Log.AddFlowSink((level, line) => { if (level == LogLevel.Warning) lines.Add(line); }))
         {
             fonts.Resolve("MissingOnce", 400);
             fonts.Resolve("MissingOnce", 700);
@@ -54,7 +54,7 @@ public sealed class FontLibraryTests : IClassFixture<TextFixture>
         using var library = new FontLibrary();
         var errors = new List<string>();
         bool loaded;
-        using (Log.AddSink((level, line) => { if (level == LogLevel.Error) errors.Add(line); }))
+        using (Log.AddFlowSink((level, line) => { if (level == LogLevel.Error) errors.Add(line); }))
             loaded = library.Register("Ghost", 400, "/nonexistent/ghost.ttf");
 
         Assert.False(loaded);

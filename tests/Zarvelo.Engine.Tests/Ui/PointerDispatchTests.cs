@@ -367,7 +367,7 @@ public class PointerDispatchTests
         var b = MakeButton(w, "B", Vector2.Zero, Vector2.One, clicks);
         b.Clicked += () => throw new InvalidOperationException("boom");
         var errors = new List<string>();
-        using var sink = Log.AddSink((l, m) => { if (l == LogLevel.Error) lock (errors) errors.Add(m); });
+        using var sink = Log.AddFlowSink((l, m) => { if (l == LogLevel.Error) lock (errors) errors.Add(m); });
         host.Click(Vector2.Zero);
         host.Click(Vector2.Zero);
         Assert.Equal(2, clicks.Log.Count);

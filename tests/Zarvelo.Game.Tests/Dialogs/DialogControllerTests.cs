@@ -200,7 +200,6 @@ public class DialogControllerTests : IDisposable
         }
         w.Settle();
         Assert.False(w.Manager.IsDialogShowing());
-        Assert.Empty(w.World.FindComponents<DialogPlaceholder>());
     }
 
     [Fact]

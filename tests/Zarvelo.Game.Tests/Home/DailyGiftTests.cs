@@ -122,6 +122,41 @@ public class DailyGiftTests
         }
     }
 
+    // Escape on home while the gift waits asks the exit question over it; "no" gives the gift back, still to claim.
+    [Theory]
+    [InlineData("closed")]
+    [InlineData("opening")]
+    [InlineData("opened")]
+    public void AnsweringNoToTheExitQuestionAskedOverTheGiftGivesTheGiftBack(string box)
+    {
+        using var w = new HomeWorld(prepare: _ => VelkUtils.Random = new Draws(0, 0, 0, 44));
+        var dialog = OpenGift(w);
+        if (box == "opening")
+        {
+            w.Press(dialog.buttons[0].Owner);
+            w.Seconds(0.3f);
+        }
+        if (box == "opened") ChooseAndOpen(w, dialog);
+        int start = GemController.GetBalance();
+
+        w.Player.Host.Key(Key.Escape);
+        w.Seconds(0.5f);
+        var question = Assert.IsType<YesNoDialog>(DialogController.instance.current);
+        Assert.Equal(FirstSceneController.ExitTitle, question.dialogTitle.Text);
+        w.Press(question.btnNo.Owner);
+        w.Seconds(1f);
+
+        Assert.Same(dialog, DialogController.instance.current);
+        Assert.True(dialog.Owner.ActiveInHierarchy);
+        if (box == "closed") ChooseAndOpen(w, dialog);
+        Assert.True(w.Player.Host.StepUntil(() => dialog.btnClaim.Owner.ActiveSelf, 300), "the claim button never showed");
+        w.Press(dialog.btnClaim.Owner);
+        w.Seconds(2.5f);
+        Assert.Equal(start + 60, GemController.GetBalance());
+        Assert.True(dialog.IsDestroyed);
+        Assert.False(DialogController.instance.IsDialogShowing());
+    }
+
     [Fact]
     public void LeavingBeforeClaimingForfeitsTheGift()
     {
@@ -134,5 +169,32 @@ public class DailyGiftTests
         w.World.Scenes.Load(GameScenes.Home);
         w.Step(5);
         Assert.False(DialogController.instance.IsDialogShowing());
+    }
+}
+
+public class DailyGiftClaimKeptTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AClaimedGiftIsPaidOnceEvenWhenTheDialogGoesBeforeTheCredit(bool exitQuestion)
+    {
+        using var w = new HomeWorld();
+        Assert.True(w.Player.Host.StepUntil(() => DialogController.instance?.current is RewardDialog, 30));
+        w.Seconds(0.5f);
+        var dialog = (RewardDialog)DialogController.instance.current;
+        w.Press(dialog.buttons[0].Owner);
+        Assert.True(w.Player.Host.StepUntil(() => dialog.btnClaim.Owner.ActiveSelf, 300));
+        w.Seconds(0.2f);
+        int amount = dialog.amountToCredit;
+        w.Press(dialog.btnClaim.Owner);
+        w.Seconds(0.3f);
+
+        if (exitQuestion) w.Player.Host.Key(Zarvelo.Engine.Key.Escape);
+        else w.World.Scenes.Load(GameScenes.LevelMap);
+        w.Seconds(3f);
+
+        Assert.True(dialog.IsDestroyed);
+        Assert.Equal(GemController.DEFAULT_CURRENCY + amount, GemController.GetBalance());
     }
 }

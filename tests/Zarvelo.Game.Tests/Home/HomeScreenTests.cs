@@ -141,4 +141,21 @@ public class ShopButtonPunchTests
         w.Seconds(0.3f);
         Assert.Equal(1f, w.World.Find(VelkUtils.ShopButtonName).Transform.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void TheCoinCounterRestsWhileNobodyTouchesTheScreenAndWakesOnInput()
+    {
+        using var w = new HomeWorld();
+        var punch = w.World.Find(VelkUtils.ShopButtonName).GetComponent<ShopButtonPunch>();
+        w.Seconds(12f);
+        int rested = punch.Punches;
+        Assert.InRange(rested, 3, 4);
+        w.Seconds(10f);
+        Assert.Equal(rested, punch.Punches);
+        w.World.Input.Press(new System.Numerics.Vector2(2.5f, -4.5f));
+        w.Seconds(0.1f);
+        w.World.Input.Release(new System.Numerics.Vector2(2.5f, -4.5f));
+        w.Seconds(2.3f);
+        Assert.True(punch.Punches > rested, "the punches did not come back after a touch");
+    }
 }

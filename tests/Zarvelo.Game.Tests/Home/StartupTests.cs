@@ -82,8 +82,10 @@ public class StartupTests
     [Fact]
     public void BackTwicePlansThirtyRemindersAndTheNextHomeVisitCancelsThem()
     {
-        using var w = new HomeWorld();
-        Assert.True(GiftOpens(w));
+        // No gift due: asked over a waiting gift, "no" gives the gift back (DailyGiftTests).
+        AutoPlayer.FreshInstall(firstPlay: false);
+        Preferences.GiftGivenDate = Stamp(HomeWorld.Start);
+        using var w = new HomeWorld(fresh: false);
         w.Seconds(0.5f);
 
         w.Player.Host.Key(Key.Escape);

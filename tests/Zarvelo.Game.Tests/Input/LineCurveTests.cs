@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Zarvelo.Game.Tests;
 
+[Collection(nameof(LineCurveTests))]
 public class LineCurveTests
 {
     [Theory]

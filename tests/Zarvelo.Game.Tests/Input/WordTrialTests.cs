@@ -24,7 +24,8 @@ public class WordTrialTests
         Assert.Equal(["Others.ExtraWord", "Others.WaterDrop"], scene.PlayedSinceClear.Where(s => !s.Contains("Letter_")));
         Assert.Equal(InputParts.ExtraWordColor, scene.Preview.BackgroundColor);
         Assert.Equal(InputParts.ExtraWordColor, scene.Line.lineRenderer.Color);
-        Assert.False(VelkConstants.isTouchEnabled);
+        // The circle stays open for the next word while this one flies.
+        Assert.True(VelkConstants.isTouchEnabled);
         Assert.True(scene.Circle.extraWordsFound.ContainsKey("تک"));
         var copy = scene.World.Find("Text_Copy");
         Assert.Equal("تک", copy.GetComponent<Zarvelo.Engine.Drawing.TextLabel>().Text);

@@ -88,6 +88,9 @@ public class LevelEndPayoutTests
         ExtraWordsController.onExtraWordsChanged += () => stored.Add(ExtraWordsController.GetExtraWords(4).Count);
         GemController.onBallanceIncreased += _ => shown.Add(GemController.ShownBalance());
         var dialog = w.Open();
+        // The counter of the bonus words to pay shows the star and their number.
+        Assert.NotNull(dialog.BtnExtraWord.Transform.FindDeep("Icon_" + Icon.Star));
+        Assert.Equal("۳", dialog.BtnExtraWord.GetComponentInChildren<ExtraWordBalance>().Owner.GetComponent<Zarvelo.Engine.Drawing.TextLabel>().Text);
         Assert.Empty(ExtraWordsController.GetExtraWords(4));
         Assert.Equal(w.BalanceBefore + 3, GemController.GetBalance());
         Assert.Equal(w.BalanceBefore, GemController.ShownBalance());

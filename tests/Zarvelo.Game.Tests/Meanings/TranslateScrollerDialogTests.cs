@@ -36,6 +36,13 @@ public class TranslateScrollerDialogTests : IDisposable
     {
         w.Player.JustPlayedLevel = 4;
         w.Player.CurrentLevel = 5;
+        // A bare dialog of the level-end type: the real one would run the level end and move the levels on.
+        w.Manager.baseDialogs[(int)DialogType.EndLevelDialog] = new ObjectTemplate("EndLevelDialog", (world, parent) =>
+        {
+            var root = DialogFrame.Panel(world, parent, "EndLevelDialog", 900f, Palette.Green, out var hide);
+            DialogFrame.Attach<Dialog>(root, hide);
+            return root;
+        });
         var end = w.Manager.ShowDialog(DialogType.EndLevelDialog, DialogShow.REPLACE_CURRENT);
         w.Settle();
 

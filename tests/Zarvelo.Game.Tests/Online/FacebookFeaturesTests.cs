@@ -184,4 +184,18 @@ public class FacebookFeaturesTests
         Assert.Empty(w.Browser.Opened);
         Assert.Equal(OnlineNotice.OffText, Toaster.instance.messageTransform.GetComponent<Zarvelo.Engine.Drawing.TextLabel>().Text);
     }
+
+    [Fact]
+    public void Share_while_signed_out_signs_in_first_and_then_shares()
+    {
+        using var w = WorldWithManager(out var manager, signedIn: false);
+        manager().OnShareGameClick();
+        Assert.Equal("share", manager().pendingAction);
+        Assert.Empty(w.Browser.Opened);
+        Assert.True(w.RunUntil(() => w.Browser.Opened.Count == 1));
+        Assert.Null(manager().pendingAction);
+        Assert.Contains("/dialog/feed?", w.Browser.Opened[0]);
+        Assert.True(w.RunUntil(() => VelkUtils.GetActionTime(FacebookManager.ShareAction) > 0));
+        Assert.True(Preferences.FBLoggedIn);
+    }
 }

@@ -41,7 +41,8 @@ public sealed class FakeOnlineServices : IDisposable
 
     public readonly Dictionary<string, string> SettingValues = new();
 
-    public GameSettings Settings()
+    // The settings as ZARVELO_ environment variables (a game started in another process reads them so).
+    public Dictionary<string, string> EnvironmentVariables()
     {
         var values = new Dictionary<string, string>
         {
@@ -54,7 +55,12 @@ public sealed class FakeOnlineServices : IDisposable
             [GameSettings.ShareLinkKey] = "https://example.invalid/zarvelo",
         };
         foreach (var (k, v) in SettingValues) values[k] = v;
-        var byEnvironment = values.ToDictionary(p => Zarvelo.Engine.Settings.SettingsStore.EnvironmentName(p.Key), p => p.Value);
+        return values.ToDictionary(p => Zarvelo.Engine.Settings.SettingsStore.EnvironmentName(p.Key), p => p.Value);
+    }
+
+    public GameSettings Settings()
+    {
+        var byEnvironment = EnvironmentVariables();
         return GameSettings.Load("/nonexistent/zarvelo.settings.json", name => byEnvironment.GetValueOrDefault(name));
     }
 

@@ -119,14 +119,23 @@ public class HomeOnlineTests
     [Fact]
     public void The_waiting_routines_end_when_the_scene_is_left()
     {
-        using var h = new Home(signedInBefore: true);
-        h.W.Fake.Overrides["/pf/Client/LoginWithFacebook"] = _ => FakeResponse.Json(200, "{\"code\":200,\"data\":{\"PlayFabId\":\"X\",\"SessionTicket\":\"" + FakeOnlineServices.Ticket + "\"}}", delayMs: 60000);
-        Assert.True(h.W.RunUntil(() => h.W.World.Routines.Count >= 3));
-        var routines = h.W.World.Routines.Count;
+        using var h = new Home(signedInBefore: true, setup: f =>
+        {
+            // Nothing answers while the scene is open: all three routines are still waiting when it is left.
+            f.Overrides["/graph/me"] = _ => FakeResponse.Json(200, "{\"id\":\"1001\",\"name\":\"Parisa\"}", delayMs: 60000);
+            f.Overrides["/pf/Client/LoginWithFacebook"] = _ => FakeResponse.Json(200, "{}", delayMs: 60000);
+        });
+        Assert.True(h.W.RunUntil(() => h.C.SignInRoutines.Count == 3));
+        var routines = h.C.SignInRoutines.ToList();
+        h.W.Host.Step(10);
+        Assert.All(routines, r => Assert.False(r.IsDone));
+        // The rest of the screen answers meanwhile.
+        h.Click("Btn_Leaderboard");
+        Assert.True(h.C.LeaderboardPanel.ActiveSelf);
         h.W.World.Scenes.Register(1, "Map", w => w.CreateObject("MapStandIn"));
         h.W.World.Scenes.Load(1);
         h.W.Host.Step(2);
-        Assert.True(h.W.World.Routines.Count <= routines - 3);
+        Assert.All(routines, r => Assert.True(r.IsDone));
     }
 
     [Theory]

@@ -66,7 +66,7 @@ public class LeaderboardTests
         Assert.Equal(10, (int)second["StartPosition"]);
         var rows = board().leaderboardEntryParent.Children.Select(c => c.Owner.GetComponent<LeaderboardRow>()).ToList();
         Assert.Equal(Enumerable.Range(1, 14), rows.Select(r => r.Position));
-        Assert.Equal("9000", rows[0].scoreText.Text);
+        Assert.Equal("۹۰۰۰", rows[0].scoreText.Text);
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public class LeaderboardTests
         Assert.Equal(3, board().leaderboardEntryParent.ChildCount);
         Assert.Equal(13, board()._entries);
         var top = board().leaderboardEntryParent.Children[0].Owner.GetComponent<LeaderboardRow>();
-        Assert.Equal((1, "8500"), (top.Position, top.scoreText.Text));
+        Assert.Equal((1, "۸۵۰۰"), (top.Position, top.scoreText.Text));
     }
 
     [Fact]

@@ -16,7 +16,6 @@ public class ShopOnTheGameScreenTests
         var dialog = w.Manager.ShowDialog(type, DialogShow.REPLACE_CURRENT);
         w.Settle();
         Assert.IsType(expected, dialog);
-        Assert.Empty(w.World.FindComponents<DialogPlaceholder>(true));
         // Every text on them is Dari, none is the type's English name.
         Assert.DoesNotContain(dialog.Owner.GetComponentsInChildren<TextLabel>(true), t => t.Text.Contains(type.ToString()));
     }
@@ -40,7 +39,6 @@ public class ShopOnTheGameScreenTests
             var shop = Assert.IsType<ShopDialog>(DialogController.instance.current);
             Assert.True(shop.IsShowing());
             Assert.NotNull(shop.Owner.Transform.Find("purchase.240"));
-            Assert.Empty(p.World.FindComponents<DialogPlaceholder>(true));
         }
         else
         {

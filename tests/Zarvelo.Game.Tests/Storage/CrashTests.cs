@@ -8,17 +8,12 @@ namespace Zarvelo.Game.Tests;
 // just after a board is complete, then started again on the same file. Each time the file must open as it is and hold
 // a state the game shows: never a level end half saved. ZARVELO_CRASH_KILLS sets the number of kills
 // (tools/crash-test.sh runs 100).
+[Collection(nameof(CrashTests))]
 public sealed class CrashTests : IDisposable
 {
     private readonly TempDirectory folder = new();
 
-    public CrashTests() => GameStatics.Reset();
-
-    public void Dispose()
-    {
-        GameStatics.Reset();
-        folder.Dispose();
-    }
+    public void Dispose() => folder.Dispose();
 
     private static int Kills =>
         int.TryParse(Environment.GetEnvironmentVariable("ZARVELO_CRASH_KILLS"), out var n) && n > 0 ? n : 20;

@@ -8,7 +8,7 @@ public sealed class LogCapture : IDisposable
     private readonly ConcurrentQueue<(LogLevel Level, string Message)> lines = new();
     private readonly IDisposable handle;
 
-    public LogCapture() => handle = Log.AddSink((level, message) => lines.Enqueue((level, message)));
+    public LogCapture() => handle = Log.AddFlowSink((level, message) => lines.Enqueue((level, message)));
 
     public IReadOnlyList<string> Errors => lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();
 

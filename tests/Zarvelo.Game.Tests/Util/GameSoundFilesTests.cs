@@ -3,6 +3,7 @@ using Zarvelo.Engine.Audio;
 
 namespace Zarvelo.Game.Tests;
 
+[Collection(nameof(GameSoundFilesTests))]
 public class GameSoundFilesTests
 {
     [Fact]

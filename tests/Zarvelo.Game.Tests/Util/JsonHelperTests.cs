@@ -2,6 +2,7 @@ using System.Text.Json;
 
 namespace Zarvelo.Game.Tests;
 
+[Collection(nameof(JsonHelperTests))]
 public class JsonHelperTests
 {
     [Fact]

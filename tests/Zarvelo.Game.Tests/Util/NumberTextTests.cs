@@ -1,5 +1,6 @@
 namespace Zarvelo.Game.Tests;
 
+[Collection(nameof(NumberTextTests))]
 public class NumberTextTests
 {
     [Theory]

@@ -1,5 +1,6 @@
 namespace Zarvelo.Game.Tests;
 
+[Collection(nameof(TextEncodingTests))]
 public class TextEncodingTests
 {
     [Theory]
