@@ -56,11 +56,17 @@ public static partial class VelkUtils
         if (!second.Succeeded) onDisconnected?.Invoke();
     }
 
+    // Only a picture is ever replaced: the data folder also holds the game's store, which an address could name.
     private static void KeepCopy(string localPath, byte[] bytes)
     {
         if (string.IsNullOrEmpty(Path.GetFileName(localPath))) return;
         try
         {
+            if (File.Exists(localPath) && Sprite.FromEncoded(File.ReadAllBytes(localPath), Path.GetFileName(localPath)) == null)
+            {
+                Log.Warn("LoadPicture => " + Path.GetFileName(localPath) + " is not a picture; left as it is");
+                return;
+            }
             Directory.CreateDirectory(Path.GetDirectoryName(localPath)!);
             File.WriteAllBytes(localPath, bytes);
         }

@@ -145,6 +145,19 @@ public class PictureCacheTests
     }
 
     [Fact]
+    public void A_download_named_like_the_store_never_replaces_it()
+    {
+        using var f = new Fixture();
+        var store = Path.Combine(f.Folder, Zarvelo.Engine.Storage.SqliteKeyValueStore.DefaultFileName);
+        File.WriteAllText(store, "the player's progress");
+
+        f.RunOut(f.Load(f.Url("/cdn/" + Path.GetFileName(store)), false));
+
+        Assert.Equal(Fresh, ColourOf(Assert.Single(f.Delivered)));
+        Assert.Equal("the player's progress", File.ReadAllText(store));
+    }
+
+    [Fact]
     public void The_download_stops_with_the_component_that_started_it()
     {
         using var f = new Fixture();
