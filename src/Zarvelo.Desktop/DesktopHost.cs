@@ -47,7 +47,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
-    /// <summary>Frames painted (and uploaded) so far.</summary>
+    /// <summary>Frames the painter ran in so far (one in which nothing visible had changed uploads and presents nothing).</summary>
     public int FramesPainted { get; private set; }
 
     /// <summary>Frames shown in the window (painted ones, plus one after a resize, a focus change or a restore).</summary>

@@ -68,7 +68,8 @@ int Soak(double seconds)
             void AfterFrame()
             {
                 // One frame bitmap for the whole run, as the desktop host keeps one frame buffer.
-                target ??= new SkiaSharp.SKBitmap(player.Host.PixelWidth, player.Host.PixelHeight);
+                target ??= new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(player.Host.PixelWidth, player.Host.PixelHeight,
+                    SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
                 player.Host.Painter.Paint(player.World, target);
                 double ms = frame.Elapsed.TotalMilliseconds;
                 minuteTimes.Add(ms);

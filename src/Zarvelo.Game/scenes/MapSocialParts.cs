@@ -49,8 +49,8 @@ public static class MapSocialParts
         Row(panel, "Btn_Invite", InviteText, HomeOnlineParts.FacebookBlue, 0, manager.OnInviteFriendClick);
         Row(panel, "Btn_ShareFacebook", ShareText, HomeOnlineParts.FacebookBlue, 1, manager.OnShareGameClick);
         Row(panel, "Btn_AskFriend", AskFriendText, Palette.Green, 2, social.OnAskFriendClick, sound: false);
-        UiFactory.RoundButton(panel.Transform, "Btn_ClosePanel", "×", 100f, new Vector2(-70f, -70f), Palette.Red, social.HidePanel,
-            new Vector2(1f, 1f), 60f).PlaysClickSound = false;
+        UiFactory.IconButton(panel.Transform, "Btn_ClosePanel", Icon.Close, 100f, new Vector2(-70f, -70f), Palette.Red, social.HidePanel,
+            new Vector2(1f, 1f), 0.5f).PlaysClickSound = false;
         panel.SetActive(false);
 
         var banner = UiFactory.Rect(host.Transform, "BottomBanner", new Vector2(UiFactory.ReferenceWidth, 170f), Vector2.Zero,
