@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Zarvelo.Engine;
+using Zarvelo.Engine.Drawing;
 
 namespace Zarvelo.Game;
 
@@ -248,6 +249,24 @@ public sealed class FacebookController : Component
             FacebookKitStore.Permissions = string.Join("|", granted);
             CommonPlayerPrefs.Save();
         });
+
+    // Asks the Graph for a picture's address, then loads it (the player's own picture is always downloaded fresh).
+    public void LoadPictureAPI(string url, Action<Sprite> callback, int width, int height, bool isMine)
+    {
+        if (Session == null) { Log.Error("LoadPictureAPI => Facebook is not set up"); return; }
+        Session.API(url, "GET", result =>
+        {
+            if (!string.IsNullOrEmpty(result.Error)) { Log.Error("LoadPictureAPI => " + result.Error); return; }
+            if (IsDestroyed || !IsActiveAndEnabled) return;
+            var address = result.DataUrl;
+            if (isMine)
+            {
+                FacebookKitStore.MyAvatarUrl = address;
+                CommonPlayerPrefs.Save();
+            }
+            StartRoutine(VelkUtils.LoadPicture(address, callback, width, height, !isMine));
+        });
+    }
 
     public static void HandleResult(FacebookResult result)
     {

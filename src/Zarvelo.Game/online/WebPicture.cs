@@ -1,10 +1,10 @@
 using Zarvelo.Engine;
 using Zarvelo.Engine.Drawing;
-using Zarvelo.Engine.Platform;
 
 namespace Zarvelo.Game;
 
 /// An image that shows a picture downloaded from a web address, keeping its placeholder until the picture arrives.
+/// The last copy downloaded is kept, and shown when the address cannot be reached.
 public sealed class WebPicture : Component
 {
     public Image image;
@@ -13,20 +13,33 @@ public sealed class WebPicture : Component
     public int downloadHeight = 99;
     public bool IsLoaded { get; private set; }
 
+    private bool wanted;
+    private Routine loading;
+
     public void Load()
     {
-        var session = PlayFabController.instance?.Facebook;
-        if (session == null || string.IsNullOrEmpty(url)) return;
-        var asked = url;
-        session.Download(asked, answer => Show(asked, answer));
+        if (string.IsNullOrEmpty(url)) return;
+        wanted = true;
+        if (IsActiveAndEnabled) Begin();
     }
 
-    private void Show(string asked, HttpAnswer answer)
+    // A row built while hidden loads once it is shown.
+    protected override void OnEnable()
     {
-        if (IsDestroyed || asked != url || image == null) return;
-        if (!answer.Arrived || answer.Status != 200) { Log.Warn("WebPicture => no picture: " + (answer.Failure ?? "HTTP " + answer.Status)); return; }
-        var picture = Sprite.FromEncoded(answer.Body, "web picture");
-        if (picture == null) return;
+        if (wanted && (loading == null || loading.IsDone)) Begin();
+    }
+
+    private void Begin()
+    {
+        loading?.Stop();
+        var asked = url;
+        loading = StartRoutine(VelkUtils.LoadPicture(asked, picture => Show(asked, picture), downloadWidth, downloadHeight, false));
+    }
+
+    private void Show(string asked, Sprite picture)
+    {
+        if (IsDestroyed || asked != url || image == null || picture == null) return;
+        wanted = false;
         image.Sprite = picture;
         image.Color = Rgba.White;
         IsLoaded = true;

@@ -104,4 +104,66 @@ public class GraphHelpersTests
         Assert.DoesNotContain(w.Fake.Server.Requests, r => r.Query.Contains("x=1"));
         Assert.Contains(w.Fake.Server.Requests, r => r.Path.StartsWith("/graph/..") && r.Path.Contains("%2F"));
     }
+
+    [Fact]
+    public void Graph_pictures_are_loaded_from_their_address_and_only_others_come_from_the_kept_copy()
+    {
+        using var w = new OnlineWorld(signedInBefore: true);
+        var folder = w.PictureFolder;
+        Directory.CreateDirectory(folder);
+        // Kept copies are 8 pixels wide, the fake's pictures 100.
+        foreach (var id in new[] { "1001", "2002" })
+            File.WriteAllBytes(Path.Combine(folder, id + ".png"), FakeOnlineServices.Png(8, SkiaSharp.SKColors.Red));
+        var got = new List<Sprite>();
+
+        w.Facebook.LoadPictureAPI("/me/picture?type=square&height=140&width=140&redirect=false", got.Add, 140, 140, true);
+        Assert.True(w.RunUntil(() => got.Count == 1));
+        Assert.Equal(100, got[0].Width);
+        Assert.Equal(w.Fake.Server.Base + "/cdn/1001.png", FacebookKitStore.MyAvatarUrl);
+        Assert.Single(w.Fake.Seen("/cdn/1001.png"));
+        Assert.Equal(100, Sprite.FromEncoded(File.ReadAllBytes(Path.Combine(folder, "1001.png"))).Width);
+
+        w.Facebook.LoadPictureAPI("/2002/picture?type=square&height=100&width=100&redirect=false", got.Add, 100, 100, false);
+        Assert.True(w.RunUntil(() => got.Count == 2));
+        Assert.True(w.Settle());
+        Assert.Equal(8, got[1].Width);
+        Assert.Empty(w.Fake.Seen("/cdn/2002.png"));
+        Assert.Equal(w.Fake.Server.Base + "/cdn/1001.png", FacebookKitStore.MyAvatarUrl);
+
+        w.Fake.Overrides["/graph/3003/picture"] = _ => FakeResponse.Json(400, "{\"error\":{\"message\":\"Unsupported get request.\",\"code\":100}}");
+        w.Facebook.LoadPictureAPI("/3003/picture?redirect=false", got.Add, 100, 100, true);
+        Assert.True(w.Settle());
+        w.Host.Step(3);
+        Assert.Equal(2, got.Count);
+        Assert.Contains(w.Log.All, l => l.Contains("LoadPictureAPI => Unsupported get request."));
+        Assert.Equal(w.Fake.Server.Base + "/cdn/1001.png", FacebookKitStore.MyAvatarUrl);
+    }
+
+    [Fact]
+    public void A_friend_picture_built_hidden_loads_when_shown_and_the_kept_copy_shows_when_offline()
+    {
+        using var w = new OnlineWorld(signedInBefore: true);
+        var row = w.World.CreateObject("Row");
+        var image = row.AddComponent(new Zarvelo.Engine.Drawing.Image());
+        var web = row.AddComponent(new WebPicture { image = image, url = w.Fake.Server.Base + "/cdn/3001.png" });
+        row.SetActive(false);
+
+        web.Load();
+        w.Host.Step(3);
+        Assert.Empty(w.Fake.Seen("/cdn/3001.png"));
+
+        row.SetActive(true);
+        Assert.True(w.RunUntil(() => web.IsLoaded));
+        Assert.Equal(100, image.Sprite.Width);
+        Assert.True(File.Exists(Path.Combine(w.PictureFolder, "3001.png")));
+
+        w.Fake.Overrides["/cdn/3001.png"] = _ => FakeResponse.Json(503, "{}");
+        var again = w.World.CreateObject("Row again");
+        var shown = again.AddComponent(new Zarvelo.Engine.Drawing.Image());
+        var offline = again.AddComponent(new WebPicture { image = shown, url = web.url });
+        offline.Load();
+        Assert.True(w.RunUntil(() => offline.IsLoaded));
+        Assert.Equal(2, w.Fake.Seen("/cdn/3001.png").Count);
+        Assert.Equal(100, shown.Sprite.Width);
+    }
 }

@@ -38,11 +38,15 @@ public sealed class OnlineWorld : IDisposable
     public readonly LogCapture Log = new();
     public readonly DesktopHttpTransport Http = new();
     public PlayFabController Account;
+    // Downloaded pictures are kept here, not in the user's data folder.
+    public readonly string PictureFolder = Path.Combine(Path.GetTempPath(), "zarvelo-online-" + Guid.NewGuid().ToString("N"));
+    private readonly string oldPictureFolder = VelkUtils.PersistentDataPath;
 
     public OnlineWorld(bool configured = true, bool signedInBefore = false, Action<World> scene = null, Action<FakeOnlineServices> beforeInstall = null, bool initFacebook = true,
         bool shapedText = false)
     {
         GameStatics.Reset();
+        VelkUtils.PersistentDataPath = PictureFolder;
         Fake = configured ? new FakeOnlineServices() : null;
         if (Fake != null) beforeInstall?.Invoke(Fake);
         var settings = configured ? Fake.Settings() : GameSettings.Current;
@@ -103,6 +107,8 @@ public sealed class OnlineWorld : IDisposable
         Log.Dispose();
         Fake?.Dispose();
         Http.Dispose();
+        VelkUtils.PersistentDataPath = oldPictureFolder;
+        try { if (Directory.Exists(PictureFolder)) Directory.Delete(PictureFolder, true); } catch (IOException) { }
         StaticState.ClearAll();
     }
 }
