@@ -304,23 +304,8 @@ public sealed class Image : Drawable
     private void DrawShape(SKCanvas canvas, SKRect rect, float inset, SKPaint paint)
     {
         var r = inset > 0 ? SKRect.Inflate(rect, -inset, -inset) : rect;
-        switch (shape)
-        {
-            case ImageShape.RoundedRectangle:
-                float radius = Math.Clamp(cornerRadius - inset, 0f, MathF.Min(r.Width, r.Height) / 2f);
-                if (radius > 0f) canvas.DrawRoundRect(r, radius, radius, paint);
-                else canvas.DrawRect(r, paint);
-                break;
-            case ImageShape.Circle:
-                canvas.DrawCircle(r.MidX, r.MidY, MathF.Min(r.Width, r.Height) / 2f, paint);
-                break;
-            case ImageShape.Ellipse:
-                canvas.DrawOval(r, paint);
-                break;
-            default:
-                canvas.DrawRect(r, paint);
-                break;
-        }
+        float radius = Math.Clamp(cornerRadius - inset, 0f, MathF.Min(r.Width, r.Height) / 2f);
+        ImageShapes.Draw(canvas, shape, r, radius, radius, paint);
     }
 
     private SKPath ShapePath(SKRect rect, float inset)
