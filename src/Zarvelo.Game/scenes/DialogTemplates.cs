@@ -143,7 +143,7 @@ public static class DialogTemplates
 
     private static SceneObject Pause(World world, Transform parent)
     {
-        var root = DialogFrame.Panel(world, parent, "PauseDialog", 920f, Palette.GoldDark, out var hide);
+        var root = DialogFrame.Panel(world, parent, "PauseDialog", 840f, Palette.GoldDark, out var hide);
         var title = DialogFrame.Title(root, "توقف");
         PauseDialog dialog = null;
         DialogFrame.MenuButton(root, "BtnContinue", ContinueText, Palette.Green, 270f, () => dialog.OnContinueClick());
