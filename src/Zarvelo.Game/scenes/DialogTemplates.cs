@@ -69,7 +69,7 @@ public static class DialogTemplates
     {
         GameSortingLayers.Register();
         var canvas = UiFactory.Canvas(world, "ToastCanvas", GameSortingLayers.Toast);
-        var root = UiFactory.Rect(canvas.Transform, "Toaster", new Vector2(920f, 140f), new Vector2(0, 260f), new Vector2(0.5f, 0f));
+        var root = UiFactory.Rect(canvas.Transform, "Toaster", new Vector2(920f, 140f), new Vector2(0, Toaster.EdgeDistance), new Vector2(0.5f, 0f));
         root.AddComponent<AlphaGroup>();
         var anim = root.AddComponent<Zarvelo.Engine.Animation.Animator>();
         anim.AddState(Zarvelo.Engine.Animation.Clips.FadeIn("show", 0.25f));

@@ -1,15 +1,19 @@
 using System.Collections;
+using System.Numerics;
 using Zarvelo.Engine;
 using Zarvelo.Engine.Animation;
 using Zarvelo.Engine.Drawing;
 
 namespace Zarvelo.Game;
 
-/// Shows short messages at the bottom of the screen, one at a time, in the order they were asked for.
+/// Shows short messages at the bottom of the screen, one at a time, in the order they were asked for;
+/// while a dialog is open they show at the top instead, clear of the dialog's buttons.
 public sealed class Toaster : Component
 {
     public const float HideSeconds = 1f;
     public const string GameSceneName = "Game";
+    /// Distance of the toast's centre from the screen's bottom edge, or from its top edge over a dialog.
+    public const float EdgeDistance = 260f;
 
     public sealed class AToast
     {
@@ -38,6 +42,11 @@ public sealed class Toaster : Component
         SetEnabled(false);
     }
 
+    protected override void OnUpdate()
+    {
+        if (isShowing) Place();
+    }
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
@@ -60,6 +69,7 @@ public sealed class Toaster : Component
     public void Show(AToast toast)
     {
         SetMessage(toast.msg);
+        Place();
         SetEnabled(true);
         anim?.SetBool("show", true);
         StartRoutine(After(toast.time, Hide));
@@ -82,6 +92,15 @@ public sealed class Toaster : Component
     public void ShowOldestToast()
     {
         if (queue.Count > 0 && !isShowing) Show(queue.Dequeue());
+    }
+
+    public void Place()
+    {
+        bool overDialog = DialogController.instance != null && DialogController.instance.IsDialogShowing();
+        var anchor = new Vector2(0.5f, overDialog ? 1f : 0f);
+        if (Transform.AnchorMin != anchor) Transform.SetAnchors(anchor, anchor);
+        var at = new Vector2(0f, overDialog ? -EdgeDistance : EdgeDistance);
+        if (Transform.AnchoredPosition != at) Transform.AnchoredPosition = at;
     }
 
     public void SetEnabled(bool on)

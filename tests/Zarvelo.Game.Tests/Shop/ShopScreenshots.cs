@@ -57,6 +57,17 @@ public class ShopScreenshots
     }
 
     [Fact]
+    public void ToastOverTheShop()
+    {
+        using var p = Start(GameScenes.Game);
+        p.WaitUntilPlayable();
+        Toaster.instance.ShowMessage("شما سکه کافی ندارید که این را خریداری کنید", 3f);
+        DialogController.instance.ShowDialog(DialogType.Shop, DialogShow.DONT_SHOW_IF_OTHERS_SHOWING);
+        p.Host.StepSeconds(0.6f);
+        Shoot(p, "shop-toast");
+    }
+
+    [Fact]
     public void VideoMidCountdownAndTheFreeCoinsOffer()
     {
         using var p = Start(GameScenes.Game);
