@@ -65,7 +65,7 @@ public static class HouseAdViews
         UiFactory.Label(card.Transform, "Title", InterstitialTitle, 150, new Vector2(800, 220), new Vector2(0, 430), Palette.Gold, true)
             .PointerTarget = false;
         LetterRing(card.Transform, new Vector2(0, 90), 210, "زارولو");
-        var text = UiFactory.Label(card.Transform, "Text", InterstitialText, 50, new Vector2(780, 240), new Vector2(0, -420), Palette.White);
+        var text = UiFactory.Label(card.Transform, "Text", InterstitialText, 50, new Vector2(840, 240), new Vector2(0, -420), Palette.White);
         text.Wrap = true;
         text.PointerTarget = false;
         Badge(card.Transform, new Vector2(340, 600));
