@@ -2,23 +2,14 @@ using System.Numerics;
 using Zarvelo.Engine;
 using Zarvelo.Engine.Ui;
 
+using static Zarvelo.Game.Tests.WorldBoxes;
+
 namespace Zarvelo.Game.Tests.Autoplay;
 
 // The advert strip along the bottom hides nothing a player needs: no button of the screen lies under it,
 // and its own badge leaves its text readable.
 public class BannerRoomTests
 {
-    private static (Vector2 Min, Vector2 Max) WorldBox(Transform t)
-    {
-        var r = t.LocalRect;
-        var a = t.TransformPoint(new Vector2(r.X, r.Y));
-        var b = t.TransformPoint(new Vector2(r.X + r.Width, r.Y + r.Height));
-        return (Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
-    }
-
-    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
-        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
-
     [Theory]
     [InlineData(GameScenes.Home)]
     [InlineData(GameScenes.LevelMap)]

@@ -2,6 +2,8 @@ using System.Numerics;
 using Zarvelo.Engine;
 using Zarvelo.Engine.Drawing;
 
+using static Zarvelo.Game.Tests.WorldBoxes;
+
 namespace Zarvelo.Game.Tests.Autoplay;
 
 // What draws above what on the game screen, read from the painter's order on the real scene.
@@ -72,9 +74,6 @@ public class DrawOrderTests
         var c = (min + max) / 2f;
         return (c + (min - c) * shrink, c + (max - c) * shrink);
     }
-
-    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
-        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     [Theory]
     [InlineData(40)]

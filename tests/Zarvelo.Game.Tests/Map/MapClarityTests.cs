@@ -1,24 +1,14 @@
 using System.Numerics;
 using Zarvelo.Engine;
 
+using static Zarvelo.Game.Tests.WorldBoxes;
+
 namespace Zarvelo.Game.Tests;
 
 // What the map shows must read: the marker covers no number, the way back to the current level says which level it
 // is, a locked level answers a press, and nothing of the map slides under the top bar.
 public class MapClarityTests
 {
-    // World corners (min, max) of a layout rectangle.
-    private static (Vector2 Min, Vector2 Max) WorldBox(Transform t)
-    {
-        var r = t.LocalRect;
-        var a = t.TransformPoint(new Vector2(r.X, r.Y));
-        var b = t.TransformPoint(new Vector2(r.X + r.Width, r.Y + r.Height));
-        return (Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
-    }
-
-    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
-        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
-
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
