@@ -103,7 +103,7 @@ public sealed class WindowSurface : IDisposable
     public void Present(int screenWidth, int screenHeight)
     {
         Raylib.BeginDrawing();
-        if (Environment.GetEnvironmentVariable("S2MEM_NOCLEAR") == null) Raylib.ClearBackground(Color.Black); // TEMP
+        Raylib.ClearBackground(Color.Black);
         Raylib.DrawTexturePro(texture,
             new Rectangle(0, 0, texture.Width, texture.Height),
             new Rectangle(0, 0, screenWidth, screenHeight),

@@ -89,12 +89,6 @@ public static class GameMemory
         var run = new FrameRunner(world, painter, surface);
         var script = new GameScript(world, run);
 
-        if (Environment.GetEnvironmentVariable("S2MEM_BARE") != null) // TEMP
-        {
-            for (int i = 0; i < 120; i++) { surface.UploadAll(); surface.Present(w, h); }
-            Emit("bare: peak " + ProcStatus.Read(Environment.ProcessId, "VmHWM") / 1024 + " " + Breakdown(surface, painter, world));
-            return 0;
-        }
         var peaks = new List<(string Stage, long Kb)>();
         void Stage(string name) => peaks.Add((name, ProcStatus.Read(Environment.ProcessId, "VmHWM")));
 
@@ -116,14 +110,10 @@ public static class GameMemory
         run.Frames(240, script.MapDrag(240));
         run.Frames(120);
         Stage("map");
-        if (Environment.GetEnvironmentVariable("S2MEM_PNG") is { } png) surface.SavePng(png); // TEMP
 
         Emit(string.Format(CultureInfo.InvariantCulture, "one game in one process ({0}x{1} frame), home, levels 1-3 played to their end, the map dragged: peak working set {2:0} MB ({3})",
             surface.Width, surface.Height, peaks.Max(s => s.Kb) / 1024.0, string.Join(", ", peaks.Select(s => FormattableString.Invariant($"{s.Stage} {s.Kb / 1024.0:0}")))));
         Emit(Breakdown(surface, painter, world));
-        if (Environment.GetEnvironmentVariable("S2MEM_PAUSE") != null) { Emit("pid " + Environment.ProcessId); Thread.Sleep(25000); } // TEMP
-        if (Environment.GetEnvironmentVariable("S2MEM_TRIM") != null) { malloc_trim(0); Emit("after malloc_trim: " + Breakdown(surface, painter, world)); } // TEMP
-        if (Environment.GetEnvironmentVariable("S2MEM_DUMP") is { } dump) File.Copy("/proc/self/smaps", dump, true); // TEMP
 
         world.DestroyAll();
         surface.Dispose();
@@ -167,7 +157,6 @@ public static class GameMemory
             GC.CollectionCount(0), GC.CollectionCount(2));
     }
 
-    [System.Runtime.InteropServices.DllImport("libc")] private static extern int malloc_trim(nuint pad); // TEMP
 
     private static void Emit(string line)
     {
