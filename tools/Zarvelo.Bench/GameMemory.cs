@@ -28,6 +28,7 @@ public static class GameMemory
         var notes = new List<string>();
         var home = ProgramAtHome(storeDir, width, height);
         if (home != null) notes.Add(home);
+        notes.AddRange(ProgramPlay.Measure(storeDir, width, height));
         notes.AddRange(Child(storeDir, width, height));
         return notes;
     }
