@@ -43,6 +43,9 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     private PixelRect boundsClipRect;
     private int boundsClipHash;
 
+    // Cached groups: their entries are swapped for one picture each, and what changed inside them joins the region.
+    private readonly CachedGroupPainter groups = new();
+
     private struct PaintedState
     {
         public Matrix3x2 Matrix;
@@ -173,7 +176,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         bounds.Clear();
         next.Clear();
         int maxLastIndex = -1;
-        var entries = order.Entries;
+        var entries = groups.Prepare(order, context, camera, screenPixels, full, target != null && !FullRepaint, full ? null : region);
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
@@ -276,7 +279,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         if (ClipToScreen) canvas.ClipRect(screen, SKClipOperation.Intersect, false);
 
         int drawn = 0;
-        var entries = order.Entries;
+        var entries = groups.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
@@ -380,6 +383,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     {
         context.Dispose();
         context.Layers.Dispose();
+        groups.Dispose();
         targetCanvas?.Dispose();
         scratchCanvas?.Dispose();
         scratch?.Dispose();

@@ -38,6 +38,8 @@ public static class MapScene
         scroll.MovementType = ScrollMovementType.Elastic;
         var content = scroll.Content;
         content.Owner.Name = "MapParent";
+        // Drawn once into tiles of its own: a scroll moves the picture, and only what changes inside is drawn again.
+        content.Owner.AddComponent<CachedGroup>();
 
         var looks = new[] { MapButtonLook.LaidOut(), MapButtonLook.Current(), MapButtonLook.Passed() };
         var containers = MapPicture.Build(content, looks[0]);

@@ -1,0 +1,31 @@
+namespace Zarvelo.Engine.Drawing;
+
+/// <summary>
+/// Draws its object's subtree into cached tiles of its own, put into the frame with one image draw per tile at a
+/// whole-pixel offset: when only the object's position changes (a scroll), nothing inside is drawn again; when a
+/// drawable inside changes, only its old and new pixels are repainted in the tiles. The subtree is snapped to the
+/// whole pixel nearest to its place, the same way whatever was drawn before. Tiles cover the visible part and a
+/// <see cref="Margin"/> around it; those farther away are freed.
+/// The alpha groups on the object and above it fade the group as one picture; those below it fade each drawable.
+/// Clips above the object clip the picture; clips inside clip the drawables. A cached group inside another one
+/// is drawn as part of the outer one. The subtree must sit together in the draw order (no sort group inside lifting
+/// part of it above or below something outside); if it does not, it is drawn as usual. Drawables inside that draw
+/// in world coordinates (a <see cref="LineDrawable"/> with <see cref="LineDrawable.UseWorldSpace"/>) move with the group.
+/// </summary>
+public sealed class CachedGroup : Component
+{
+    private float margin = 0.5f;
+
+    /// <summary>How far beyond the visible part tiles are kept ready, as a share of the surface's size (0.5: half a screen each side).</summary>
+    public float Margin
+    {
+        get => margin;
+        set => margin = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 4f);
+    }
+
+    /// <summary>Drawables drawn into the tiles by the last paint (0 when only the group moved).</summary>
+    public int LastDrawCount { get; internal set; }
+
+    /// <summary>Bytes of tile pixels the last painter holds for the group.</summary>
+    public long TileBytes { get; internal set; }
+}
