@@ -20,6 +20,9 @@ internal sealed class CachedGroupPainter : IDisposable
     /// <summary>The entries to paint, as the last <see cref="Prepare"/> made them.</summary>
     public IReadOnlyList<DrawEntry> Entries => current;
 
+    /// <summary>The lowest place in <see cref="Entries"/> of a group whose shown pixels changed inside it at the last <see cref="Prepare"/> (int.MaxValue: none).</summary>
+    public int FirstChanged { get; private set; } = int.MaxValue;
+
     /// <summary>The tiles of a group, or null when the last paint did not cache it.</summary>
     public GroupSurface? SurfaceOf(CachedGroup group) => surfaces.GetValueOrDefault(group);
 
@@ -32,6 +35,7 @@ internal sealed class CachedGroupPainter : IDisposable
     {
         var all = order.Entries;
         var roots = order.CachedGroups;
+        FirstChanged = int.MaxValue;
         if (roots.Count == 0)
         {
             if (surfaces.Count > 0) Clear();
@@ -65,7 +69,8 @@ internal sealed class CachedGroupPainter : IDisposable
             var root = roots[k];
             if (!surfaces.TryGetValue(root.Group, out var surface)) surfaces[root.Group] = surface = new GroupSurface(root.Group);
             seen.Add(root.Group);
-            surface.Update(all, i, counts[k], root, camera, screen, painter, reset, margins, frame);
+            if (surface.Update(all, i, counts[k], root, camera, screen, painter, reset, margins, frame))
+                FirstChanged = Math.Min(FirstChanged, entries.Count);
             // The matrix stands for the group's whole-pixel offset: the painter repaints the picture when it moves.
             entries.Add(new DrawEntry(surface.Image, Matrix3x2.CreateTranslation(surface.OffsetX, surface.OffsetY), root.Alpha, e.Interactable,
                 e.Layer, e.Order, e.Index, root.Clip));

@@ -92,8 +92,9 @@ internal sealed class GroupSurface : IDisposable
     /// Brings the tiles up to date for this paint: <paramref name="count"/> entries from <paramref name="first"/>
     /// are the group's, <paramref name="reset"/> forgets every tile, <paramref name="margins"/> keeps tiles ready
     /// around the visible part, and the frame's pixels that change are added to <paramref name="frame"/> (when given).
+    /// True when something changed in the visible part.
     /// </summary>
-    public void Update(IReadOnlyList<DrawEntry> all, int first, int count, in CachedGroupRoot root, Matrix3x2 camera, PixelRect screen,
+    public bool Update(IReadOnlyList<DrawEntry> all, int first, int count, in CachedGroupRoot root, Matrix3x2 camera, PixelRect screen,
         DrawContext painter, bool reset, bool margins, DirtyRegion? frame)
     {
         entries = all;
@@ -223,12 +224,15 @@ internal sealed class GroupSurface : IDisposable
 
         Group.LastDrawCount = LastDrawCount;
         Group.TileBytes = Bytes;
-        if (frame != null)
-            foreach (var r in dirt.Rects)
-            {
-                var v = r.Intersect(visible);
-                if (!v.IsEmpty) frame.Add(new PixelRect(v.X + OffsetX, v.Y + OffsetY, v.Width, v.Height));
-            }
+        bool changed = false;
+        foreach (var r in dirt.Rects)
+        {
+            var v = r.Intersect(visible);
+            if (v.IsEmpty) continue;
+            changed = true;
+            frame?.Add(new PixelRect(v.X + OffsetX, v.Y + OffsetY, v.Width, v.Height));
+        }
+        return changed;
     }
 
     /// <summary>Copies the tiles inside the canvas's clip into it at the group's offset, faded by an alpha.</summary>
