@@ -8,15 +8,12 @@ namespace Zarvelo.Engine.Drawing;
 /// scroll leaves them as they are. Tiles sit on a fixed grid and each one is always drawn clipped to itself alone
 /// (Skia anti-aliases a path by its clipped size), whether it is drawn whole or only a changed rectangle of it (that
 /// one through a scratch tile, paths unclipped): a tile is the same whatever happened before. The grid follows the
-/// group object's rectangle (its width in a few columns, rows of <see cref="TileHeight"/>).
+/// group object's rectangle (its width in columns about a screen wide, rows a quarter of a screen high).
 /// </summary>
 internal sealed class GroupSurface : IDisposable
 {
-    /// <summary>Height of a tile in pixels.</summary>
-    public const int TileHeight = 256;
-
-    // A tile's width aims at this many pixels (the group's width split evenly).
-    private const int TargetTileWidth = 384;
+    // Tiles are about a screen wide and a quarter of a screen high: few to copy, and a change inside touches one or two.
+    private const int RowsPerScreen = 4;
 
     // As the painter: anti-aliasing reaches a pixel beyond the geometry, a second one covers rounding.
     private const float BoundsMargin = 2f;
@@ -40,6 +37,7 @@ internal sealed class GroupSurface : IDisposable
     private readonly Dictionary<(int Column, int Row), GroupTile> tiles = new();
     private readonly List<GroupTile> pool = new();
     private readonly List<GroupTile> dropped = new();
+    private readonly Dictionary<(int Column, int Row), PixelRect> parts = new();
     private Dictionary<Drawable, MemberState> last = new(ReferenceEqualityComparer.Instance);
     private Dictionary<Drawable, MemberState> next = new(ReferenceEqualityComparer.Instance);
     private readonly List<PixelRect> bounds = new();
@@ -114,7 +112,7 @@ internal sealed class GroupSurface : IDisposable
         worldToGroup = camera;
         worldToGroup.M31 -= OffsetX;
         worldToGroup.M32 -= OffsetY;
-        var grid = Grid(lin);
+        var grid = Grid(lin, screen);
         if (reset || !hasLinear || lin != linear || grid != (gridX, gridY, tileWidth, tileHeight))
         {
             DropTiles();
@@ -139,7 +137,7 @@ internal sealed class GroupSurface : IDisposable
             content = content.Union(b);
         }
         var needed = visible.Intersect(content);
-        int mx = margins ? (int)MathF.Ceiling(Group.Margin * screen.Width) : 0, my = margins ? (int)MathF.Ceiling(Group.Margin * screen.Height) : 0;
+        int mx = margins ? (int)MathF.Ceiling(Group.MarginX * screen.Width) : 0, my = margins ? (int)MathF.Ceiling(Group.MarginY * screen.Height) : 0;
         var window = visible.IsEmpty ? PixelRect.Empty
             : new PixelRect(visible.X - mx, visible.Y - my, visible.Width + 2 * mx, visible.Height + 2 * my).Intersect(content);
 
@@ -180,19 +178,25 @@ internal sealed class GroupSurface : IDisposable
         foreach (var kv in tiles)
             if (!CellRect(kv.Key.Column, kv.Key.Row).Overlaps(window)) dropped.Add(kv.Value);
         foreach (var t in dropped) Recycle(t);
+        parts.Clear();
         foreach (var r in dirt.Rects)
         {
             var (c0, r0, c1, r1) = Cells(r);
             for (int row = r0; row <= r1; row++)
                 for (int col = c0; col <= c1; col++)
                 {
-                    if (!tiles.TryGetValue((col, row), out var tile)) continue;
-                    var cell = CellRect(col, row);
-                    var part = r.Intersect(cell);
-                    if (part.IsEmpty) continue;
-                    if (!cell.Overlaps(needed) && part.Area * 2 > cell.Area) Recycle(tile);
-                    else Repaint(tile, part);
+                    if (!tiles.ContainsKey((col, row))) continue;
+                    var part = r.Intersect(CellRect(col, row));
+                    if (!part.IsEmpty) parts[(col, row)] = parts.TryGetValue((col, row), out var p) ? p.Union(part) : part;
                 }
+        }
+        // One repaint per tile, of everything that changed in it.
+        foreach (var kv in parts)
+        {
+            var tile = tiles[kv.Key];
+            var cell = CellRect(kv.Key.Column, kv.Key.Row);
+            if (!cell.Overlaps(needed) && kv.Value.Area * 2 > cell.Area) Recycle(tile);
+            else Repaint(tile, kv.Value);
         }
 
         // Every tile in view is ready; a row's worth of those around it is made each paint, nearest first.
@@ -256,18 +260,21 @@ internal sealed class GroupSurface : IDisposable
             }
     }
 
-    // The grid for a linear part: the group object's rectangle split into columns of about the target width, or square tiles from the group's origin.
-    private (int X, int Y, int Width, int Height) Grid(Matrix3x2 lin)
+    // The grid for a linear part and a screen: the group object's rectangle split into columns about a screen wide,
+    // or tiles from the group's origin when it has no rectangle.
+    private (int X, int Y, int Width, int Height) Grid(Matrix3x2 lin, PixelRect screen)
     {
+        int target = Math.Max(256, screen.Width);
+        int height = Math.Clamp((screen.Height / RowsPerScreen + 15) / 16 * 16, 64, 1024);
         var r = Group.Transform.LocalRect;
-        if (!(r.Width > 0 && r.Height > 0)) return (0, 0, TargetTileWidth, TileHeight);
+        if (!(r.Width > 0 && r.Height > 0)) return (0, 0, target, height);
         var box = Skia.Matrix(lin).MapRect(Skia.Rect(r));
         if (!(box.Width > 0) || !float.IsFinite(box.Left) || !float.IsFinite(box.Top) || box.Width > 1e6f || box.Height > 1e7f)
-            return (0, 0, TargetTileWidth, TileHeight);
+            return (0, 0, target, height);
         int x = (int)MathF.Floor(box.Left), y = (int)MathF.Floor(box.Top);
         int w = (int)MathF.Ceiling(box.Right) - x;
-        int columns = Math.Max(1, (int)MathF.Round(w / (float)TargetTileWidth));
-        return (x, y, Math.Max(32, (w + columns - 1) / columns), TileHeight);
+        int columns = Math.Max(1, (int)MathF.Round(w / (float)target));
+        return (x, y, Math.Max(32, (w + columns - 1) / columns), height);
     }
 
     private static int Gap(int v, int lo, int hi) => v < lo ? lo - v : v > hi ? v - hi : 0;
@@ -337,7 +344,7 @@ internal sealed class GroupSurface : IDisposable
         {
             if (n.Rect.Width <= 0 || n.Rect.Height <= 0) return PixelRect.Empty;
             var px = Skia.Matrix(n.LocalToWorld * camera).MapRect(Skia.Rect(n.Rect));
-            b = b.Intersect(PixelRect.Covering(px.Left, px.Top, px.Right, px.Bottom, 1f));
+            b = b.Intersect(PixelRect.Covering(px.Left, px.Top, px.Right, px.Bottom));
         }
         return b;
     }

@@ -39,7 +39,7 @@ public static class MapScene
         var content = scroll.Content;
         content.Owner.Name = "MapParent";
         // Drawn once into tiles of its own: a scroll moves the picture, and only what changes inside is drawn again.
-        content.Owner.AddComponent<CachedGroup>();
+        content.Owner.AddComponent<CachedGroup>().MarginX = 0f;
 
         var looks = new[] { MapButtonLook.LaidOut(), MapButtonLook.Current(), MapButtonLook.Passed() };
         var containers = MapPicture.Build(content, looks[0]);
