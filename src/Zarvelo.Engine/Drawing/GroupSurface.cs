@@ -141,7 +141,13 @@ internal sealed class GroupSurface : IDisposable
         var window = visible.IsEmpty ? PixelRect.Empty
             : new PixelRect(visible.X - mx, visible.Y - my, visible.Width + 2 * mx, visible.Height + 2 * my).Intersect(content);
 
-        // What changed since the last update, kept to the tiles' reach.
+        // What changed since the last update, kept to the whole tiles that stay.
+        var reach = PixelRect.Empty;
+        if (!window.IsEmpty)
+        {
+            var (rc0, rr0, rc1, rr1) = Cells(window);
+            reach = CellRect(rc0, rr0).Union(CellRect(rc1, rr1));
+        }
         dirt.Clear();
         next.Clear();
         int maxLastIndex = -1;
@@ -161,16 +167,16 @@ internal sealed class GroupSurface : IDisposable
                 if (was.Version != state.Version || was.Alpha != state.Alpha || was.Local != state.Local || was.Rect != state.Rect || was.Bounds != b
                     || was.Clip != state.Clip)
                 {
-                    dirt.Add(was.Bounds.Intersect(window));
-                    dirt.Add(b.Intersect(window));
+                    dirt.Add(was.Bounds.Intersect(reach));
+                    dirt.Add(b.Intersect(reach));
                 }
-                else if (was.Index < maxLastIndex) dirt.Add(b.Intersect(window));
+                else if (was.Index < maxLastIndex) dirt.Add(b.Intersect(reach));
                 maxLastIndex = Math.Max(maxLastIndex, was.Index);
             }
-            else dirt.Add(b.Intersect(window));
+            else dirt.Add(b.Intersect(reach));
         }
         foreach (var kv in last)
-            if (!next.ContainsKey(kv.Key)) dirt.Add(kv.Value.Bounds.Intersect(window));
+            if (!next.ContainsKey(kv.Key)) dirt.Add(kv.Value.Bounds.Intersect(reach));
         (last, next) = (next, last);
 
         // Tiles out of reach go; changed ones are repainted where they changed (one out of view and mostly changed is dropped instead).

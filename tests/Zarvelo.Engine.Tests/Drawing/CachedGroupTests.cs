@@ -110,6 +110,12 @@ public class CachedGroupTests
         // (those kept cover the view and half a screen around it: a screen's pixels three times over at most).
         new Case("scrolled far", 40, (s, i, _) => s.Scroll(i < 20 ? 1.1f : -1.4f),
             (_, f) => Assert.InRange(f.TileBytes, 1, (long)W * H * 4 * 6)),
+        // Changes everywhere, in the tiles kept ready too (also where they reach past the margin), then the view moves on to them.
+        new Case("changed, then scrolled to", 30, (s, i, _) =>
+            {
+                if (i < 2) foreach (var item in s.Items) item.Color = (i + item.Owner.Name.Length) % 3 == 0 ? Blue : Green;
+                else s.Scroll(i < 16 ? 0.5f : -0.6f);
+            }),
         new Case("child changed", 6, (s, i, _) =>
             {
                 s.Items[11].Color = i % 2 == 0 ? Blue : Red;
