@@ -29,14 +29,15 @@ internal sealed class CachedGroupPainter : IDisposable
     /// <summary>
     /// The entries to paint for a freshly built order. <paramref name="reset"/> forgets every tile (a full repaint),
     /// <paramref name="margins"/> keeps tiles ready beyond the visible part, and the frame's pixels that changed
-    /// inside the groups are added to <paramref name="frame"/> when one is given.
+    /// inside the groups are added to <paramref name="frame"/> when one is given; <paramref name="enabled"/> off leaves the order as it is.
     /// </summary>
-    public IReadOnlyList<DrawEntry> Prepare(DrawOrder order, DrawContext painter, Matrix3x2 camera, PixelRect screen, bool reset, bool margins, DirtyRegion? frame)
+    public IReadOnlyList<DrawEntry> Prepare(DrawOrder order, DrawContext painter, Matrix3x2 camera, PixelRect screen, bool reset, bool margins, DirtyRegion? frame,
+        bool enabled = true)
     {
         var all = order.Entries;
         var roots = order.CachedGroups;
         FirstChanged = int.MaxValue;
-        if (roots.Count == 0)
+        if (roots.Count == 0 || !enabled)
         {
             if (surfaces.Count > 0) Clear();
             return current = all;

@@ -47,6 +47,9 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     // Cached groups: their entries are swapped for one picture each, and what changed inside them joins the region.
     private readonly CachedGroupPainter groups = new();
 
+    /// <summary>Draw each <see cref="CachedGroup"/> into tiles of its own (on by default); off, its drawables are drawn as any others.</summary>
+    public bool UseCachedGroups { get; set; } = true;
+
     private struct PaintedState
     {
         public Matrix3x2 Matrix;
@@ -184,7 +187,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         bounds.Clear();
         next.Clear();
         int maxLastIndex = -1;
-        var entries = groups.Prepare(order, context, camera, screenPixels, full, target != null && !FullRepaint, full ? null : region);
+        var entries = groups.Prepare(order, context, camera, screenPixels, full, target != null && !FullRepaint, full ? null : region, UseCachedGroups);
         int firstChanged = groups.FirstChanged; // the lowest place in the order where something that shows changed, came, went or moved up
         for (int i = 0; i < entries.Count; i++)
         {
