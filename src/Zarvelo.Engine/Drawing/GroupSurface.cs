@@ -38,6 +38,8 @@ internal sealed class GroupSurface : IDisposable
     private readonly List<GroupTile> pool = new();
     private readonly List<GroupTile> dropped = new();
     private readonly Dictionary<(int Column, int Row), PixelRect> parts = new();
+    private readonly HashSet<GroupTile> drawnTiles = new(ReferenceEqualityComparer.Instance);
+    private long framePixels;
     private Dictionary<Drawable, MemberState> last = new(ReferenceEqualityComparer.Instance);
     private Dictionary<Drawable, MemberState> next = new(ReferenceEqualityComparer.Instance);
     private readonly List<PixelRect> bounds = new();
@@ -100,8 +102,9 @@ internal sealed class GroupSurface : IDisposable
         this.count = count;
         context.World = painter.World;
         context.Viewport = painter.Viewport;
-        context.Layers = painter.Layers;
+        framePixels = painter.Layers.FramePixels;
         LastDrawCount = 0;
+        drawnTiles.Clear();
 
         var toFrame = root.LocalToWorld * camera;
         var lin = toFrame;
@@ -232,6 +235,7 @@ internal sealed class GroupSurface : IDisposable
             }
         }
 
+        foreach (var t in drawnTiles) t.EndFrame();
         Group.LastDrawCount = LastDrawCount;
         Group.TileBytes = Bytes;
         bool changed = false;
@@ -368,7 +372,7 @@ internal sealed class GroupSurface : IDisposable
         canvas.ResetMatrix();
         canvas.Clear(SKColors.Transparent);
         var cell = CellRect(col, row);
-        DrawMembers(canvas, cell, cell, false);
+        DrawMembers(canvas, tile, cell, cell, false);
         canvas.Flush();
         tile.Opaque = tile.IsOpaque(new PixelRect(0, 0, tileWidth, tileHeight));
     }
@@ -386,15 +390,18 @@ internal sealed class GroupSurface : IDisposable
         canvas.ClipRect(new SKRect(local.X, local.Y, local.Right, local.Bottom), SKClipOperation.Intersect, false);
         canvas.Clear(SKColors.Transparent);
         canvas.RestoreToCount(saved);
-        DrawMembers(canvas, cell, part, true);
+        DrawMembers(canvas, tile, cell, part, true);
         canvas.Flush();
         CopyRect(scratch.Bitmap, tile.Bitmap, local);
         tile.Opaque = tile.Opaque ? tile.IsOpaque(local) : tile.IsOpaque(new PixelRect(0, 0, tileWidth, tileHeight));
     }
 
     // Draws the drawables that reach a rectangle of a cell into a canvas of the cell's pixels.
-    private void DrawMembers(SKCanvas canvas, PixelRect cell, PixelRect area, bool clipToArea)
+    private void DrawMembers(SKCanvas canvas, GroupTile tile, PixelRect cell, PixelRect area, bool clipToArea)
     {
+        context.Layers = tile.Layers;
+        tile.Layers.FramePixels = framePixels;
+        drawnTiles.Add(tile);
         var toTile = linear;
         toTile.M31 = -cell.X;
         toTile.M32 = -cell.Y;
