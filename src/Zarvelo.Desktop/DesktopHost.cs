@@ -30,7 +30,7 @@ public sealed class DesktopHost : IDisposable
     private readonly World world;
     private readonly IScenePainter painter;
     private readonly HostOptions options;
-    private readonly WindowSurface surface = new();
+    private IWindowSurface surface = new WindowSurface();
     private bool audioReady;
     private bool handCursor;
     private System.Numerics.Vector2 cursorAt = new(float.NaN, float.NaN);
@@ -104,6 +104,7 @@ public sealed class DesktopHost : IDisposable
         SetWindowIcon();
         Raylib.SetWindowMinSize(135, 240);
         Raylib.SetTargetFPS(0); // the loop paces itself: idle frames only poll input and sleep
+        if (options.Gpu) UseGpuSurface();
         InitAudio();
 
         var clock = Stopwatch.StartNew();
@@ -200,6 +201,22 @@ public sealed class DesktopHost : IDisposable
         }
         HostSignals.Emit("ZARVELO_EXIT 0");
         return 0;
+    }
+
+    // Skia on the window's GL context; the raster surface stays when that context cannot be used.
+    private void UseGpuSurface()
+    {
+        var gpu = GpuWindowSurface.TryCreate(out var problem);
+        if (gpu == null)
+        {
+            Log.Warn($"DesktopHost => no GPU surface ({problem}); drawing on the CPU");
+            HostSignals.Emit("ZARVELO_SURFACE raster");
+            return;
+        }
+        surface.Dispose();
+        surface = gpu;
+        Log.Info("DesktopHost => drawing with Skia on the window's GL context");
+        HostSignals.Emit("ZARVELO_SURFACE gpu");
     }
 
     private void ReadInput(int screenW, int screenH, int renderW, int renderH)
