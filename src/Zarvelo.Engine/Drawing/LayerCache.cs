@@ -103,7 +103,7 @@ public sealed class LayerCache : IDisposable
         int margin = ShadowMargin(key);
         float w = key.Width / 4f, h = key.Height / 4f;
         int bw = (int)MathF.Ceiling(w + 1f) + 2 * margin, bh = (int)MathF.Ceiling(h + 1f) + 2 * margin;
-        using var bitmap = new SKBitmap(new SKImageInfo(bw, bh, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var bitmap = new SKBitmap(FrameFormat.Info(bw, bh));
         bitmap.Erase(SKColors.Transparent);
         using (var canvas = new SKCanvas(bitmap))
         using (var p = new SKPaint { IsAntialias = true, Color = new SKColor(key.Color) })
@@ -135,7 +135,7 @@ public sealed class LayerCache : IDisposable
             if (layer != null) { layer.Image.Dispose(); layers.Remove(owner); }
             return false;
         }
-        pendingBitmap = new SKBitmap(new SKImageInfo(rect.Width, rect.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        pendingBitmap = new SKBitmap(FrameFormat.Info(rect.Width, rect.Height));
         pendingBitmap.Erase(SKColors.Transparent);
         pendingCanvas = new SKCanvas(pendingBitmap);
         pendingCanvas.Translate(-rect.Left, -rect.Top);

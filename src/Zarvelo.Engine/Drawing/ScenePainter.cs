@@ -124,7 +124,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     }
 
     /// <summary>
-    /// Paints the frame into a bitmap that holds this painter's last frame (RGBA, premultiplied): only the rectangles
+    /// Paints the frame into a bitmap that holds this painter's last frame (in <see cref="FrameFormat"/>): only the rectangles
     /// that changed, each painted with a margin into a scratch frame and copied in, so its edges blend as in a full paint.
     /// </summary>
     public Viewport Paint(World world, SKBitmap target)
@@ -240,14 +240,14 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         if (scratch != null && scratch.Width == width && scratch.Height == height) return;
         scratchCanvas?.Dispose();
         scratch?.Dispose();
-        scratch = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        scratch = new SKBitmap(FrameFormat.Info(width, height));
         scratchCanvas = new SKCanvas(scratch);
     }
 
     private static unsafe void CopyRect(SKBitmap from, SKBitmap to, PixelRect r)
     {
         if (to.ColorType != from.ColorType || to.Width != from.Width || to.Height != from.Height)
-            throw new InvalidOperationException("the frame must be RGBA of the painted size");
+            throw new InvalidOperationException("the frame must be in the frame format at the painted size");
         byte* src = (byte*)from.GetPixels(), dst = (byte*)to.GetPixels();
         int srcStride = from.RowBytes, dstStride = to.RowBytes, bytes = r.Width * 4;
         for (int y = r.Y; y < r.Bottom; y++)
@@ -368,7 +368,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     /// <summary>Paints into a new bitmap of the given size (always the whole frame).</summary>
     public SKBitmap PaintToBitmap(World world, int pixelWidth, int pixelHeight)
     {
-        var bitmap = new SKBitmap(new SKImageInfo(pixelWidth, pixelHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var bitmap = new SKBitmap(FrameFormat.Info(pixelWidth, pixelHeight));
         using var canvas = new SKCanvas(bitmap);
         Paint(world, canvas, pixelWidth, pixelHeight);
         canvas.Flush();

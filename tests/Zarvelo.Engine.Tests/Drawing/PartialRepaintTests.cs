@@ -58,7 +58,7 @@ public class ScenePainterRepaintTests
 
     private sealed class Frame : IDisposable
     {
-        public readonly SKBitmap Bitmap = new(new SKImageInfo(W, H, SKColorType.Rgba8888, SKAlphaType.Premul));
+        public readonly SKBitmap Bitmap = new(FrameFormat.Info(W, H));
         public readonly ScenePainter Painter = DrawingFixture.Painter();
 
         // Paints incrementally and checks the frame against a full paint by a new painter.
@@ -141,7 +141,7 @@ public class ScenePainterRepaintTests
         w.RepaintAll();
         f.PaintAndCompare(w);
         Assert.True(f.Painter.LastWasFull);
-        using var other = new SKBitmap(new SKImageInfo(W + 2, H, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var other = new SKBitmap(FrameFormat.Info(W + 2, H));
         f.Painter.Paint(w, other);
         Assert.True(f.Painter.LastWasFull);
     }
