@@ -14,6 +14,8 @@ namespace Zarvelo.Desktop;
 public sealed class GpuWindowSurface : IWindowSurface
 {
     private const uint GlRgba8 = 0x8058;
+    private const long MinCacheBytes = 16L << 20;
+    private const int CacheFrames = 4;
 
     private readonly GRGlInterface gl;
     private readonly GRContext context;
@@ -79,6 +81,9 @@ public sealed class GpuWindowSurface : IWindowSurface
         Width = width;
         Height = height;
         context.ResetContext();
+        // Skia keeps 256 MB of textures by default (cached layers, glyph atlases, path masks); a few frames' worth
+        // is as fast here and keeps the working set down.
+        context.SetResourceCacheLimit(Math.Max(MinCacheBytes, CacheFrames * 4L * width * height));
         backend = new GRBackendRenderTarget(width, height, 0, 0, new GRGlFramebufferInfo(target.Id, GlRgba8));
         surface = SKSurface.Create(context, backend, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
         if (surface == null)
