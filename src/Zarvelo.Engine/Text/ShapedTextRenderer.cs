@@ -41,8 +41,17 @@ public sealed class ShapedTextRenderer : ITextRenderer
     public void Draw(SKCanvas canvas, string text, TextStyle style, SKRect box)
     {
         if (string.IsNullOrEmpty(text)) return;
+        layout.Draw(canvas, text, Format(style, box), box);
+    }
+
+    /// <summary>Where Draw puts ink for the text in the y-down box.</summary>
+    public SKRect? InkBounds(string text, TextStyle style, SKRect box) =>
+        string.IsNullOrEmpty(text) ? SKRect.Empty : layout.InkBounds(text, Format(style, box), box);
+
+    private static TextFormat Format(TextStyle style, SKRect box)
+    {
         var c = style.Color;
-        var format = new TextFormat
+        return new TextFormat
         {
             Size = style.FontSize,
             Weight = style.Bold ? TextFormat.BoldWeight : TextFormat.RegularWeight,
@@ -63,7 +72,6 @@ public sealed class ShapedTextRenderer : ITextRenderer
             ShrinkToFit = style.AutoShrink,
             MinSize = style.MinFontSize > 0 ? style.MinFontSize : null,
         };
-        layout.Draw(canvas, text, format, box);
     }
 
     /// <summary>The font size Draw uses for the text in a box of the given size.</summary>
