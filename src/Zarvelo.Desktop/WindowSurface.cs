@@ -46,7 +46,11 @@ public sealed class WindowSurface : IWindowSurface
     public PixelRect Paint(IScenePainter painter, World world)
     {
         var changed = frame.Paint(painter, world);
-        if (painter is ScenePainter scene) foreach (var r in scene.LastChangedRects) pending.Add(r);
+        if (painter is ScenePainter scene)
+        {
+            var rects = scene.LastChangedRects;
+            for (int i = 0; i < rects.Count; i++) pending.Add(rects[i]);
+        }
         else pending.Add(changed);
         pending.ClipTo(new PixelRect(0, 0, frame.Width, frame.Height));
         return changed;

@@ -48,7 +48,25 @@ public sealed class ShapedTextRenderer : ITextRenderer
     public SKRect? InkBounds(string text, TextStyle style, SKRect box) =>
         string.IsNullOrEmpty(text) ? SKRect.Empty : layout.InkBounds(text, Format(style, box), box);
 
-    private static TextFormat Format(TextStyle style, SKRect box)
+    // Formats are values that key the layout caches; the ones of recent styles are kept so drawing allocates none.
+    private readonly Dictionary<(TextStyle, float), TextFormat> formats = new();
+    private readonly object formatGate = new();
+    private const int MaxFormats = 1024;
+
+    private TextFormat Format(TextStyle style, SKRect box)
+    {
+        var key = (style, style.Wrap ? box.Width : 0f);
+        lock (formatGate)
+        {
+            if (formats.TryGetValue(key, out var known)) return known;
+            if (formats.Count >= MaxFormats) formats.Clear();
+            var made = NewFormat(style, box);
+            formats[key] = made;
+            return made;
+        }
+    }
+
+    private static TextFormat NewFormat(TextStyle style, SKRect box)
     {
         var c = style.Color;
         return new TextFormat

@@ -16,6 +16,7 @@ public sealed class TextLayout
     private readonly int capacity;
     private readonly object gate = new();
     private readonly ConditionalWeakTable<TextBlock, StrongBox<SKRect>> inks = new();
+    private readonly ConditionalWeakTable<TextBlock, SKPicture> pictures = new();
 
     /// <summary>Creates a layout engine over a font library, keeping up to <paramref name="cacheCapacity"/> layouts.</summary>
     public TextLayout(FontLibrary fonts, int cacheCapacity = 256)
@@ -56,7 +57,25 @@ public sealed class TextLayout
             if (format.ShrinkToFit) format = format.WithSize(FittedSize(text, format, box.Size));
             block = Block(text, format, format.WrapWidth);
         }
-        block.Paint(canvas, Origin(block, format, box), paintOptions);
+        var at = Origin(block, format, box);
+        SKPicture picture;
+        lock (gate) picture = Picture(block);
+        canvas.Save();
+        canvas.Translate(at.X, at.Y);
+        canvas.DrawPicture(picture);
+        canvas.Restore();
+    }
+
+    // A block is drawn from a recording of its painting, made once: playing it back draws the same and makes no garbage.
+    private SKPicture Picture(TextBlock block)
+    {
+        if (pictures.TryGetValue(block, out var known)) return known;
+        using var recorder = new SKPictureRecorder();
+        var c = recorder.BeginRecording(new SKRect(-1e6f, -1e6f, 1e6f, 1e6f));
+        block.Paint(c, SKPoint.Empty, paintOptions);
+        var picture = recorder.EndRecording();
+        pictures.Add(block, picture);
+        return picture;
     }
 
     /// <summary>
@@ -71,8 +90,7 @@ public sealed class TextLayout
         lock (gate)
         {
             if (format.ShrinkToFit) format = format.WithSize(FittedSize(text, format, box.Size));
-            // The colour changes no outline: every colour shares one colourless layout for this.
-            block = Block(text, format with { Color = SKColors.Black }, format.WrapWidth);
+            block = Block(text, format, format.WrapWidth);
             if (!inks.TryGetValue(block, out var known))
             {
                 known = new StrongBox<SKRect>(GlyphInk(block));
@@ -168,6 +186,8 @@ public sealed class TextLayout
         {
             blocks.Clear();
             fittedSizes.Clear();
+            inks.Clear();
+            pictures.Clear();
         }
     }
 
