@@ -16,16 +16,17 @@ namespace Zarvelo.Bench;
 /// </summary>
 public static class Program
 {
-    public const string Usage = "Zarvelo.Bench [--frames N] [--idle SECONDS] [--sizes 540x960,1080x1920] [--out FILE] [--full-repaint] [--gpu]";
+    public const string Usage = "Zarvelo.Bench [--frames N] [--idle SECONDS] [--sizes 540x960,1080x1920] [--out FILE] [--full-repaint] [--gpu] [--memory-only]";
 
     public static int Main(string[] args)
     {
+        if (args.Length == 3 && args[0] == GameMemory.ChildOption) return GameMemory.RunChild(args[1], args[2]);
         long startTicks = Stopwatch.GetTimestamp();
         var startedAt = Process.GetCurrentProcess().StartTime;
         int frames = 240;
         double idle = 3;
         string outPath = null;
-        bool fullRepaint = false, gpu = false;
+        bool fullRepaint = false, gpu = false, memoryOnly = false;
         var sizes = new List<(int W, int H)> { (540, 960), (1080, 1920) };
         for (int i = 0; i < args.Length; i++)
         {
@@ -36,6 +37,7 @@ public static class Program
                 case "--out": outPath = args[++i]; break;
                 case "--full-repaint": fullRepaint = true; break;
                 case "--gpu": gpu = true; break;
+                case "--memory-only": memoryOnly = true; break;
                 case "--sizes":
                     sizes = args[++i].Split(',').Select(s => s.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToList();
                     break;
@@ -45,6 +47,14 @@ public static class Program
 
         var storeDir = Path.Combine(Path.GetTempPath(), $"zarvelo-bench-{Environment.ProcessId}");
         Directory.CreateDirectory(storeDir);
+        if (memoryOnly)
+        {
+            var only = sizes.SelectMany(s => GameMemory.Measure(storeDir, s.W, s.H)).ToList();
+            foreach (var n in only) Console.WriteLine("- " + n);
+            if (outPath != null) File.WriteAllLines(outPath, only.Select(n => "- " + n));
+            try { Directory.Delete(storeDir, true); } catch (IOException) { }
+            return 0;
+        }
         var world = new World();
         GameApp.Install(world, new GameAppOptions
         {
@@ -136,6 +146,9 @@ public static class Program
             var proc = Process.GetCurrentProcess();
             notes.Add($"{w}x{h}: peak working set so far {proc.PeakWorkingSet64 / 1048576.0:0} MB, now {proc.WorkingSet64 / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB");
         }
+
+        var big = sizes.OrderBy(s => s.W * s.H).Last();
+        notes.AddRange(GameMemory.Measure(storeDir, big.W, big.H));
 
         var table = Report.Table(results, coldStart, coldInProcess, notes, fullRepaint, gpu);
         Console.WriteLine(table);
