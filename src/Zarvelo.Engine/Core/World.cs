@@ -184,6 +184,12 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Real seconds until a waiting timer or routine is due: 0 when a routine goes on next frame or checks its wait
+    /// every frame, infinity when nothing waits. A host that steps a still world seldom wakes it by then.
+    /// </summary>
+    public float SecondsUntilDue => Math.Min(Timers.SecondsUntilDue(), Routines.SecondsUntilDue());
+
     /// <summary>Host: call after drawing a frame.</summary>
     public void MarkDrawn() => dirty = false;
 
