@@ -11,7 +11,9 @@ namespace Zarvelo.Desktop;
 /// world, and — only when the world needs a redraw — paints it with Skia at the window's render size, uploads what
 /// changed to one texture and presents it. A frame in which nothing changed only polls input and sleeps to the next
 /// 60 Hz tick: on software GL even presenting the texture costs a core at 540 × 960, so an idle screen presents
-/// only after a resize, a focus change or a return from the minimised state.
+/// only after a resize, a focus change or a return from the minimised state. Once nothing changed for
+/// <see cref="IdleAfterSeconds"/>, the loop waits for the next window event instead (<see cref="EventWait"/>), waking
+/// the world for its next timer or routine wait and <see cref="IdleStepFps"/> times a second.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -193,10 +195,12 @@ public sealed class DesktopHost : IDisposable
                 // A still screen waits for the next input (or is polled less often): it costs next to nothing.
                 if (painted || present || input) lastBusy = now;
                 bool still = now - lastBusy >= IdleAfterSeconds;
+                bool waitedBefore = waited;
                 waited = false;
                 if (present) Rest(now + 1.0 / TargetFps, clock);
                 else if (still && events.EndsOnEvents)
                 {
+                    if (!waitedBefore && options.EchoInput) HostSignals.Emit("ZARVELO_STILL");
                     events.Wait(now + IdleWait(world.NeedsRedraw, world.SecondsUntilDue) - clock.Elapsed.TotalSeconds);
                     waited = true;
                 }
