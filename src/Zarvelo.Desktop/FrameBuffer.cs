@@ -4,7 +4,7 @@ using Zarvelo.Engine.Drawing;
 
 namespace Zarvelo.Desktop;
 
-/// <summary>The offscreen RGBA frame the painter draws into; its pixels are what the host uploads to the window texture.</summary>
+/// <summary>The offscreen frame the painter draws into (in <see cref="FrameFormat"/>); its pixels are what the host uploads to the window texture.</summary>
 public sealed class FrameBuffer : IDisposable
 {
     private SKBitmap bitmap;
@@ -16,7 +16,7 @@ public sealed class FrameBuffer : IDisposable
     /// <summary>Height in pixels (0 before the first <see cref="EnsureSize"/>).</summary>
     public int Height => bitmap?.Height ?? 0;
 
-    /// <summary>The pixels: RGBA, 8 bits a channel, premultiplied, rows packed (row bytes = width × 4).</summary>
+    /// <summary>The pixels: <see cref="FrameFormat"/>, 8 bits a channel, premultiplied, rows packed (row bytes = width × 4).</summary>
     public SKBitmap Bitmap => bitmap;
 
     /// <summary>True once something has been painted into the current bitmap.</summary>
@@ -33,7 +33,7 @@ public sealed class FrameBuffer : IDisposable
         if (bitmap != null && bitmap.Width == width && bitmap.Height == height) return false;
         canvas?.Dispose();
         bitmap?.Dispose();
-        bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bitmap = new SKBitmap(FrameFormat.Info(width, height));
         if (bitmap.RowBytes != width * 4) throw new InvalidOperationException($"unexpected row bytes {bitmap.RowBytes} for width {width}");
         canvas = new SKCanvas(bitmap);
         HasFrame = false;

@@ -15,6 +15,7 @@ public sealed class WindowSurface : IDisposable
     private readonly FrameBuffer frame = new();
     private Texture2D texture;
     private bool hasTexture;
+    private ChannelSwap swap;
     private readonly DirtyRegion pending = new();
 
     /// <summary>The offscreen frame.</summary>
@@ -36,6 +37,7 @@ public sealed class WindowSurface : IDisposable
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Point);
         hasTexture = true;
+        swap ??= FrameFormat.IsBgra ? ChannelSwap.Load() : null;
         pending.Clear();
         return true;
     }
@@ -44,7 +46,11 @@ public sealed class WindowSurface : IDisposable
     public PixelRect Paint(IScenePainter painter, World world)
     {
         var changed = frame.Paint(painter, world);
-        if (painter is ScenePainter scene) foreach (var r in scene.LastChangedRects) pending.Add(r);
+        if (painter is ScenePainter scene)
+        {
+            var rects = scene.LastChangedRects;
+            for (int i = 0; i < rects.Count; i++) pending.Add(rects[i]);
+        }
         else pending.Add(changed);
         pending.ClipTo(new PixelRect(0, 0, frame.Width, frame.Height));
         return changed;
@@ -70,7 +76,8 @@ public sealed class WindowSurface : IDisposable
     /// <summary>Uploads the whole frame.</summary>
     public void UploadAll()
     {
-        unsafe { Raylib.UpdateTexture(texture, (void*)frame.Pixels); }
+        if (swap is { OnGpu: false }) UploadRows(new PixelRect(0, 0, frame.Width, frame.Height));
+        else unsafe { Raylib.UpdateTexture(texture, (void*)frame.Pixels); }
         pending.Clear();
     }
 
@@ -83,7 +90,8 @@ public sealed class WindowSurface : IDisposable
         int stride = frame.Width * 4;
         byte* src = (byte*)frame.Pixels + (long)r.Y * stride + r.X * 4;
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
-        if (r.Width == frame.Width)
+        bool swapHere = swap is { OnGpu: false };
+        if (r.Width == frame.Width && !swapHere)
         {
             Raylib.UpdateTextureRec(texture, rect, src);
             return;
@@ -95,6 +103,7 @@ public sealed class WindowSurface : IDisposable
         {
             for (int y = 0; y < r.Height; y++)
                 Buffer.MemoryCopy(src + (long)y * stride, dst + (long)y * rowBytes, rowBytes, rowBytes);
+            if (swapHere) ChannelSwap.SwapRedAndBlue(new Span<byte>(dst, need));
             Raylib.UpdateTextureRec(texture, rect, dst);
         }
     }
@@ -104,10 +113,12 @@ public sealed class WindowSurface : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
+        if (swap is { OnGpu: true }) Raylib.BeginShaderMode(swap.Shader);
         Raylib.DrawTexturePro(texture,
             new Rectangle(0, 0, texture.Width, texture.Height),
             new Rectangle(0, 0, screenWidth, screenHeight),
             Vector2.Zero, 0f, Color.White);
+        if (swap is { OnGpu: true }) Raylib.EndShaderMode();
         Raylib.EndDrawing();
     }
 
@@ -119,6 +130,8 @@ public sealed class WindowSurface : IDisposable
     {
         if (hasTexture && Raylib.IsWindowReady()) Raylib.UnloadTexture(texture);
         hasTexture = false;
+        if (Raylib.IsWindowReady()) swap?.Unload();
+        swap = null;
         frame.Dispose();
     }
 }

@@ -26,4 +26,19 @@ public class FrameBufferTests
         Assert.Equal(SKColors.White, png.GetPixel(240, 135));
         Directory.Delete(Path.GetDirectoryName(path), true);
     }
+
+    [Fact]
+    public void A_painted_frame_swapped_on_the_cpu_reads_red_green_blue_alpha_in_that_order()
+    {
+        var world = new World(new ManualClock(new DateTime(2025, 1, 1, 12, 0, 0, DateTimeKind.Utc)));
+        using var painter = new ScenePainter { ClearColor = Rgba.FromBytes(0x10, 0x80, 0xF0), BackgroundColor = Rgba.FromBytes(0xF0, 0x40, 0x08) };
+        using var fb = new FrameBuffer();
+        fb.EnsureSize(480, 270);
+        fb.Paint(painter, world);
+        var bytes = fb.Bitmap.GetPixelSpan().ToArray();
+        if (FrameFormat.IsBgra) ChannelSwap.SwapRedAndBlue(bytes);
+        int letterbox = (135 * 480 + 2) * 4, screen = (135 * 480 + 240) * 4;
+        Assert.Equal(new byte[] { 0x10, 0x80, 0xF0, 0xFF }, bytes[letterbox..(letterbox + 4)]);
+        Assert.Equal(new byte[] { 0xF0, 0x40, 0x08, 0xFF }, bytes[screen..(screen + 4)]);
+    }
 }

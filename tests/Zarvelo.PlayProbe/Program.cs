@@ -68,8 +68,7 @@ int Soak(double seconds)
             void AfterFrame()
             {
                 // One frame bitmap for the whole run, as the desktop host keeps one frame buffer.
-                target ??= new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(player.Host.PixelWidth, player.Host.PixelHeight,
-                    SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
+                target ??= new SkiaSharp.SKBitmap(Zarvelo.Engine.Drawing.FrameFormat.Info(player.Host.PixelWidth, player.Host.PixelHeight));
                 player.Host.Painter.Paint(player.World, target);
                 double ms = frame.Elapsed.TotalMilliseconds;
                 minuteTimes.Add(ms);

@@ -95,7 +95,8 @@ public static class Program
 
             var words = script.WordsToFind(0);
             var flying = new SceneResult { Scene = "letters flying", Width = w, Height = h };
-            foreach (var word in words.Take(2))
+            // Flights only: the last word of the level is left, so that its end does not count here.
+            foreach (var word in words.Take(Math.Min(2, words.Count - 1)))
             {
                 script.TypeWord(word);
                 var part = run.Measure("letters flying", 75, null);

@@ -42,6 +42,11 @@ public static class Clips
         new AnimationClip(name, period, loop: true).Add(UniformScale(
             Key(0f, rest), Key(period * 0.5f, rest + amount, ClipEase.InOutQuad), Key(period, rest, ClipEase.InOutQuad)));
 
+    /// <summary>A looping breath of the opacity: <paramref name="high"/>, down to <paramref name="low"/> at half the period, back.</summary>
+    public static AnimationClip Breathe(string name, float period = 1f, float low = 0.6f, float high = 1f) =>
+        new AnimationClip(name, period, loop: true).Add(Alpha(
+            Key(0f, high), Key(period * 0.5f, low, ClipEase.InOutQuad), Key(period, high, ClipEase.InOutQuad)));
+
     /// <summary>A clip that changes nothing and lasts the given time (a pause in a chain of states).</summary>
     public static AnimationClip Wait(string name, float duration) => new(name, duration);
 

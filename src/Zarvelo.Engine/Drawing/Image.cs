@@ -24,6 +24,7 @@ public sealed class Image : Drawable
     private float fillAmount = 1f;
     private FillOrigin fillOrigin;
     private bool fillCenter = true;
+    private bool softLayer;
 
     private SKColorFilter? tintFilter;
     private SKColor tintFilterColor;
@@ -75,6 +76,12 @@ public sealed class Image : Drawable
 
     /// <summary>Whether the inside is filled (off leaves only the outline).</summary>
     public bool FillCenter { get => fillCenter; set => Set(ref fillCenter, value); }
+
+    /// <summary>
+    /// Draws a translucent gradient fill from a picture rendered once for its size and place and blended in with its
+    /// opacity: for large soft fills (glows) whose opacity animates.
+    /// </summary>
+    public bool SoftLayer { get => softLayer; set => Set(ref softLayer, value); }
 
     /// <summary>Makes the image a flat colour in a rounded rectangle.</summary>
     public Image Rounded(float radius) { Shape = ImageShape.RoundedRectangle; CornerRadius = radius; return this; }
@@ -208,7 +215,43 @@ public sealed class Image : Drawable
 
     private void DrawFill(DrawContext ctx, SKRect rect, Rgba tint)
     {
-        if (!DrawCachedFill(ctx, rect, tint)) DrawFillDirect(ctx, rect, tint);
+        if (!DrawCachedFill(ctx, rect, tint) && !(softLayer && DrawSoftLayer(ctx, rect, tint))) DrawFillDirect(ctx, rect, tint);
+    }
+
+    // A translucent gradient is rendered at full opacity at its size and place rounded to quarter pixels (so the
+    // picture depends on nothing else) and blended in with the opacity.
+    private bool DrawSoftLayer(DrawContext ctx, SKRect rect, Rgba tint)
+    {
+        var m = ctx.LocalToPixels;
+        if (ctx.Layers == null || gradient == GradientKind.None || fillAmount < 1f || rect.Width <= 0f || rect.Height <= 0f) return false;
+        if (m.SkewX != 0f || m.SkewY != 0f || m.Persp0 != 0f || m.Persp1 != 0f || m.ScaleX == 0f || m.ScaleY == 0f) return false;
+        var dev = m.MapRect(rect);
+        if (dev.Width > 4096f || dev.Height > 4096f) return false;
+        int qw = Math.Max(1, LayerCache.Quarter(dev.Width)), qh = Math.Max(1, LayerCache.Quarter(dev.Height));
+        int x = (int)MathF.Floor(dev.Left) - 1, y = (int)MathF.Floor(dev.Top) - 1;
+        int fx = Math.Clamp(LayerCache.Quarter(dev.Left - x), 0, 7), fy = Math.Clamp(LayerCache.Quarter(dev.Top - y), 0, 7);
+        var whole = new SKRectI(x, y, x + (int)MathF.Ceiling((fx + qw) / 4f) + 2, y + (int)MathF.Ceiling((fy + qh) / 4f) + 2);
+        var opaque = tint.WithAlpha(1f);
+        long key = HashCode.Combine(shape, cornerRadius / rect.Width, gradient, gradientFrom, gradientTo, opaque, (qw, qh, fx, fy), (MathF.Sign(m.ScaleX), MathF.Sign(m.ScaleY)));
+        var render = ctx.Layers.BeginSoftLayer(this, key, whole);
+        if (render != null)
+        {
+            // Local rect -> the quantised pixel box, keeping the direction of each axis.
+            float sx = MathF.Sign(m.ScaleX) * (qw / 4f) / rect.Width, sy = MathF.Sign(m.ScaleY) * (qh / 4f) / rect.Height;
+            float left = x + fx / 4f, top = y + fy / 4f;
+            float tx = left - sx * (sx > 0 ? rect.Left : rect.Right), ty = top - sy * (sy > 0 ? rect.Top : rect.Bottom);
+            render.Concat(new SKMatrix(sx, 0f, tx, 0f, sy, ty, 0f, 0f, 1f));
+            var saved = ctx.Canvas;
+            float groupAlpha = ctx.GroupAlpha;
+            ctx.Canvas = render;
+            ctx.GroupAlpha = 1f;
+            DrawFillDirect(ctx, rect, opaque);
+            ctx.Canvas = saved;
+            ctx.GroupAlpha = groupAlpha;
+        }
+        ctx.Layers.DrawSoftLayer(ctx.Canvas, this, Skia.Byte(tint.A * ctx.GroupAlpha));
+        ctx.Canvas.SetMatrix(m);
+        return true;
     }
 
     // The gradient shader of the last draw, kept while its geometry and colours stay the same.

@@ -47,7 +47,10 @@ public sealed class LayerCache : IDisposable
     /// <summary>Shadows held.</summary>
     public int ShadowCount => shadows.Count;
 
-    /// <summary>Opaque layers held.</summary>
+    /// <summary>Layers (opaque or translucent) rendered so far, cached or not.</summary>
+    public int LayersRendered { get; private set; }
+
+    /// <summary>Opaque and translucent layers held.</summary>
     public int LayerCount => layers.Count;
 
     /// <summary>Bytes of pixels held.</summary>
@@ -103,7 +106,7 @@ public sealed class LayerCache : IDisposable
         int margin = ShadowMargin(key);
         float w = key.Width / 4f, h = key.Height / 4f;
         int bw = (int)MathF.Ceiling(w + 1f) + 2 * margin, bh = (int)MathF.Ceiling(h + 1f) + 2 * margin;
-        using var bitmap = new SKBitmap(new SKImageInfo(bw, bh, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var bitmap = new SKBitmap(FrameFormat.Info(bw, bh));
         bitmap.Erase(SKColors.Transparent);
         using (var canvas = new SKCanvas(bitmap))
         using (var p = new SKPaint { IsAntialias = true, Color = new SKColor(key.Color) })
@@ -135,8 +138,9 @@ public sealed class LayerCache : IDisposable
             if (layer != null) { layer.Image.Dispose(); layers.Remove(owner); }
             return false;
         }
-        pendingBitmap = new SKBitmap(new SKImageInfo(rect.Width, rect.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        pendingBitmap = new SKBitmap(FrameFormat.Info(rect.Width, rect.Height));
         pendingBitmap.Erase(SKColors.Transparent);
+        LayersRendered++;
         pendingCanvas = new SKCanvas(pendingBitmap);
         pendingCanvas.Translate(-rect.Left, -rect.Top);
         if (layer != null) { layer.Image.Dispose(); layers.Remove(owner); }
@@ -172,21 +176,66 @@ public sealed class LayerCache : IDisposable
     public void DrawLayer(SKCanvas canvas, object owner)
     {
         var layer = layers[owner];
-        if (pendingCanvas != null)
-        {
-            pendingCanvas.Flush();
-            pendingCanvas.Dispose();
-            pendingBitmap!.SetImmutable();
-            layer.Image = SKImage.FromBitmap(pendingBitmap);
-            pendingBitmap.Dispose();
-            pendingCanvas = null;
-            pendingBitmap = null;
-        }
+        FinishPending(layer);
         layer.UsedAt = frame;
         paint.Reset();
         paint.BlendMode = SKBlendMode.Src;
         canvas.ResetMatrix();
         canvas.DrawImage(layer.Image, layer.Left, layer.Top, paint);
+    }
+
+    private void FinishPending(Layer layer)
+    {
+        if (pendingCanvas == null) return;
+        pendingCanvas.Flush();
+        pendingCanvas.Dispose();
+        pendingBitmap!.SetImmutable();
+        layer.Image = SKImage.FromBitmap(pendingBitmap);
+        pendingBitmap.Dispose();
+        pendingCanvas = null;
+        pendingBitmap = null;
+    }
+
+    private Layer? passing;
+
+    /// <summary>
+    /// Starts drawing the translucent layer of <paramref name="owner"/> over the pixel rectangle: a canvas to render it
+    /// into (mapped so that device pixels match the frame's) when the key or the rectangle changed, or null when the
+    /// cached one still holds. Past the budget it is rendered for this draw only. Finish with <see cref="DrawSoftLayer"/>.
+    /// </summary>
+    public SKCanvas? BeginSoftLayer(object owner, long key, SKRectI rect)
+    {
+        passing = null;
+        if (layers.TryGetValue(owner, out var layer) && layer.Key == key && layer.Left == rect.Left && layer.Top == rect.Top
+            && layer.Image.Width == rect.Width && layer.Image.Height == rect.Height) return null;
+        if (layer != null) { layer.Image.Dispose(); layers.Remove(owner); }
+        bool keep = MakeRoom(owner, (long)rect.Width * rect.Height * 4);
+        pendingBitmap = new SKBitmap(FrameFormat.Info(rect.Width, rect.Height));
+        pendingBitmap.Erase(SKColors.Transparent);
+        LayersRendered++;
+        pendingCanvas = new SKCanvas(pendingBitmap);
+        pendingCanvas.Translate(-rect.Left, -rect.Top);
+        layer = new Layer { Key = key, Left = rect.Left, Top = rect.Top };
+        if (keep) layers[owner] = layer;
+        else passing = layer;
+        return pendingCanvas;
+    }
+
+    /// <summary>Blends the owner's translucent layer into the canvas with an opacity; the canvas matrix is left as identity.</summary>
+    public void DrawSoftLayer(SKCanvas canvas, object owner, byte alpha)
+    {
+        var layer = passing ?? layers[owner];
+        FinishPending(layer);
+        layer.UsedAt = frame;
+        paint.Reset();
+        paint.Color = SKColors.White.WithAlpha(alpha);
+        canvas.ResetMatrix();
+        canvas.DrawImage(layer.Image, layer.Left, layer.Top, paint);
+        if (passing != null)
+        {
+            passing.Image.Dispose();
+            passing = null;
+        }
     }
 
     /// <summary>Draws a shadow picture at a whole-pixel place with an alpha, the canvas matrix left as identity.</summary>

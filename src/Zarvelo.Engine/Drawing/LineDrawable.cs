@@ -54,7 +54,15 @@ public sealed class LineDrawable : Drawable
     }
 
     /// <summary>Replaces every point (z is ignored).</summary>
-    public void SetPoints(IEnumerable<Vector3>? newPoints) => SetPoints(newPoints?.Select(p => new Vector2(p.X, p.Y)));
+    public void SetPoints(IEnumerable<Vector3>? newPoints)
+    {
+        points.Clear();
+        if (newPoints is Vector3[] array)
+            foreach (var p in array) points.Add(new Vector2(p.X, p.Y));
+        else if (newPoints != null)
+            foreach (var p in newPoints) points.Add(new Vector2(p.X, p.Y));
+        Invalidate();
+    }
 
     /// <summary>Moves one point.</summary>
     public void SetPoint(int index, Vector2 point)

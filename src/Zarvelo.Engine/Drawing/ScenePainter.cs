@@ -25,6 +25,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
 
     private SKBitmap? targetBitmap, scratch;
     private SKCanvas? targetCanvas, scratchCanvas;
+    private readonly BottomSnapshot bottom = new();
 
     private readonly DrawOrder order = new();
     private readonly DrawContext context = new();
@@ -75,6 +76,12 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     /// <summary>Drawables drawn by the last paint.</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Start repaints from a kept picture of the bottom of the draw order that has not changed lately (on by default).</summary>
+    public bool UseBottomSnapshot { get; set; } = true;
+
+    /// <summary>How many drawables at the bottom of the order the last paint took from its kept picture instead of drawing (0: none).</summary>
+    public int LastSnapshotDepth { get; private set; }
+
     /// <summary>True when the last paint covered the whole surface.</summary>
     public bool LastWasFull { get; private set; }
 
@@ -124,7 +131,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     }
 
     /// <summary>
-    /// Paints the frame into a bitmap that holds this painter's last frame (RGBA, premultiplied): only the rectangles
+    /// Paints the frame into a bitmap that holds this painter's last frame (in <see cref="FrameFormat"/>): only the rectangles
     /// that changed, each painted with a margin into a scratch frame and copied in, so its edges blend as in a full paint.
     /// </summary>
     public Viewport Paint(World world, SKBitmap target)
@@ -153,9 +160,10 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         var screen = SKRect.Create(vp.X, vp.Y, cam.ReferenceWidth * vp.Scale, cam.ReferenceHeight * vp.Scale);
         var screenPixels = ClipToScreen ? PixelRect.Covering(screen.Left, screen.Top, screen.Right, screen.Bottom).Intersect(surfaceRect) : surfaceRect;
 
-        bool full = FullRepaint || world != lastWorld || pixelWidth != lastWidth || pixelHeight != lastHeight || !vp.Equals(lastViewport)
+        bool reset = FullRepaint || world != lastWorld || pixelWidth != lastWidth || pixelHeight != lastHeight || !vp.Equals(lastViewport)
                     || world.RepaintAllCount != lastRepaintAll || ClearColor != lastClear || !Nullable.Equals(BackgroundColor, lastBackground)
                     || ClipToScreen != lastClipToScreen;
+        bool full = reset;
         lastWorld = world; lastWidth = pixelWidth; lastHeight = pixelHeight; lastViewport = vp;
         lastRepaintAll = world.RepaintAllCount; lastClear = ClearColor; lastBackground = BackgroundColor; lastClipToScreen = ClipToScreen;
 
@@ -173,6 +181,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         bounds.Clear();
         next.Clear();
         int maxLastIndex = -1;
+        int firstChanged = int.MaxValue; // the lowest place in the order where something that shows changed, came, went or moved up
         var entries = order.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
@@ -190,26 +199,42 @@ public sealed class ScenePainter : IScenePainter, IDisposable
             if (full) continue;
             if (last.TryGetValue(d, out var was))
             {
+                if (was.Index != i) firstChanged = Math.Min(firstChanged, i); // the bottom's drawables are not the same ones
+
                 if (was.Version != state.Version || was.Alpha != state.Alpha || was.Matrix != state.Matrix || was.Rect != state.Rect || was.Bounds != b
                     || was.Clip != state.Clip)
                 {
                     region.Add(was.Bounds);
                     region.Add(b);
+                    if (!was.Bounds.IsEmpty || !b.IsEmpty) firstChanged = Math.Min(firstChanged, i);
                 }
-                else if (was.Index < maxLastIndex) region.Add(b); // moved above something it was below
+                else if (was.Index < maxLastIndex && !b.IsEmpty) // moved above something it was below
+                {
+                    region.Add(b);
+                    firstChanged = Math.Min(firstChanged, i);
+                }
                 maxLastIndex = Math.Max(maxLastIndex, was.Index);
             }
-            else region.Add(b);
+            else
+            {
+                region.Add(b);
+                firstChanged = Math.Min(firstChanged, i);
+            }
         }
         if (!full)
             foreach (var kv in last)
-                if (!next.ContainsKey(kv.Key)) region.Add(kv.Value.Bounds);
+                if (!next.ContainsKey(kv.Key))
+                {
+                    region.Add(kv.Value.Bounds);
+                    firstChanged = Math.Min(firstChanged, kv.Value.Index);
+                }
         (last, next) = (next, last);
 
         region.ClipTo(surfaceRect);
         if (!full && region.Area >= FullRepaintShare * surfaceRect.Area) full = true;
         if (full) region.Set(surfaceRect);
         LastWasFull = full;
+        LastSnapshotDepth = 0;
         if (region.IsEmpty)
         {
             LastDrawCount = 0;
@@ -217,7 +242,26 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         }
 
         int drawn = 0;
-        if (full || target == null) drawn = PaintRect(canvas, surfaceRect, screen, camera, true);
+        // The bottom of the order that has not changed for a few paints is kept painted; repaints start from it.
+        int from = 0;
+        if (target != null && UseBottomSnapshot)
+        {
+            if (bottom.Plan(reset, firstChanged, entries.Count) is int build)
+            {
+                var shot = bottom.Begin(pixelWidth, pixelHeight);
+                drawn += PaintRect(shot, surfaceRect, screen, camera, true, 0, build);
+                bottom.End(build);
+            }
+            from = bottom.Depth;
+        }
+        else bottom.Drop();
+        LastSnapshotDepth = from;
+
+        if (full || target == null)
+        {
+            if (from > 0) bottom.CopyTo(target!, surfaceRect);
+            drawn += PaintRect(canvas, surfaceRect, screen, camera, true, from);
+        }
         else
         {
             // Paint each rectangle into the scratch frame (some drawables spill out of it there) and copy only the rectangle.
@@ -225,7 +269,8 @@ public sealed class ScenePainter : IScenePainter, IDisposable
             foreach (var r in region.Rects)
             {
                 var grown = new PixelRect(r.X - ClipMargin, r.Y - ClipMargin, r.Width + 2 * ClipMargin, r.Height + 2 * ClipMargin).Intersect(surfaceRect);
-                drawn += PaintRect(scratchCanvas!, grown, screen, camera, false);
+                if (from > 0) bottom.CopyTo(scratch!, grown);
+                drawn += PaintRect(scratchCanvas!, grown, screen, camera, false, from);
                 scratchCanvas!.Flush();
                 CopyRect(scratch!, target, r);
             }
@@ -240,14 +285,15 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         if (scratch != null && scratch.Width == width && scratch.Height == height) return;
         scratchCanvas?.Dispose();
         scratch?.Dispose();
-        scratch = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        scratch = new SKBitmap(FrameFormat.Info(width, height));
         scratchCanvas = new SKCanvas(scratch);
     }
 
-    private static unsafe void CopyRect(SKBitmap from, SKBitmap to, PixelRect r)
+    /// <summary>Copies one rectangle of pixels between two bitmaps of the same format and size.</summary>
+    internal static unsafe void CopyRect(SKBitmap from, SKBitmap to, PixelRect r)
     {
         if (to.ColorType != from.ColorType || to.Width != from.Width || to.Height != from.Height)
-            throw new InvalidOperationException("the frame must be RGBA of the painted size");
+            throw new InvalidOperationException("the frame must be in the frame format at the painted size");
         byte* src = (byte*)from.GetPixels(), dst = (byte*)to.GetPixels();
         int srcStride = from.RowBytes, dstStride = to.RowBytes, bytes = r.Width * 4;
         for (int y = r.Y; y < r.Bottom; y++)
@@ -255,29 +301,34 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         to.NotifyPixelsChanged();
     }
 
-    // Paints the drawables that reach one rectangle of the surface, clipped to it.
-    private int PaintRect(SKCanvas canvas, PixelRect rect, SKRect screen, Matrix3x2 camera, bool full)
+    // Paints the drawables from..to of the order that reach one rectangle of the surface, clipped to it; from the
+    // bottom (0) it clears the rectangle first, above it the pixels below are already there.
+    private int PaintRect(SKCanvas canvas, PixelRect rect, SKRect screen, Matrix3x2 camera, bool full, int from = 0, int to = int.MaxValue)
     {
         context.Canvas = canvas;
         canvas.ResetMatrix();
         int saved = canvas.Save();
         var device = new SKRect(rect.X, rect.Y, rect.Right, rect.Bottom);
-        int cleared = canvas.Save();
-        if (!full) canvas.ClipRect(device, SKClipOperation.Intersect, false);
-        canvas.Clear(Skia.Color(ClearColor));
-        if (ClipToScreen) canvas.ClipRect(screen, SKClipOperation.Intersect, false);
-        if (BackgroundColor is Rgba bg)
+        if (from == 0)
         {
-            fill.Reset();
-            fill.Color = Skia.Color(bg);
-            canvas.DrawRect(screen, fill);
+            int cleared = canvas.Save();
+            if (!full) canvas.ClipRect(device, SKClipOperation.Intersect, false);
+            canvas.Clear(Skia.Color(ClearColor));
+            if (ClipToScreen) canvas.ClipRect(screen, SKClipOperation.Intersect, false);
+            if (BackgroundColor is Rgba bg)
+            {
+                fill.Reset();
+                fill.Color = Skia.Color(bg);
+                canvas.DrawRect(screen, fill);
+            }
+            canvas.RestoreToCount(cleared);
         }
-        canvas.RestoreToCount(cleared);
         if (ClipToScreen) canvas.ClipRect(screen, SKClipOperation.Intersect, false);
 
         int drawn = 0;
         var entries = order.Entries;
-        for (int i = 0; i < entries.Count; i++)
+        int end = Math.Min(to, entries.Count);
+        for (int i = from; i < end; i++)
         {
             var e = entries[i];
             var d = e.Drawable;
@@ -368,7 +419,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     /// <summary>Paints into a new bitmap of the given size (always the whole frame).</summary>
     public SKBitmap PaintToBitmap(World world, int pixelWidth, int pixelHeight)
     {
-        var bitmap = new SKBitmap(new SKImageInfo(pixelWidth, pixelHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var bitmap = new SKBitmap(FrameFormat.Info(pixelWidth, pixelHeight));
         using var canvas = new SKCanvas(bitmap);
         Paint(world, canvas, pixelWidth, pixelHeight);
         canvas.Flush();
@@ -383,6 +434,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         targetCanvas?.Dispose();
         scratchCanvas?.Dispose();
         scratch?.Dispose();
+        bottom.Dispose();
         fill.Dispose();
     }
 }

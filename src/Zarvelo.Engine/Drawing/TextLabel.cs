@@ -86,30 +86,41 @@ public sealed class TextLabel : Drawable
     protected internal override bool DrawsSameUnderClip => true;
 
     private int measuredVersion = -1;
-    private float measuredWidth = float.NaN, overflowX, overflowY;
+    private (float X, float Y, float Width, float Height) measuredRect;
+    private SKRect measuredBox;
 
     /// <inheritdoc />
     protected internal override SKRect? PaintBounds(DrawContext ctx)
     {
         var r = Transform.LocalRect;
-        if (measuredVersion != Version || measuredWidth != r.Width)
+        if (measuredVersion != Version || measuredRect != r)
         {
-            // Text may spill out of its rectangle: grow it by how far the laid-out text exceeds it on each side.
-            var renderer = EffectiveRenderer;
-            float w = 0f, h = 0f;
-            if (renderer != null && !string.IsNullOrEmpty(text))
-            {
-                var size = renderer.Measure(text, fontSize, bold, wrap && r.Width > 0 ? r.Width : null);
-                w = wrap && r.Width > 0 ? size.Width : size.PreferredWidth;
-                h = size.Height;
-            }
-            overflowX = MathF.Max(0f, w - r.Width) + fontSize * 0.5f;
-            overflowY = MathF.Max(0f, h - r.Height) + fontSize * 0.5f;
+            measuredBox = LocalInk(r);
             measuredVersion = Version;
-            measuredWidth = r.Width;
+            measuredRect = r;
         }
-        var box = new SKRect(r.X - overflowX, r.Y - overflowY, r.X + r.Width + overflowX, r.Y + r.Height + overflowY);
-        return ctx.LocalToPixels.MapRect(box);
+        return measuredBox.IsEmpty ? SKRect.Empty : ctx.LocalToPixels.MapRect(measuredBox);
+    }
+
+    // Where the glyphs go in local (y-up) units: the renderer's ink box flipped about the rectangle's middle, or,
+    // when it cannot tell, the rectangle grown by how far the laid-out text exceeds it and half a line.
+    private SKRect LocalInk((float X, float Y, float Width, float Height) r)
+    {
+        var renderer = EffectiveRenderer;
+        if (renderer == null || string.IsNullOrEmpty(text)) return SKRect.Empty;
+        var box = new SKRect(r.X, r.Y, r.X + r.Width, r.Y + r.Height);
+        var style = new TextStyle(fontSize, bold, Color, horizontal, vertical, wrap && r.Width > 0, autoShrink, minFontSize);
+        if (renderer.InkBounds(text, style, box) is SKRect ink)
+        {
+            if (ink.IsEmpty) return SKRect.Empty;
+            float midY2 = 2f * r.Y + r.Height;
+            return new SKRect(ink.Left, midY2 - ink.Bottom, ink.Right, midY2 - ink.Top);
+        }
+        var size = renderer.Measure(text, fontSize, bold, wrap && r.Width > 0 ? r.Width : null);
+        float w = wrap && r.Width > 0 ? size.Width : size.PreferredWidth;
+        float overflowX = MathF.Max(0f, w - r.Width) + fontSize * 0.5f;
+        float overflowY = MathF.Max(0f, size.Height - r.Height) + fontSize * 0.5f;
+        return new SKRect(r.X - overflowX, r.Y - overflowY, r.X + r.Width + overflowX, r.Y + r.Height + overflowY);
     }
 
     /// <inheritdoc />

@@ -52,4 +52,7 @@ public interface ITextRenderer
 
     /// <summary>The font size Draw uses for the text in a box of the given size (smaller than the style's when it shrinks to fit).</summary>
     float DrawnSize(string text, TextStyle style, float width, float height) => style.FontSize;
+
+    /// <summary>Where Draw puts ink for the text in the y-down box (empty for none); null when the renderer cannot tell.</summary>
+    SKRect? InkBounds(string text, TextStyle style, SKRect box) => null;
 }

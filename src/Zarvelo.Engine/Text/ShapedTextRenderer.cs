@@ -41,8 +41,35 @@ public sealed class ShapedTextRenderer : ITextRenderer
     public void Draw(SKCanvas canvas, string text, TextStyle style, SKRect box)
     {
         if (string.IsNullOrEmpty(text)) return;
+        layout.Draw(canvas, text, Format(style, box), box);
+    }
+
+    /// <summary>Where Draw puts ink for the text in the y-down box.</summary>
+    public SKRect? InkBounds(string text, TextStyle style, SKRect box) =>
+        string.IsNullOrEmpty(text) ? SKRect.Empty : layout.InkBounds(text, Format(style, box), box);
+
+    // Formats are values that key the layout caches; the ones of recent styles are kept so drawing allocates none.
+    private readonly Dictionary<(TextStyle, float), TextFormat> formats = new();
+    private readonly object formatGate = new();
+    private const int MaxFormats = 1024;
+
+    private TextFormat Format(TextStyle style, SKRect box)
+    {
+        var key = (style, style.Wrap ? box.Width : 0f);
+        lock (formatGate)
+        {
+            if (formats.TryGetValue(key, out var known)) return known;
+            if (formats.Count >= MaxFormats) formats.Clear();
+            var made = NewFormat(style, box);
+            formats[key] = made;
+            return made;
+        }
+    }
+
+    private static TextFormat NewFormat(TextStyle style, SKRect box)
+    {
         var c = style.Color;
-        var format = new TextFormat
+        return new TextFormat
         {
             Size = style.FontSize,
             Weight = style.Bold ? TextFormat.BoldWeight : TextFormat.RegularWeight,
@@ -63,7 +90,6 @@ public sealed class ShapedTextRenderer : ITextRenderer
             ShrinkToFit = style.AutoShrink,
             MinSize = style.MinFontSize > 0 ? style.MinFontSize : null,
         };
-        layout.Draw(canvas, text, format, box);
     }
 
     /// <summary>The font size Draw uses for the text in a box of the given size.</summary>

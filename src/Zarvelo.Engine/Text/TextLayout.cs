@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 using Topten.RichTextKit;
 
@@ -14,6 +15,8 @@ public sealed class TextLayout
     private readonly Dictionary<(string, TextFormat, float, float), float> fittedSizes = new();
     private readonly int capacity;
     private readonly object gate = new();
+    private readonly ConditionalWeakTable<TextBlock, StrongBox<SKRect>> inks = new();
+    private readonly ConditionalWeakTable<TextBlock, SKPicture> pictures = new();
 
     /// <summary>Creates a layout engine over a font library, keeping up to <paramref name="cacheCapacity"/> layouts.</summary>
     public TextLayout(FontLibrary fonts, int cacheCapacity = 256)
@@ -54,6 +57,55 @@ public sealed class TextLayout
             if (format.ShrinkToFit) format = format.WithSize(FittedSize(text, format, box.Size));
             block = Block(text, format, format.WrapWidth);
         }
+        var at = Origin(block, format, box);
+        SKPicture picture;
+        lock (gate) picture = Picture(block);
+        canvas.Save();
+        canvas.Translate(at.X, at.Y);
+        canvas.DrawPicture(picture);
+        canvas.Restore();
+    }
+
+    // A block is drawn from a recording of its painting, made once: playing it back draws the same and makes no garbage.
+    private SKPicture Picture(TextBlock block)
+    {
+        if (pictures.TryGetValue(block, out var known)) return known;
+        using var recorder = new SKPictureRecorder();
+        var c = recorder.BeginRecording(new SKRect(-1e6f, -1e6f, 1e6f, 1e6f));
+        block.Paint(c, SKPoint.Empty, paintOptions);
+        var picture = recorder.EndRecording();
+        pictures.Add(block, picture);
+        return picture;
+    }
+
+    /// <summary>
+    /// The box the glyphs' outlines fill when the text is drawn as <see cref="Draw"/> draws it (anti-aliasing may
+    /// reach one pixel further); empty for no text.
+    /// </summary>
+    public SKRect InkBounds(string text, TextFormat format, SKRect box)
+    {
+        if (string.IsNullOrEmpty(text)) return SKRect.Empty;
+        TextBlock block;
+        SKRect ink;
+        lock (gate)
+        {
+            if (format.ShrinkToFit) format = format.WithSize(FittedSize(text, format, box.Size));
+            block = Block(text, format, format.WrapWidth);
+            if (!inks.TryGetValue(block, out var known))
+            {
+                known = new StrongBox<SKRect>(GlyphInk(block));
+                inks.Add(block, known);
+            }
+            ink = known.Value;
+        }
+        if (ink.IsEmpty) return SKRect.Empty;
+        var at = Origin(block, format, box);
+        ink.Offset(at.X, at.Y);
+        return ink;
+    }
+
+    private static SKPoint Origin(TextBlock block, TextFormat format, SKRect box)
+    {
         var width = block.MaxWidth ?? block.MeasuredWidth;
         var x = format.HorizontalAlign switch
         {
@@ -67,7 +119,37 @@ public sealed class TextLayout
             TextVerticalAlign.Bottom => box.Bottom - block.MeasuredHeight,
             _ => box.Top,
         };
-        block.Paint(canvas, new SKPoint(x, y), paintOptions);
+        return new SKPoint(x, y);
+    }
+
+    // The union of every glyph's outline box, relative to the block's origin.
+    private static SKRect GlyphInk(TextBlock block)
+    {
+        var ink = SKRect.Empty;
+        bool any = false;
+        using var font = new SKFont();
+        foreach (var line in block.Lines)
+        foreach (var run in line.Runs)
+        {
+            int n = run.Glyphs.Length;
+            if (n == 0) continue;
+            font.Typeface = run.Typeface;
+            font.Size = run.Style.FontSize;
+            font.Embolden = run.Style.FontWeight >= 600 && (run.Typeface?.FontWeight ?? 400) < 600;
+            var glyphs = run.Glyphs.ToArray();
+            var bounds = new SKRect[n];
+            font.GetGlyphWidths(glyphs, null, bounds);
+            for (int i = 0; i < n; i++)
+            {
+                var b = bounds[i];
+                if (b.IsEmpty) continue;
+                var at = run.GlyphPositions[i];
+                b.Offset(at.X, at.Y);
+                if (!any) { ink = b; any = true; }
+                else ink.Union(b);
+            }
+        }
+        return any ? ink : SKRect.Empty;
     }
 
     /// <summary>The shaped glyphs of the text as laid out, line by line in visual order (left to right).</summary>
@@ -104,6 +186,8 @@ public sealed class TextLayout
         {
             blocks.Clear();
             fittedSizes.Clear();
+            inks.Clear();
+            pictures.Clear();
         }
     }
 

@@ -22,6 +22,7 @@ public sealed class LineDrawer : Component
     public List<Vector3> letterNearestPositions = new();
     public List<Vector3> points = new();
     public Vector3[] positions = [];
+    private Vector3[] controlBuffer = [];
     public LineDrawable lineRenderer;
     public Vector3 mousePoint;
     public bool isDragging;
@@ -143,7 +144,12 @@ public sealed class LineDrawer : Component
     internal void DrawLine()
     {
         if (points.Count < 2 || !isDragging || lineRenderer == null) return;
-        positions = GetSmoothPoints(points.ToArray(), SMOOTH);
+        // The same smoothing as GetSmoothPoints, into arrays kept while the number of points stays.
+        int k = points.Count, m = SMOOTH * (k + 2);
+        if (controlBuffer.Length != k + 2) controlBuffer = new Vector3[k + 2];
+        if (positions.Length != m) positions = new Vector3[m];
+        FillControlPoints(points, controlBuffer);
+        for (int i = 1; i <= m; i++) positions[i - 1] = Interp(controlBuffer, (float)i / m);
         lineRenderer.PositionCount = positions.Length;
         lineRenderer.SetPoints(positions);
     }
@@ -219,9 +225,15 @@ public sealed class LineDrawer : Component
     // The path with each end mirrored through its neighbour; a path ending where it starts wraps round instead.
     public static Vector3[] PathControlPointGenerator(Vector3[] path)
     {
-        int k = path.Length;
-        var c = new Vector3[k + 2];
-        Array.Copy(path, 0, c, 1, k);
+        var c = new Vector3[path.Length + 2];
+        FillControlPoints(path, c);
+        return c;
+    }
+
+    private static void FillControlPoints(IReadOnlyList<Vector3> path, Vector3[] c)
+    {
+        int k = path.Count;
+        for (int i = 0; i < k; i++) c[i + 1] = path[i];
         c[0] = c[1] + (c[1] - c[2]);
         c[k + 1] = c[k] + (c[k] - c[k - 1]);
         if (Vector3.Distance(c[1], c[k]) < 0.00001f)
@@ -229,7 +241,6 @@ public sealed class LineDrawer : Component
             c[0] = c[k - 1];
             c[k + 1] = c[2];
         }
-        return c;
     }
 
     // Uniform Catmull-Rom through the control points, t from 0 to 1 over the whole path.

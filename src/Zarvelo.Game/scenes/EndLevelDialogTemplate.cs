@@ -78,13 +78,14 @@ public static class EndLevelDialogTemplate
         glow.GradientFrom = new Rgba(1f, 0.85f, 0.35f, 0.75f);
         glow.GradientTo = new Rgba(1f, 0.85f, 0.35f, 0f);
         glow.PointerTarget = false;
+        glow.SoftLayer = true;
         var cheer = UiFactory.Label(light.Transform, "Cheer", Cheer, 120f, new Vector2(440f, 200f), default, Palette.GoldDark, true);
         cheer.PointerTarget = false;
         dialog.LevelCompleteCheer = cheer.Owner;
         light.Transform.LocalScale = Vector3.Zero;
         var anim = light.AddComponent(new Animator { KeepStateOnDeactivate = true });
         anim.AddState(Clips.ScalePop("show", 0.5f));
-        anim.AddState(Clips.Pulse("glow", 2f, 0.08f));
+        anim.AddState(Clips.Breathe("glow", 2f, 0.7f));
         anim.OnBool(Animator.IdleState, EndLevelDialog.ShowBool, true, "show");
         anim.OnClipEnd("show", "glow");
         dialog.LightAnimator = anim;

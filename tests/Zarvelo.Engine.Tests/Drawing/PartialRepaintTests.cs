@@ -58,7 +58,7 @@ public class ScenePainterRepaintTests
 
     private sealed class Frame : IDisposable
     {
-        public readonly SKBitmap Bitmap = new(new SKImageInfo(W, H, SKColorType.Rgba8888, SKAlphaType.Premul));
+        public readonly SKBitmap Bitmap = new(FrameFormat.Info(W, H));
         public readonly ScenePainter Painter = DrawingFixture.Painter();
 
         // Paints incrementally and checks the frame against a full paint by a new painter.
@@ -141,7 +141,7 @@ public class ScenePainterRepaintTests
         w.RepaintAll();
         f.PaintAndCompare(w);
         Assert.True(f.Painter.LastWasFull);
-        using var other = new SKBitmap(new SKImageInfo(W + 2, H, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var other = new SKBitmap(FrameFormat.Info(W + 2, H));
         f.Painter.Paint(w, other);
         Assert.True(f.Painter.LastWasFull);
     }
@@ -159,5 +159,93 @@ public class ScenePainterRepaintTests
         w.RepaintAll();
         f.PaintAndCompare(w);
         Assert.Equal(shadows, f.Painter.Layers.ShadowCount);
+    }
+
+    [Fact]
+    public void Repaints_start_from_the_kept_bottom_of_the_order_until_something_in_it_changes()
+    {
+        var (w, moving, still) = Scene();
+        var top = Box(w, "top", new Vector2(0.5f, -1f), new Vector2(0.7f, 0.5f), Green);
+        using var f = new Frame();
+        f.PaintAndCompare(w);
+        int used = 0;
+        for (int i = 1; i <= 8; i++)
+        {
+            top.Owner.Transform.LocalPosition = new Vector3(0.5f - 0.11f * i, -1f + 0.07f * i, 0);
+            f.PaintAndCompare(w);
+            if (f.Painter.LastSnapshotDepth > 0) used++;
+        }
+        Assert.True(used >= 4, $"the kept bottom was used in {used} of 8 paints");
+        int depth = f.Painter.LastSnapshotDepth;
+
+        // Every kind of change below the kept depth: colour, move, z-order, removal, a new drawable, alpha.
+        var changes = new Action[]
+        {
+            () => still.Color = Red,
+            () => moving.Owner.Transform.LocalPosition = new Vector3(0.3f, 0.4f, 0),
+            () => moving.Owner.Transform.SiblingIndex = 1,
+            () => still.Owner.SetActive(false),
+            () => Box(w, "low", new Vector2(-1f, -2f), new Vector2(0.4f, 0.4f), Blue).Owner.Transform.SiblingIndex = 1,
+            () => moving.Alpha = 0.4f,
+        };
+        foreach (var change in changes)
+        {
+            change();
+            top.Owner.Transform.LocalPosition += new Vector3(0.05f, 0f, 0f);
+            f.PaintAndCompare(w);
+            Assert.True(f.Painter.LastSnapshotDepth == 0 || f.Painter.LastSnapshotDepth < depth + 2);
+            for (int i = 0; i < 4; i++)
+            {
+                top.Owner.Transform.LocalPosition += new Vector3(0.05f, 0.02f, 0f);
+                f.PaintAndCompare(w);
+            }
+        }
+        // A repaint request or a new size drops it.
+        w.RepaintAll();
+        f.PaintAndCompare(w);
+        Assert.Equal(0, f.Painter.LastSnapshotDepth);
+    }
+
+    [Fact]
+    public void A_soft_layer_is_rendered_once_while_only_its_opacity_changes_and_matches_a_new_painter()
+    {
+        var w = NewWorld();
+        var glow = Box(w, "glow", new Vector2(0.13f, 0.27f), new Vector2(3.3f, 3.3f), Rgba.White);
+        glow.Shape = ImageShape.Circle;
+        glow.Gradient = GradientKind.Radial;
+        glow.GradientFrom = new Rgba(1f, 0.85f, 0.35f, 0.75f);
+        glow.GradientTo = new Rgba(1f, 0.85f, 0.35f, 0f);
+        glow.SoftLayer = true;
+        var label = Box(w, "over", new Vector2(0f, 0.2f), new Vector2(1f, 0.4f), Red);
+        using var f = new Frame();
+        f.PaintAndCompare(w);
+        int rendered = f.Painter.Layers.LayersRendered;
+        for (int i = 1; i <= 6; i++)
+        {
+            glow.Alpha = 1f - 0.1f * i;
+            f.PaintAndCompare(w);
+        }
+        Assert.Equal(rendered, f.Painter.Layers.LayersRendered);
+        Assert.True(f.Painter.Layers.LayerCount >= 1);
+
+        // A new size or place renders it again, and still matches.
+        glow.Owner.Transform.LocalScale = new Vector3(1.05f, 1.05f, 1f);
+        f.PaintAndCompare(w);
+        glow.Owner.Transform.LocalPosition = new Vector3(0.5f, 0.1f, 0);
+        f.PaintAndCompare(w);
+        Assert.Equal(rendered + 2, f.Painter.Layers.LayersRendered);
+
+        // Its picture takes the opacity: half opacity blends half as much of the glow over the backdrop.
+        glow.Alpha = 1f;
+        using var full = Render(w, W, H);
+        glow.Alpha = 0.5f;
+        using var half = Render(w, W, H);
+        var p = w.Camera.WorldToWindow(new Vector2(0.5f, 0.1f), w.Camera.Fit(W, H));
+        var a = full.GetPixel((int)p.X, (int)p.Y - 40);
+        var b = half.GetPixel((int)p.X, (int)p.Y - 40);
+        var back = Backdrop;
+        int expected = ((int)(back.R * 255) + a.Red) / 2;
+        Assert.True(a.Red > back.R * 255 + 60, $"the glow shows: {a}");
+        Assert.InRange(b.Red, expected - 4, expected + 4);
     }
 }

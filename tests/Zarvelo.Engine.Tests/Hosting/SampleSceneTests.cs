@@ -130,6 +130,7 @@ public class SampleSceneTests
     public void SampleSceneRendersToPng(int width, int height)
     {
         var w = NewWorld();
+        w.Services.Register<ITextRenderer>(Zarvelo.Engine.Text.ShapedTextRenderer.ForFolder(Zarvelo.Engine.Text.FontLibrary.ContentFontFolder, "Vazirmatn"));
         using var host = new HeadlessHost(w, width, height);
         Build(w);
         host.Step(20);

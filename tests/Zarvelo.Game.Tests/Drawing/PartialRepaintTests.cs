@@ -23,7 +23,7 @@ public class PartialRepaintTests
             this.world = world;
             this.width = width;
             this.height = height;
-            frame = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            frame = new SKBitmap(FrameFormat.Info(width, height));
         }
 
         // Paints the frame both ways and compares them.
