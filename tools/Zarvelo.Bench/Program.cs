@@ -24,7 +24,7 @@ public static class Program
         long startTicks = Stopwatch.GetTimestamp();
         var startedAt = Process.GetCurrentProcess().StartTime;
         int frames = 240;
-        double idle = 3;
+        double idle = 5;
         string outPath = null;
         bool fullRepaint = false, gpu = false, memoryOnly = false;
         var sizes = new List<(int W, int H)> { (540, 960), (1080, 1920) };
@@ -78,7 +78,8 @@ public static class Program
             surface = GpuWindowSurface.TryCreate(out var problem);
             if (surface == null) { Console.Error.WriteLine($"Zarvelo.Bench: no GPU surface: {problem}"); Raylib.CloseWindow(); return 1; }
         }
-        var run = new FrameRunner(world, painter, surface, raster);
+        using var events = EventWait.ForThisWindow();
+        var run = new FrameRunner(world, painter, surface, raster, events);
         var script = new GameScript(world, run);
 
         raster.EnsureSize(sizes[0].W, sizes[0].H);
@@ -128,10 +129,15 @@ public static class Program
             var last = script.PlayAllButLast(9);
             script.TypeWord(last);
             results.Add(run.Measure("level end (category end)", frames, null));
+            run.Frames(600); // 10 s untouched: the coins have landed, looping pulses come to rest
+            results.Add(run.MeasureIdle("level end idle", idle));
 
             script.Level(large);
             notes.Add($"{w}x{h}: level {large + 1} (10 x 10) loads in {script.LastLoadMs:0} ms to its first frame, {script.LastLevelLoadMs:0} ms until playable");
             results.Add(run.Measure($"swipe, 10 x 10 level {large + 1}", frames, script.Swipe(frames)));
+            run.Frames(600);
+            script.HoldNudge(); // the hint buttons' nudge, 20 s after the last found word, moves
+            results.Add(run.MeasureIdle($"game idle, level {large + 1}", idle));
 
             script.Map();
             results.Add(run.Measure("map scroll", frames, script.MapDrag(frames)));

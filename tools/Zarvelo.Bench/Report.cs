@@ -21,7 +21,7 @@ public static class Report
             var floor = results.First(f => f.Scene == "floor" && f.Width == r.Width && f.Height == r.Height).Total.P50;
             string P(Percentiles p) => string.Format(ci, "{0:0.00} / {1:0.00} / {2:0.00}", p.P50, p.P99, p.Max);
             var t = r.Total;
-            sb.AppendLine(string.Format(ci, "| {0} | {1}x{2} | {3} | {4} | {5} | {6} | {7} | {8} | {9:0.00} / {10:0.00} | {11:0} | {12:0} | {13:0.00} | {14:0.0} | {15:0} | {16:0%} |",
+            sb.AppendLine(string.Format(ci, "| {0} | {1}x{2} | {3} | {4} | {5} | {6} | {7} | {8} | {9:0.00} / {10:0.00} | {11:0} | {12:0} | {13:0.00} | {14:0.0#} | {15:0} | {16:0%} |",
                 r.Scene + (r.Paced ? " (host pace)" : ""), r.Width, r.Height, r.Frames.Count, P(r.Update), P(r.Draw), P(r.Upload), P(r.Present), P(t),
                 t.P50 / floor, t.P99 / floor, r.PaintedPerSecond, r.PresentedPerSecond, r.CpuPerFrameMs, r.CpuShare * 100, r.AllocatedPerFrame, r.PaintedShare));
         }
