@@ -27,6 +27,6 @@ public sealed class CachedGroup : Component
     /// <summary>Drawables drawn into the tiles by the last paint (0 when only the group moved).</summary>
     public int LastDrawCount { get; internal set; }
 
-    /// <summary>Bytes of tile pixels the last painter holds for the group.</summary>
+    /// <summary>Bytes of tile pixels (and of the tiles' cached layers) the last painter holds for the group.</summary>
     public long TileBytes { get; internal set; }
 }

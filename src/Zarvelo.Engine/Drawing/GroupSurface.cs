@@ -85,8 +85,17 @@ internal sealed class GroupSurface : IDisposable
     /// <summary>Tiles held (spares included).</summary>
     public int TileCount => tiles.Count + pool.Count + (scratch != null ? 1 : 0);
 
-    /// <summary>Bytes of tile pixels held (spares and the scratch tile included).</summary>
-    public long Bytes => (long)TileCount * tileWidth * tileHeight * 4;
+    /// <summary>Bytes of tile pixels held (spares, the scratch tile and the tiles' cached layers included).</summary>
+    public long Bytes
+    {
+        get
+        {
+            long b = scratch?.Bytes ?? 0;
+            foreach (var t in tiles.Values) b += t.Bytes;
+            foreach (var t in pool) b += t.Bytes;
+            return b;
+        }
+    }
 
     /// <summary>
     /// Brings the tiles up to date for this paint: <paramref name="count"/> entries from <paramref name="first"/>
@@ -471,7 +480,11 @@ internal sealed class GroupSurface : IDisposable
             var (c0, _, c1, _) = Cells(visible);
             columns = c1 - c0 + 1;
         }
-        if (pool.Count < PoolRows * columns) pool.Add(tile);
+        if (pool.Count < PoolRows * columns)
+        {
+            tile.ForgetLayers();
+            pool.Add(tile);
+        }
         else tile.Dispose();
     }
 

@@ -31,11 +31,18 @@ internal sealed class GroupTile : IDisposable
 
     private LayerCache? layers;
 
+    /// <summary>Frees the cached layers (the tile is kept for another place).</summary>
+    public void ForgetLayers()
+    {
+        layers?.Dispose();
+        layers = null;
+    }
+
     /// <summary>Called after a paint drew into the tile: lets its layer cache free what has not been drawn for long.</summary>
     public void EndFrame() => layers?.EndFrame();
 
-    /// <summary>Bytes of pixels held.</summary>
-    public long Bytes => (long)Bitmap.Width * Bitmap.Height * 4;
+    /// <summary>Bytes of pixels held, its cached layers included.</summary>
+    public long Bytes => (long)Bitmap.Width * Bitmap.Height * 4 + (layers?.Bytes ?? 0);
 
     /// <summary>True when every pixel of the rectangle (in the tile's pixels) is opaque.</summary>
     // Alpha is the fourth byte of a pixel in either channel order.

@@ -9,7 +9,7 @@ namespace Zarvelo.Game;
 public sealed class MapCulling : Component
 {
     /// How far beyond the view (in the view's units) parts stay active; covers the road's stretch into the next section
-    /// and the half screen the map's cached tiles keep ready beyond the view.
+    /// and the tiles the map keeps ready beyond the view (a quarter of a screen, in rows of a quarter of a screen).
     public float margin = 1100f;
 
     public ScrollView view;
