@@ -197,8 +197,10 @@ internal sealed class GroupSurface : IDisposable
             if (!CellRect(kv.Key.Column, kv.Key.Row).Overlaps(window)) dropped.Add(kv.Value);
         foreach (var t in dropped) Recycle(t);
         parts.Clear();
-        foreach (var r in dirt.Rects)
+        var rects = dirt.Rects;
+        for (int n = 0; n < rects.Count; n++)
         {
+            var r = rects[n];
             var (c0, r0, c1, r1) = Cells(r);
             for (int row = r0; row <= r1; row++)
                 for (int col = c0; col <= c1; col++)
@@ -248,9 +250,9 @@ internal sealed class GroupSurface : IDisposable
         Group.LastDrawCount = LastDrawCount;
         Group.TileBytes = Bytes;
         bool changed = false;
-        foreach (var r in dirt.Rects)
+        for (int n = 0; n < rects.Count; n++)
         {
-            var v = r.Intersect(visible);
+            var v = rects[n].Intersect(visible);
             if (v.IsEmpty) continue;
             changed = true;
             frame?.Add(new PixelRect(v.X + OffsetX, v.Y + OffsetY, v.Width, v.Height));
