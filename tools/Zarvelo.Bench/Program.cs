@@ -110,6 +110,7 @@ public static class Program
             script.TypeWord(last);
             results.Add(run.Measure("level end (category end)", frames, null));
             run.Frames(600); // 10 s untouched: the coins have landed, looping pulses come to rest
+            script.HoldNudge(); // the board's hint buttons shake 20 s after the last found word, under the dialog too
             results.Add(run.MeasureIdle("level end idle", idle));
 
             script.Level(large);
