@@ -42,7 +42,7 @@ public sealed class DesktopHost : IDisposable
     private readonly World world;
     private readonly IScenePainter painter;
     private readonly HostOptions options;
-    private readonly WindowSurface surface = new();
+    private IWindowSurface surface = new WindowSurface();
     private EventWait events;
     private bool audioReady;
     private bool handCursor;
@@ -117,6 +117,7 @@ public sealed class DesktopHost : IDisposable
         SetWindowIcon();
         Raylib.SetWindowMinSize(135, 240);
         Raylib.SetTargetFPS(0); // the loop paces itself: idle frames only poll input and sleep
+        if (options.Gpu) UseGpuSurface();
         events = EventWait.ForThisWindow();
         Log.Info(events.EndsOnEvents ? "DesktopHost => a still screen waits for window events"
                                      : "DesktopHost => a still screen is polled (no way to wait for window events here)");
@@ -226,6 +227,22 @@ public sealed class DesktopHost : IDisposable
         }
         HostSignals.Emit("ZARVELO_EXIT 0");
         return 0;
+    }
+
+    // Skia on the window's GL context; the raster surface stays when that context cannot be used.
+    private void UseGpuSurface()
+    {
+        var gpu = GpuWindowSurface.TryCreate(out var problem);
+        if (gpu == null)
+        {
+            Log.Warn($"DesktopHost => no GPU surface ({problem}); drawing on the CPU");
+            HostSignals.Emit("ZARVELO_SURFACE raster");
+            return;
+        }
+        surface.Dispose();
+        surface = gpu;
+        Log.Info("DesktopHost => drawing with Skia on the window's GL context");
+        HostSignals.Emit("ZARVELO_SURFACE gpu");
     }
 
     /// <summary>

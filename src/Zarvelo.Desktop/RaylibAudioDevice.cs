@@ -8,8 +8,9 @@ namespace Zarvelo.Desktop;
 
 /// <summary>
 /// Sound through one raylib audio stream fed by the engine's mixer: effects overlap under its limiter and music loops
-/// sample-exactly. Clips are decoded to samples when loaded (16-bit WAVE); the stream starts once raylib's audio device
-/// is open and its callback pulls the mix on raylib's audio thread. Without a device every call is ignored.
+/// sample-exactly. Clips (16-bit WAVE) are decoded when first played and of the music only the piece playing is held
+/// (<see cref="ClipLibrary"/>); the stream starts once raylib's audio device is open and its callback pulls the mix on
+/// raylib's audio thread. Without a device every call is ignored.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -20,9 +21,15 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private readonly AudioMixer mixer = new(StreamRate);
     private readonly object gate = new();
-    private readonly List<float[]> clips = new();
+    private readonly ClipLibrary clips;
     private AudioStream stream;
     private bool streaming;
+
+    /// <summary>A device whose clips are prepared for the mixer's rate.</summary>
+    public RaylibAudioDevice() => clips = new ClipLibrary(mixer.Prepare);
+
+    /// <summary>Bytes of samples held for the loaded clips.</summary>
+    public long SampleBytes => clips.HeldBytes;
 
     /// <summary>Whether raylib's audio device is open.</summary>
     public bool IsAvailable => Raylib.IsAudioDeviceReady();
@@ -30,27 +37,27 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Reads a 16-bit WAVE file into samples; null when it cannot be read.</summary>
     public AudioClipRef LoadClip(string name, string path)
     {
-        if (!WavFile.TryRead(path, out var samples, out var rate))
+        int id = clips.AddFile(path, out var seconds);
+        if (id < 0)
         {
             Log.Warn($"RaylibAudioDevice => cannot read {path}");
             return null;
         }
-        return LoadClip(name, samples, rate);
+        return new AudioClipRef(name, id, seconds);
     }
 
     /// <summary>Keeps 16-bit mono samples, converted to the stream's rate.</summary>
     public AudioClipRef LoadClip(string name, short[] samples, int sampleRate = Pcm.SampleRate)
     {
         if (samples == null || samples.Length == 0) return null;
-        var prepared = mixer.Prepare(samples, sampleRate);
-        lock (gate) clips.Add(prepared);
-        return new AudioClipRef(name, clips.Count - 1, samples.Length / (float)sampleRate);
+        int id = clips.Add(samples, sampleRate);
+        return new AudioClipRef(name, id, samples.Length / (float)sampleRate);
     }
 
     /// <summary>Plays an effect.</summary>
     public void Play(AudioClipRef clip, float volume)
     {
-        var c = Ready(clip);
+        var c = Ready(clip, false);
         if (c == null) return;
         lock (gate) mixer.Play(c, volume);
     }
@@ -58,7 +65,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Starts a music piece, replacing the current one.</summary>
     public void PlayMusic(AudioClipRef clip, bool loop, float volume)
     {
-        var c = Ready(clip);
+        var c = Ready(clip, true);
         lock (gate)
         {
             if (c == null) mixer.StopMusic();
@@ -125,9 +132,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         lock (device.gate) device.mixer.Render(span);
     }
 
-    private float[] Ready(AudioClipRef clip)
+    private float[] Ready(AudioClipRef clip, bool music)
     {
         if (clip == null || !IsAvailable) return null;
-        lock (gate) return clip.Id >= 0 && clip.Id < clips.Count ? clips[clip.Id] : null;
+        return music ? clips.Music(clip.Id) : clips.Effect(clip.Id);
     }
 }

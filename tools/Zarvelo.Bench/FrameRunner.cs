@@ -14,14 +14,17 @@ public sealed class FrameRunner
 
     private readonly World world;
     private readonly IScenePainter painter;
-    private readonly WindowSurface surface;
+    private readonly IWindowSurface surface;
+    private readonly WindowSurface floor;
     private readonly EventWait events;
 
-    public FrameRunner(World world, IScenePainter painter, WindowSurface surface, EventWait events = null)
+    /// <summary>Frames on the surface; the floor is always measured on the raster surface; still screens wait like the host.</summary>
+    public FrameRunner(World world, IScenePainter painter, IWindowSurface surface, WindowSurface floor, EventWait events = null)
     {
         this.world = world;
         this.painter = painter;
         this.surface = surface;
+        this.floor = floor;
         this.events = events ?? new EventWait(null);
     }
 
@@ -158,20 +161,20 @@ public sealed class FrameRunner
     /// <summary>The floor: a full upload and a present per frame, no drawing.</summary>
     public SceneResult MeasureFloor(int frames)
     {
-        var r = new SceneResult { Scene = "floor", Width = surface.Width, Height = surface.Height };
+        var r = new SceneResult { Scene = "floor", Width = floor.Width, Height = floor.Height };
         var cpu0 = Environment.CpuUsage.TotalTime;
         long w0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            surface.UploadAll();
+            floor.UploadAll();
             long t1 = Stopwatch.GetTimestamp();
-            surface.Present(ScreenWidth, ScreenHeight);
+            floor.Present(ScreenWidth, ScreenHeight);
             long t2 = Stopwatch.GetTimestamp();
             r.Frames.Add(new FrameSample(0, 0, Ms(t0, t1), Ms(t1, t2)));
             r.Painted++;
             r.Presented++;
-            r.PaintedArea += (double)surface.Width * surface.Height;
+            r.PaintedArea += (double)floor.Width * floor.Height;
         }
         r.WallSeconds = Stopwatch.GetElapsedTime(w0).TotalSeconds;
         r.CpuSeconds = (Environment.CpuUsage.TotalTime - cpu0).TotalSeconds;

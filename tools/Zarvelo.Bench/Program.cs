@@ -16,16 +16,17 @@ namespace Zarvelo.Bench;
 /// </summary>
 public static class Program
 {
-    public const string Usage = "Zarvelo.Bench [--frames N] [--idle SECONDS] [--sizes 540x960,1080x1920] [--out FILE] [--full-repaint]";
+    public const string Usage = "Zarvelo.Bench [--frames N] [--idle SECONDS] [--sizes 540x960,1080x1920] [--out FILE] [--full-repaint] [--gpu] [--memory-only]";
 
     public static int Main(string[] args)
     {
+        if (args.Length == 3 && args[0] == GameMemory.ChildOption) return GameMemory.RunChild(args[1], args[2]);
         long startTicks = Stopwatch.GetTimestamp();
         var startedAt = Process.GetCurrentProcess().StartTime;
         int frames = 240;
         double idle = 5;
         string outPath = null;
-        bool fullRepaint = false;
+        bool fullRepaint = false, gpu = false, memoryOnly = false;
         var sizes = new List<(int W, int H)> { (540, 960), (1080, 1920) };
         for (int i = 0; i < args.Length; i++)
         {
@@ -35,6 +36,8 @@ public static class Program
                 case "--idle": idle = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--out": outPath = args[++i]; break;
                 case "--full-repaint": fullRepaint = true; break;
+                case "--gpu": gpu = true; break;
+                case "--memory-only": memoryOnly = true; break;
                 case "--sizes":
                     sizes = args[++i].Split(',').Select(s => s.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToList();
                     break;
@@ -44,6 +47,14 @@ public static class Program
 
         var storeDir = Path.Combine(Path.GetTempPath(), $"zarvelo-bench-{Environment.ProcessId}");
         Directory.CreateDirectory(storeDir);
+        if (memoryOnly)
+        {
+            var only = sizes.SelectMany(s => GameMemory.Measure(storeDir, s.W, s.H)).ToList();
+            foreach (var n in only) Console.WriteLine("- " + n);
+            if (outPath != null) File.WriteAllLines(outPath, only.Select(n => "- " + n));
+            try { Directory.Delete(storeDir, true); } catch (IOException) { }
+            return 0;
+        }
         var world = new World();
         GameApp.Install(world, new GameAppOptions
         {
@@ -59,11 +70,19 @@ public static class Program
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(sizes[0].W, sizes[0].H, "Zarvelo bench");
         Raylib.SetTargetFPS(0);
-        using var surface = new WindowSurface();
+        using var raster = new WindowSurface();
+        IWindowSurface surface = raster;
+        if (gpu)
+        {
+            // The scenes are drawn by Skia on the window's GL context; the floor stays the raster upload and present.
+            surface = GpuWindowSurface.TryCreate(out var problem);
+            if (surface == null) { Console.Error.WriteLine($"Zarvelo.Bench: no GPU surface: {problem}"); Raylib.CloseWindow(); return 1; }
+        }
         using var events = EventWait.ForThisWindow();
-        var run = new FrameRunner(world, painter, surface, events);
+        var run = new FrameRunner(world, painter, surface, raster, events);
         var script = new GameScript(world, run);
 
+        raster.EnsureSize(sizes[0].W, sizes[0].H);
         surface.EnsureSize(sizes[0].W, sizes[0].H);
         run.Frame();
         double coldStart = (DateTime.Now - startedAt).TotalSeconds; // this process: JIT, no ReadyToRun;
@@ -80,6 +99,7 @@ public static class Program
         {
             Raylib.SetWindowSize(w, h);
             for (int i = 0; i < 30 && (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h); i++) { Raylib.PollInputEvents(); Thread.Sleep(10); }
+            raster.EnsureSize(w, h);
             surface.EnsureSize(w, h);
             world.Invalidate();
             notes.Add($"{w}x{h}: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
@@ -134,11 +154,15 @@ public static class Program
             notes.Add($"{w}x{h}: peak working set so far {proc.PeakWorkingSet64 / 1048576.0:0} MB, now {proc.WorkingSet64 / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB");
         }
 
-        var table = Report.Table(results, coldStart, coldInProcess, notes, fullRepaint);
+        var big = sizes.OrderBy(s => s.W * s.H).Last();
+        notes.AddRange(GameMemory.Measure(storeDir, big.W, big.H));
+
+        var table = Report.Table(results, coldStart, coldInProcess, notes, fullRepaint, gpu);
         Console.WriteLine(table);
         if (outPath != null) File.WriteAllText(outPath, table);
         world.DestroyAll();
         surface.Dispose();
+        raster.Dispose();
         Raylib.CloseWindow();
         try { Directory.Delete(storeDir, true); } catch (IOException) { }
         return 0;

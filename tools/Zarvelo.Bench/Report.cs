@@ -6,11 +6,11 @@ namespace Zarvelo.Bench;
 /// <summary>The benchmark's table (Markdown).</summary>
 public static class Report
 {
-    public static string Table(List<SceneResult> results, double coldStart, double coldInProcess, List<string> notes, bool fullRepaint)
+    public static string Table(List<SceneResult> results, double coldStart, double coldInProcess, List<string> notes, bool fullRepaint, bool gpu = false)
     {
         var sb = new StringBuilder();
         var ci = CultureInfo.InvariantCulture;
-        sb.AppendLine(ci, $"Zarvelo bench, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}{(fullRepaint ? ", full repaint" : "")}");
+        sb.AppendLine(ci, $"Zarvelo bench, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}{(fullRepaint ? ", full repaint" : "")}{(gpu ? ", scenes on the GPU surface (Skia on the window's GL context)" : "")}");
         sb.AppendLine();
         sb.AppendLine("Times in ms per frame, p50 / p99 / max. total = update + draw + upload + present; x floor = total over the floor's total p50 at that size. cpu/frame counts every thread (software GL included); painted = share of the frame repainted on average.");
         sb.AppendLine();

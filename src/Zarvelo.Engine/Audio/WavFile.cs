@@ -85,6 +85,45 @@ public static class WavFile
         catch (UnauthorizedAccessException) { return false; }
     }
 
+    /// <summary>Reads only the headers of a 16-bit PCM WAVE file: its length in (mono) samples and its rate; false when it
+    /// is missing or of another kind.</summary>
+    public static bool TryReadLength(string path, out int frames, out int sampleRate)
+    {
+        frames = 0;
+        sampleRate = 0;
+        try
+        {
+            if (!File.Exists(path)) return false;
+            using var file = File.OpenRead(path);
+            Span<byte> head = stackalloc byte[16];
+            if (file.ReadAtLeast(head[..12], 12, false) != 12 || !IsTag(head, 0, "RIFF") || !IsTag(head, 8, "WAVE")) return false;
+            int channels = 0, bits = 0;
+            while (file.ReadAtLeast(head[..8], 8, false) == 8)
+            {
+                long size = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
+                long body = file.Position;
+                if (size < 0 || body + size > file.Length) size = file.Length - body;
+                if (IsTag(head, 0, "fmt ") && size >= 16)
+                {
+                    if (file.ReadAtLeast(head, 16, false) != 16 || BinaryPrimitives.ReadInt16LittleEndian(head) != 1) return false;
+                    channels = BinaryPrimitives.ReadInt16LittleEndian(head[2..]);
+                    sampleRate = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
+                    bits = BinaryPrimitives.ReadInt16LittleEndian(head[14..]);
+                }
+                else if (IsTag(head, 0, "data"))
+                {
+                    if (channels <= 0 || bits != 16) return false;
+                    frames = (int)(size / (2 * channels));
+                    return true;
+                }
+                file.Position = body + size + (size & 1);
+            }
+            return false;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
     private static void WriteTag(Span<byte> s, int at, string tag)
     {
         for (int i = 0; i < 4; i++) s[at + i] = (byte)tag[i];

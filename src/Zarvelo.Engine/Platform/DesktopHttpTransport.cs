@@ -2,19 +2,18 @@ using System.Net.Http.Headers;
 
 namespace Zarvelo.Engine.Platform;
 
-/// <summary>HTTP through the operating system's network stack (one shared client).</summary>
+/// <summary>HTTP through the operating system's network stack (one shared client, made on the first request: a game with
+/// every online address empty never loads the HTTP stack).</summary>
 public sealed class DesktopHttpTransport : IHttpTransport, IDisposable
 {
-    private readonly HttpClient client;
-
-    /// <summary>A transport with its own client; redirects are followed, cookies are not kept.</summary>
-    public DesktopHttpTransport()
-    {
-        client = new HttpClient(new SocketsHttpHandler { UseCookies = false, AllowAutoRedirect = true, MaxAutomaticRedirections = 5 })
+    private readonly Lazy<HttpClient> client = new(() =>
+        new HttpClient(new SocketsHttpHandler { UseCookies = false, AllowAutoRedirect = true, MaxAutomaticRedirections = 5 })
         {
             Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-        };
-    }
+        });
+
+    /// <summary>A transport with its own client; redirects are followed, cookies are not kept.</summary>
+    public DesktopHttpTransport() { }
 
     /// <summary>Sends the request with the call's own time limit.</summary>
     public async Task<HttpAnswer> Send(HttpCall call, CancellationToken cancel = default)
@@ -30,7 +29,7 @@ public sealed class DesktopHttpTransport : IHttpTransport, IDisposable
                 request.Content = new ByteArrayContent(call.Body);
                 request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(call.ContentType);
             }
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseContentRead, limit.Token).ConfigureAwait(false);
+            using var response = await client.Value.SendAsync(request, HttpCompletionOption.ResponseContentRead, limit.Token).ConfigureAwait(false);
             var body = await response.Content.ReadAsByteArrayAsync(limit.Token).ConfigureAwait(false);
             return new HttpAnswer { Status = (int)response.StatusCode, Body = body, ContentType = response.Content.Headers.ContentType?.MediaType ?? "" };
         }
@@ -49,5 +48,8 @@ public sealed class DesktopHttpTransport : IHttpTransport, IDisposable
     }
 
     /// <summary>Releases the client.</summary>
-    public void Dispose() => client.Dispose();
+    public void Dispose()
+    {
+        if (client.IsValueCreated) client.Value.Dispose();
+    }
 }
