@@ -78,7 +78,7 @@ public static class Program
             surface = GpuWindowSurface.TryCreate(out var problem);
             if (surface == null) { Console.Error.WriteLine($"Zarvelo.Bench: no GPU surface: {problem}"); Raylib.CloseWindow(); return 1; }
         }
-        using var events = EventWait.ForThisWindow();
+        using var events = EventWait.ForThisWindow(1.0 / DesktopHost.IdleStepFps);
         var run = new FrameRunner(world, painter, surface, raster, events);
         var script = new GameScript(world, run);
 
