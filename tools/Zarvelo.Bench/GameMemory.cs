@@ -56,6 +56,8 @@ public static class GameMemory
     private static IEnumerable<string> Child(string storeDir, int width, int height)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Started as "dotnet Zarvelo.Bench.dll": the child needs the assembly too.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") info.ArgumentList.Add(typeof(GameMemory).Assembly.Location);
         foreach (var a in new[] { ChildOption, $"{width}x{height}", Path.Combine(storeDir, "memory-play.db") }) info.ArgumentList.Add(a);
         using var p = Process.Start(info);
         if (p == null) yield break;

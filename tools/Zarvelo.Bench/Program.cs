@@ -142,6 +142,9 @@ public static class Program
 
             script.Map();
             results.Add(run.Measure("map scroll", frames, script.MapDrag(frames)));
+            painter.UseCachedGroups = false; // the same drag with the map drawn as any other drawables, for comparison
+            results.Add(run.Measure("map scroll, no cached group", frames, script.MapDrag(frames)));
+            painter.UseCachedGroups = true;
             run.Frames(600); // 10 s untouched: looping pulses come to rest
             results.Add(run.MeasureIdle("map idle", idle));
 

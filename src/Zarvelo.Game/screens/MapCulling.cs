@@ -8,8 +8,9 @@ namespace Zarvelo.Game;
 /// It follows every scroll change at once and checks again at the end of each frame.
 public sealed class MapCulling : Component
 {
-    /// How far beyond the view (in the view's units) parts stay active; covers the road's stretch into the next section.
-    public float margin = 400f;
+    /// How far beyond the view (in the view's units) parts stay active; covers the road's stretch into the next section
+    /// and the tiles the map keeps ready beyond the view (a quarter of a screen, in rows of a quarter of a screen).
+    public float margin = 1100f;
 
     public ScrollView view;
     public readonly List<SceneObject> parts = new();
