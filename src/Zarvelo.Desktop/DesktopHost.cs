@@ -11,7 +11,9 @@ namespace Zarvelo.Desktop;
 /// world, and — only when the world needs a redraw — paints it with Skia at the window's render size, uploads what
 /// changed to one texture and presents it. A frame in which nothing changed only polls input and sleeps to the next
 /// 60 Hz tick: on software GL even presenting the texture costs a core at 540 × 960, so an idle screen presents
-/// only after a resize, a focus change or a return from the minimised state.
+/// only after a resize, a focus change or a return from the minimised state. Once nothing changed for
+/// <see cref="IdleAfterSeconds"/>, the loop waits for the next window event instead (<see cref="EventWait"/>), waking
+/// the world for its next timer or routine wait and <see cref="IdleStepFps"/> times a second.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -27,10 +29,21 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Seconds without a painted frame or input after which the loop polls at <see cref="IdleFps"/>.</summary>
     public const double IdleAfterSeconds = 2.0;
 
+    /// <summary>
+    /// Steps per second of a still world with nothing pending while the loop waits for window events (where a wait can
+    /// end on an event): components that count frame time go on counting. A timer or routine due sooner wakes it then.
+    /// </summary>
+    public const int IdleStepFps = 4;
+
+    /// <summary>Longest step after a wait for window events that no input ended: the time slept, so that timers and
+    /// the components that count frame time keep up with the clock.</summary>
+    public const float IdleMaxStep = 0.5f;
+
     private readonly World world;
     private readonly IScenePainter painter;
     private readonly HostOptions options;
-    private readonly WindowSurface surface = new();
+    private IWindowSurface surface = new WindowSurface();
+    private EventWait events;
     private bool audioReady;
     private bool handCursor;
     private System.Numerics.Vector2 cursorAt = new(float.NaN, float.NaN);
@@ -104,13 +117,17 @@ public sealed class DesktopHost : IDisposable
         SetWindowIcon();
         Raylib.SetWindowMinSize(135, 240);
         Raylib.SetTargetFPS(0); // the loop paces itself: idle frames only poll input and sleep
+        if (options.Gpu) UseGpuSurface();
+        events = EventWait.ForThisWindow(1.0 / IdleStepFps);
+        Log.Info(events.EndsOnEvents ? "DesktopHost => a still screen waits for window events"
+                                     : "DesktopHost => a still screen is polled (no way to wait for window events here)");
         InitAudio();
 
         var clock = Stopwatch.StartNew();
         double last = 0, lastBusy = 0;
         var lastPointer = System.Numerics.Vector2.Zero;
         int lastScreenW = -1, lastScreenH = -1;
-        bool lastFocused = false, ready = false, paused = false, restored = false;
+        bool lastFocused = false, ready = false, paused = false, restored = false, waited = false;
         string reason = "window closed";
         try
         {
@@ -142,7 +159,8 @@ public sealed class DesktopHost : IDisposable
 
                 bool input = world.Input.HasActivity || world.Input.PointerPosition != lastPointer;
                 lastPointer = world.Input.PointerPosition;
-                world.Step(Math.Clamp(dt, 0f, MaxStep));
+                // A click after a long wait gets a short step, as in any other frame: what it starts plays from its start.
+                world.Step(Math.Clamp(dt, 0f, waited && !input ? IdleMaxStep : MaxStep));
                 // The hit test behind the cursor shape walks the whole scene: only when something may have changed.
                 if (input || world.NeedsRedraw) UpdateCursor();
 
@@ -167,10 +185,6 @@ public sealed class DesktopHost : IDisposable
                     surface.Present(screenW, screenH); // swaps and polls input
                     FramesPresented++;
                 }
-                else
-                {
-                    Raylib.PollInputEvents();
-                }
                 FramesRun++;
 
                 if (!ready && FramesPainted > 0)
@@ -179,11 +193,24 @@ public sealed class DesktopHost : IDisposable
                     HostSignals.Emit($"ZARVELO_READY {renderW}x{renderH}");
                 }
 
-                // A still screen is polled less often: it costs next to nothing until the next input.
+                // A still screen waits for the next input (or is polled less often): it costs next to nothing.
                 if (painted || present || input) lastBusy = now;
-                int fps = now - lastBusy >= IdleAfterSeconds ? IdleFps : TargetFps;
-                double rest = now + 1.0 / fps - clock.Elapsed.TotalSeconds;
-                if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
+                bool still = now - lastBusy >= IdleAfterSeconds;
+                bool waitedBefore = waited;
+                waited = false;
+                if (present) Rest(now + 1.0 / TargetFps, clock);
+                else if (still && events.EndsOnEvents)
+                {
+                    if (!waitedBefore && options.EchoInput) HostSignals.Emit("ZARVELO_STILL");
+                    events.Wait(now + IdleWait(world.NeedsRedraw, world.SecondsUntilDue) - clock.Elapsed.TotalSeconds);
+                    waited = true;
+                }
+                else
+                {
+                    // Polled after the rest, so that what came in meanwhile is read at once.
+                    Rest(now + 1.0 / (still ? IdleFps : TargetFps), clock);
+                    Raylib.PollInputEvents();
+                }
             }
         }
         finally
@@ -200,6 +227,35 @@ public sealed class DesktopHost : IDisposable
         }
         HostSignals.Emit("ZARVELO_EXIT 0");
         return 0;
+    }
+
+    // Skia on the window's GL context; the raster surface stays when that context cannot be used.
+    private void UseGpuSurface()
+    {
+        var gpu = GpuWindowSurface.TryCreate(out var problem);
+        if (gpu == null)
+        {
+            Log.Warn($"DesktopHost => no GPU surface ({problem}); drawing on the CPU");
+            HostSignals.Emit("ZARVELO_SURFACE raster");
+            return;
+        }
+        surface.Dispose();
+        surface = gpu;
+        Log.Info("DesktopHost => drawing with Skia on the window's GL context");
+        HostSignals.Emit("ZARVELO_SURFACE gpu");
+    }
+
+    /// <summary>
+    /// Longest wait for window events of a still frame: to the world's next timer or routine wait, at most
+    /// 1 / <see cref="IdleStepFps"/>; 1 / <see cref="IdleFps"/> while something animates unseen or waits frame by frame.
+    /// </summary>
+    public static double IdleWait(bool needsRedraw, float secondsUntilDue) =>
+        needsRedraw || secondsUntilDue <= 0f ? 1.0 / IdleFps : Math.Min(1.0 / IdleStepFps, secondsUntilDue);
+
+    private static void Rest(double until, Stopwatch clock)
+    {
+        double rest = until - clock.Elapsed.TotalSeconds;
+        if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
     }
 
     private void ReadInput(int screenW, int screenH, int renderW, int renderH)
@@ -308,6 +364,8 @@ public sealed class DesktopHost : IDisposable
 
     private void Shutdown()
     {
+        events?.Dispose();
+        events = null;
         surface.Dispose();
         (world.Services.Get<Zarvelo.Engine.Audio.IAudioDevice>() as IDisposable)?.Dispose();
         if (audioReady) { Raylib.CloseAudioDevice(); audioReady = false; }
@@ -315,5 +373,10 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Frees the frame buffer.</summary>
-    public void Dispose() => surface.Dispose();
+    public void Dispose()
+    {
+        events?.Dispose();
+        events = null;
+        surface.Dispose();
+    }
 }

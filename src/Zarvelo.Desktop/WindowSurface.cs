@@ -10,7 +10,7 @@ namespace Zarvelo.Desktop;
 /// frame or only the rectangle that changed) and present are separate steps, so a host can skip what is not needed
 /// and a benchmark can time each one.
 /// </summary>
-public sealed class WindowSurface : IDisposable
+public sealed class WindowSurface : IWindowSurface
 {
     private readonly FrameBuffer frame = new();
     private Texture2D texture;

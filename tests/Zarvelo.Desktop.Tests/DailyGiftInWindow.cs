@@ -40,7 +40,8 @@ public static class DailyGiftInWindow
         game.Click();
     }
 
-    private static void WaitForPanel(GameUnderXvfb game, string window, string dir, int width, int height, bool present, string what)
+    /// <summary>Captures the screen until the gift's cream panel shows (or, with present false, is gone), at most 30 s.</summary>
+    public static void WaitForPanel(GameUnderXvfb game, string window, string dir, int width, int height, bool present, string what)
     {
         var p = WindowMapping.WorldToScreen(new Camera2D(), PanelSample, width, height, width, height);
         var path = Path.Combine(dir, "gift-poll.png");

@@ -15,18 +15,20 @@ public class HostOptionsTests
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.LogPath);
         Assert.False(o.EchoInput);
+        Assert.False(o.Gpu);
     }
 
     [Fact]
     public void Every_option_parses_with_a_space_or_an_equals_sign()
     {
-        var o = HostOptions.Parse(new[] { "--frames", "12", "--quit-after=2.5", "--screenshot", "out/a.png", "--size=1920x1080", "--log", "x.log", "--echo-input" });
+        var o = HostOptions.Parse(new[] { "--frames", "12", "--quit-after=2.5", "--screenshot", "out/a.png", "--size=1920x1080", "--log", "x.log", "--echo-input", "--gpu" });
         Assert.Equal(12, o.Frames);
         Assert.Equal(2.5, o.QuitAfterSeconds);
         Assert.Equal("out/a.png", o.ScreenshotPath);
         Assert.Equal((1920, 1080), (o.Width, o.Height));
         Assert.Equal("x.log", o.LogPath);
         Assert.True(o.EchoInput);
+        Assert.True(o.Gpu);
     }
 
     [Theory]

@@ -168,12 +168,16 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("window closed", game.Transcript());
     }
 
-    [Fact]
-    public void A_resized_window_is_painted_at_its_new_size_and_clicks_still_map_exactly()
+    [Theory]
+    [InlineData("raster")]
+    [InlineData("gpu")]
+    public void A_resized_window_is_painted_at_its_new_size_and_clicks_still_map_exactly(string surface)
     {
         var shot = Path.Combine(dir, "resized.png");
-        using var game = GameUnderXvfb.Start("--quit-after", "90", "--echo-input", "--store", Store(), "--screenshot", shot);
+        string[] args = ["--quit-after", "90", "--echo-input", "--store", Store(), "--screenshot", shot];
+        using var game = GameUnderXvfb.Start(surface == "gpu" ? [.. args, "--gpu"] : args);
         game.WaitFor("ZARVELO_READY", StartTimeout);
+        if (surface == "gpu") Assert.Contains("ZARVELO_SURFACE gpu", game.Transcript());
         var window = game.WindowId();
         game.XDo("windowsize", window, "900", "600");
         Thread.Sleep(500);

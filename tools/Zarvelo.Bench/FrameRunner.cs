@@ -14,13 +14,18 @@ public sealed class FrameRunner
 
     private readonly World world;
     private readonly IScenePainter painter;
-    private readonly WindowSurface surface;
+    private readonly IWindowSurface surface;
+    private readonly WindowSurface floor;
+    private readonly EventWait events;
 
-    public FrameRunner(World world, IScenePainter painter, WindowSurface surface)
+    /// <summary>Frames on the surface; the floor is always measured on the raster surface; still screens wait like the host.</summary>
+    public FrameRunner(World world, IScenePainter painter, IWindowSurface surface, WindowSurface floor, EventWait events = null)
     {
         this.world = world;
         this.painter = painter;
         this.surface = surface;
+        this.floor = floor;
+        this.events = events ?? new EventWait(null);
     }
 
     private int framesSinceChange;
@@ -29,10 +34,12 @@ public sealed class FrameRunner
     public int ScreenHeight => Raylib.GetScreenHeight();
 
     /// <summary>One frame: step, paint and upload when something changed, present what was uploaded.</summary>
-    public FrameSample Frame(SceneResult into = null)
+    public FrameSample Frame(SceneResult into = null) => Frame(into, Step, true);
+
+    private FrameSample Frame(SceneResult into, float step, bool poll)
     {
         long t0 = Stopwatch.GetTimestamp();
-        world.Step(Step);
+        world.Step(step);
         long t1 = Stopwatch.GetTimestamp();
         long t2 = t1, t3 = t1;
         bool show = false;
@@ -52,7 +59,7 @@ public sealed class FrameRunner
             surface.Present(ScreenWidth, ScreenHeight);
             if (into != null) into.Presented++;
         }
-        else Raylib.PollInputEvents();
+        else if (poll) Raylib.PollInputEvents();
         long t4 = Stopwatch.GetTimestamp();
         var s = new FrameSample(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
         into?.Frames.Add(s);
@@ -95,49 +102,89 @@ public sealed class FrameRunner
         return r;
     }
 
-    /// <summary>Measures a still screen at the host's pace (60 Hz, slower once nothing changed for a while; sleeping between frames) for some seconds.</summary>
+    /// <summary>
+    /// Measures a still screen at the host's pace for some seconds: 60 Hz, and once nothing changed for a while a wait
+    /// for window events up to the world's next due time (a few steps a second), or the slower poll where it cannot wait.
+    /// </summary>
     public SceneResult MeasureIdle(string scene, double seconds)
     {
+        // Unmeasured: until nothing changed for as long as the host waits before it treats the screen as still, then
+        // a while at the host's pace, so that the run-time compiler has recompiled what the scene just ran (it works
+        // on a thread of its own and would be counted as idle work).
+        int stillFrames = (int)(DesktopHost.IdleAfterSeconds * DesktopHost.TargetFps);
+        Until(() => framesSinceChange >= stillFrames, 1800);
+        Paced(new SceneResult(), SettleSeconds);
         var r = new SceneResult { Scene = scene, Width = surface.Width, Height = surface.Height, Paced = true };
         var cpu0 = Environment.CpuUsage.TotalTime;
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        double next = 0;
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            Frame(r);
-            bool still = framesSinceChange >= DesktopHost.IdleAfterSeconds * DesktopHost.TargetFps;
-            next += 1.0 / (still ? DesktopHost.IdleFps : DesktopHost.TargetFps);
-            double rest = next - clock.Elapsed.TotalSeconds;
-            if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
-        }
-        r.WallSeconds = clock.Elapsed.TotalSeconds;
+        r.WallSeconds = Paced(r, seconds);
         r.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         r.CpuSeconds = (Environment.CpuUsage.TotalTime - cpu0).TotalSeconds;
         return r;
     }
 
+    /// <summary>Seconds a still screen runs at the host's pace before <see cref="MeasureIdle"/> measures it.</summary>
+    public const double SettleSeconds = 3;
+
+    // Frames at the host's pace for the seconds; returns the seconds taken.
+    private double Paced(SceneResult r, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        int stillFrames = (int)(DesktopHost.IdleAfterSeconds * DesktopHost.TargetFps);
+        double last = 0, lastBusy = framesSinceChange >= stillFrames ? -DesktopHost.IdleAfterSeconds : 0;
+        bool waited = false;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float step = r.Frames.Count == 0 ? Step : (float)Math.Clamp(now - last, 0, waited ? DesktopHost.IdleMaxStep : DesktopHost.MaxStep);
+            last = now;
+            int presented = r.Presented;
+            Frame(r, step, false);
+            if (framesSinceChange == 0) lastBusy = now;
+            bool still = now - lastBusy >= DesktopHost.IdleAfterSeconds;
+            waited = false;
+            if (r.Presented > presented) Rest(now + 1.0 / DesktopHost.TargetFps, clock);
+            else if (still && events.EndsOnEvents)
+            {
+                events.Wait(now + DesktopHost.IdleWait(world.NeedsRedraw, world.SecondsUntilDue) - clock.Elapsed.TotalSeconds);
+                waited = true;
+            }
+            else
+            {
+                Rest(now + 1.0 / (still ? DesktopHost.IdleFps : DesktopHost.TargetFps), clock);
+                Raylib.PollInputEvents();
+            }
+        }
+        return clock.Elapsed.TotalSeconds;
+    }
+
     /// <summary>The floor: a full upload and a present per frame, no drawing.</summary>
     public SceneResult MeasureFloor(int frames)
     {
-        var r = new SceneResult { Scene = "floor", Width = surface.Width, Height = surface.Height };
+        var r = new SceneResult { Scene = "floor", Width = floor.Width, Height = floor.Height };
         var cpu0 = Environment.CpuUsage.TotalTime;
         long w0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            surface.UploadAll();
+            floor.UploadAll();
             long t1 = Stopwatch.GetTimestamp();
-            surface.Present(ScreenWidth, ScreenHeight);
+            floor.Present(ScreenWidth, ScreenHeight);
             long t2 = Stopwatch.GetTimestamp();
             r.Frames.Add(new FrameSample(0, 0, Ms(t0, t1), Ms(t1, t2)));
             r.Painted++;
             r.Presented++;
-            r.PaintedArea += (double)surface.Width * surface.Height;
+            r.PaintedArea += (double)floor.Width * floor.Height;
         }
         r.WallSeconds = Stopwatch.GetElapsedTime(w0).TotalSeconds;
         r.CpuSeconds = (Environment.CpuUsage.TotalTime - cpu0).TotalSeconds;
         return r;
+    }
+
+    private static void Rest(double until, Stopwatch clock)
+    {
+        double rest = until - clock.Elapsed.TotalSeconds;
+        if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;

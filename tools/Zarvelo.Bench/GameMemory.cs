@@ -57,6 +57,8 @@ public static class GameMemory
     private static IEnumerable<string> Child(string storeDir, int width, int height)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Started as "dotnet Zarvelo.Bench.dll": the child needs the assembly too.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") info.ArgumentList.Add(typeof(GameMemory).Assembly.Location);
         foreach (var a in new[] { ChildOption, $"{width}x{height}", Path.Combine(storeDir, "memory-play.db") }) info.ArgumentList.Add(a);
         using var p = Process.Start(info);
         if (p == null) yield break;
@@ -87,7 +89,7 @@ public static class GameMemory
         Raylib.InitAudioDevice();
         using var surface = new WindowSurface();
         surface.EnsureSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
-        var run = new FrameRunner(world, painter, surface);
+        var run = new FrameRunner(world, painter, surface, surface);
         var script = new GameScript(world, run);
 
         var peaks = new List<(string Stage, long Kb)>();

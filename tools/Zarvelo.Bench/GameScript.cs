@@ -111,6 +111,12 @@ public sealed class GameScript
         return words[^1];
     }
 
+    /// <summary>Starts the count to the hint buttons' idle nudge again.</summary>
+    public void HoldNudge()
+    {
+        if (LetterCircle.instance != null) LetterCircle.instance.timeSinceGuessedRight = 0f;
+    }
+
     /// <summary>A level with a 10 × 10 grid.</summary>
     public static int LargeLevel() =>
         Enumerable.Range(150, 60).First(i => VelkUtils.LoadGameData(i) is { } d && d.LevelData.GridRows == 10 && d.LevelData.GridColumns == 10);

@@ -16,7 +16,7 @@ namespace Zarvelo.Bench;
 /// </summary>
 public static class Program
 {
-    public const string Usage = "Zarvelo.Bench [--frames N] [--idle SECONDS] [--sizes 540x960,1080x1920] [--out FILE] [--full-repaint] [--memory-only]";
+    public const string Usage = "Zarvelo.Bench [--frames N] [--idle SECONDS] [--sizes 540x960,1080x1920] [--out FILE] [--full-repaint] [--gpu] [--memory-only]";
 
     public static int Main(string[] args)
     {
@@ -25,9 +25,9 @@ public static class Program
         long startTicks = Stopwatch.GetTimestamp();
         var startedAt = Process.GetCurrentProcess().StartTime;
         int frames = 240;
-        double idle = 3;
+        double idle = 5;
         string outPath = null;
-        bool fullRepaint = false, memoryOnly = false;
+        bool fullRepaint = false, gpu = false, memoryOnly = false;
         var sizes = new List<(int W, int H)> { (540, 960), (1080, 1920) };
         for (int i = 0; i < args.Length; i++)
         {
@@ -37,6 +37,7 @@ public static class Program
                 case "--idle": idle = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--out": outPath = args[++i]; break;
                 case "--full-repaint": fullRepaint = true; break;
+                case "--gpu": gpu = true; break;
                 case "--memory-only": memoryOnly = true; break;
                 case "--sizes":
                     sizes = args[++i].Split(',').Select(s => s.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToList();
@@ -70,10 +71,19 @@ public static class Program
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(sizes[0].W, sizes[0].H, "Zarvelo bench");
         Raylib.SetTargetFPS(0);
-        using var surface = new WindowSurface();
-        var run = new FrameRunner(world, painter, surface);
+        using var raster = new WindowSurface();
+        IWindowSurface surface = raster;
+        if (gpu)
+        {
+            // The scenes are drawn by Skia on the window's GL context; the floor stays the raster upload and present.
+            surface = GpuWindowSurface.TryCreate(out var problem);
+            if (surface == null) { Console.Error.WriteLine($"Zarvelo.Bench: no GPU surface: {problem}"); Raylib.CloseWindow(); return 1; }
+        }
+        using var events = EventWait.ForThisWindow(1.0 / DesktopHost.IdleStepFps);
+        var run = new FrameRunner(world, painter, surface, raster, events);
         var script = new GameScript(world, run);
 
+        raster.EnsureSize(sizes[0].W, sizes[0].H);
         surface.EnsureSize(sizes[0].W, sizes[0].H);
         run.Frame();
         double coldStart = (DateTime.Now - startedAt).TotalSeconds; // this process: JIT, no ReadyToRun;
@@ -90,6 +100,7 @@ public static class Program
         {
             Raylib.SetWindowSize(w, h);
             for (int i = 0; i < 30 && (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h); i++) { Raylib.PollInputEvents(); Thread.Sleep(10); }
+            raster.EnsureSize(w, h);
             surface.EnsureSize(w, h);
             world.Invalidate();
             notes.Add($"{w}x{h}: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
@@ -119,13 +130,22 @@ public static class Program
             var last = script.PlayAllButLast(9);
             script.TypeWord(last);
             results.Add(run.Measure("level end (category end)", frames, null));
+            run.Frames(600); // 10 s untouched: the coins have landed, looping pulses come to rest
+            script.HoldNudge(); // the board's hint buttons shake 20 s after the last found word, under the dialog too
+            results.Add(run.MeasureIdle("level end idle", idle));
 
             script.Level(large);
             notes.Add($"{w}x{h}: level {large + 1} (10 x 10) loads in {script.LastLoadMs:0} ms to its first frame, {script.LastLevelLoadMs:0} ms until playable");
             results.Add(run.Measure($"swipe, 10 x 10 level {large + 1}", frames, script.Swipe(frames)));
+            run.Frames(600);
+            script.HoldNudge(); // the hint buttons' nudge, 20 s after the last found word, moves
+            results.Add(run.MeasureIdle($"game idle, level {large + 1}", idle));
 
             script.Map();
             results.Add(run.Measure("map scroll", frames, script.MapDrag(frames)));
+            painter.UseCachedGroups = false; // the same drag with the map drawn as any other drawables, for comparison
+            results.Add(run.Measure("map scroll, no cached group", frames, script.MapDrag(frames)));
+            painter.UseCachedGroups = true;
             run.Frames(600); // 10 s untouched: looping pulses come to rest
             results.Add(run.MeasureIdle("map idle", idle));
 
@@ -141,11 +161,12 @@ public static class Program
         var big = sizes.OrderBy(s => s.W * s.H).Last();
         notes.AddRange(GameMemory.Measure(storeDir, big.W, big.H));
 
-        var table = Report.Table(results, coldStart, coldInProcess, notes, fullRepaint);
+        var table = Report.Table(results, coldStart, coldInProcess, notes, fullRepaint, gpu);
         Console.WriteLine(table);
         if (outPath != null) File.WriteAllText(outPath, table);
         world.DestroyAll();
         surface.Dispose();
+        raster.Dispose();
         Raylib.CloseWindow();
         try { Directory.Delete(storeDir, true); } catch (IOException) { }
         return 0;

@@ -8,6 +8,7 @@ public abstract class Component
     internal bool started;
     internal bool enabledCalled;
     internal bool destroyed;
+    internal bool startQueued;
 
     /// <summary>The scene object this component belongs to.</summary>
     public SceneObject Owner { get; internal set; } = null!;

@@ -25,7 +25,11 @@ internal sealed class Lifecycle
         {
             c.enabledCalled = true;
             Guard(c, "enable", c.OnEnable);
-            if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+            if (!c.started && !c.startQueued)
+            {
+                c.startQueued = true;
+                pendingStart.Add(c);
+            }
         }
         else if (!wanted && c.enabledCalled)
         {
@@ -46,29 +50,43 @@ internal sealed class Lifecycle
     public void StartPending()
     {
         if (pendingStart.Count == 0) return;
-        // Components of inactive objects wait here frame after frame: the batch list is reused, not copied.
+        // Starts run in the order the components were (last) enabled, those enabled by a start included, next frame.
         var batch = startBatch;
         batch.Clear();
         batch.AddRange(pendingStart);
         pendingStart.Clear();
         foreach (var c in batch)
         {
-            if (c.destroyed || c.started) continue;
-            if (!c.IsActiveAndEnabled) { pendingStart.Add(c); continue; }
+            c.startQueued = false;
+            // One disabled before its start leaves the queue: enabling it again queues it again.
+            if (c.destroyed || c.started || !c.IsActiveAndEnabled) continue;
             c.started = true;
             Guard(c, "start", c.OnStart);
         }
         batch.Clear();
     }
 
-    private readonly List<Component> updating = new();
+    // The components with an update (or late update) of their own on active objects, in hierarchy order; walked
+    // again only after the hierarchy changed, so an idle frame costs one call per component that has work to check.
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
+    private int updatersVersion = -1;
+    private int lateUpdatersVersion = -1;
 
     public void Update(bool late)
     {
-        updating.Clear();
-        world.CollectActiveComponents(updating);
-        foreach (var c in updating)
+        var updating = late ? lateUpdaters : updaters;
+        int version = world.HierarchyVersion;
+        if ((late ? lateUpdatersVersion : updatersVersion) != version)
         {
+            updating.Clear();
+            world.CollectActiveComponents(updating, late);
+            if (late) lateUpdatersVersion = version; else updatersVersion = version;
+        }
+        // Components added or activated during the pass wait for the next one (they start at the next frame anyway).
+        for (int i = 0; i < updating.Count; i++)
+        {
+            var c = updating[i];
             if (!c.started || !c.IsActiveAndEnabled) continue;
             try
             {
@@ -80,7 +98,6 @@ internal sealed class Lifecycle
                 Log.Error($"{c.GetType().Name} on {c.Owner?.Name} => {(late ? "late update" : "update")} failed: {e}");
             }
         }
-        updating.Clear();
     }
 
     public void DestroyObject(SceneObject o)
@@ -116,6 +133,7 @@ internal sealed class Lifecycle
         foreach (var c in o.Components.ToArray()) TearDown(c);
         o.Transform.DetachFromParentForDestroy();
         o.IsDestroyed = true;
+        world.HierarchyChanged();
         world.Invalidate();
     }
 
@@ -136,7 +154,6 @@ internal sealed class Lifecycle
         }
         world.Routines.StopAllOwnedBy(c);
         c.destroyed = true;
-        pendingStart.Remove(c);
         if (c.created) Guard(c, "destroy", c.OnDestroy);
     }
 

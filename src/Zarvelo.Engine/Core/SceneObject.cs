@@ -56,6 +56,7 @@ public sealed class SceneObject
         if (activeSelf == value) return;
         bool before = ActiveInHierarchy;
         activeSelf = value;
+        World.HierarchyChanged();
         World.Invalidate();
         if (before != ActiveInHierarchy) PropagateActiveChange();
     }
@@ -69,6 +70,7 @@ public sealed class SceneObject
         if (component.Owner != null) throw new InvalidOperationException("Component already attached.");
         component.Owner = this;
         components.Add(component);
+        World.HierarchyChanged();
         World.Invalidate();
         if (ActiveInHierarchy) World.Lifecycle.Activate(component);
         return component;
@@ -126,7 +128,11 @@ public sealed class SceneObject
     /// <summary>Removes one component at the end of the frame.</summary>
     public void RemoveComponent(Component component) => World.Lifecycle.DestroyComponent(component);
 
-    internal void RemoveComponentNow(Component c) => components.Remove(c);
+    internal void RemoveComponentNow(Component c)
+    {
+        components.Remove(c);
+        World.HierarchyChanged();
+    }
 
     internal void RefreshComponent(Component c) => World.Lifecycle.Refresh(c);
 

@@ -43,6 +43,7 @@ public sealed class Transform
             if (parent == null) { Owner.World.MoveRoot(this, value); return; }
             parent.children.Remove(this);
             parent.children.Insert(Math.Clamp(value, 0, parent.children.Count), this);
+            Owner.World.HierarchyChanged();
             Changed();
         }
     }
@@ -200,6 +201,7 @@ public sealed class Transform
         if (parent != null) parent.children.Remove(this); else Owner.World.RemoveRoot(this);
         parent = newParent;
         if (parent != null) parent.children.Add(this); else Owner.World.AddRoot(this);
+        Owner.World.HierarchyChanged();
 
         if (keepWorld)
         {
@@ -253,6 +255,7 @@ public sealed class Transform
     {
         if (parent != null) parent.children.Remove(this); else Owner.World.RemoveRoot(this);
         parent = null;
+        Owner.World.HierarchyChanged();
     }
 
     private Vector2 AnchorReference()

@@ -74,6 +74,7 @@ public sealed class World
     {
         var o = new SceneObject(this, name);
         if (parent != null) o.Transform.SetParent(parent, false); else roots.Add(o.Transform);
+        HierarchyChanged();
         Invalidate();
         return o;
     }
@@ -183,6 +184,12 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Real seconds until a waiting timer or routine is due: 0 when a routine goes on next frame or checks its wait
+    /// every frame, infinity when nothing waits. A host that steps a still world seldom wakes it by then.
+    /// </summary>
+    public float SecondsUntilDue => Math.Min(Timers.SecondsUntilDue(), Routines.SecondsUntilDue());
+
     /// <summary>Host: call after drawing a frame.</summary>
     public void MarkDrawn() => dirty = false;
 
@@ -220,8 +227,14 @@ public sealed class World
     private readonly Stack<Transform> walk = new();
     private readonly List<IFrameSystem> running = new();
 
-    // The components of every active object, depth first, into a list the caller keeps (no garbage per frame).
-    internal void CollectActiveComponents(List<Component> into)
+    /// <summary>Moves on whenever the set or order of active objects or of their components may have changed.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
+    // The components of every active object, depth first, that have an update of the pass to run, into a list the
+    // caller keeps (no garbage per frame).
+    internal void CollectActiveComponents(List<Component> into, bool late)
     {
         walk.Clear();
         for (int i = roots.Count - 1; i >= 0; i--) walk.Push(roots[i]);
@@ -231,7 +244,9 @@ public sealed class World
             var o = t.Owner;
             // Inactive objects are never entered, so every object reached is active in the hierarchy.
             if (o.IsDestroyed || !o.ActiveSelf) continue;
-            into.AddRange(o.Components);
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (UpdateHooks.Has(components[i].GetType(), late)) into.Add(components[i]);
             for (int i = t.ChildCount - 1; i >= 0; i--) walk.Push(t.GetChild(i));
         }
         walk.Clear();
@@ -259,12 +274,21 @@ public sealed class World
     {
         roots.Remove(t);
         roots.Insert(Math.Clamp(index, 0, roots.Count), t);
+        HierarchyChanged();
         Invalidate();
     }
 
-    internal void AddRoot(Transform t) { if (!roots.Contains(t)) roots.Add(t); }
+    internal void AddRoot(Transform t)
+    {
+        if (!roots.Contains(t)) roots.Add(t);
+        HierarchyChanged();
+    }
 
-    internal void RemoveRoot(Transform t) => roots.Remove(t);
+    internal void RemoveRoot(Transform t)
+    {
+        roots.Remove(t);
+        HierarchyChanged();
+    }
 
     private void RunSystems(FramePhase phase)
     {

@@ -14,12 +14,18 @@ public sealed class ClipRect : Component
 /// <summary>One clip in force on a draw entry: a layout rectangle in its object's local units, the matrix to the world, and the clip above it.</summary>
 public sealed class ClipNode
 {
-    internal ClipNode(Matrix3x2 localToWorld, (float X, float Y, float Width, float Height) rect, ClipNode? parent)
+    internal ClipNode(Matrix3x2 localToWorld, (float X, float Y, float Width, float Height) rect, ClipNode? parent, bool inGroup = false, Matrix3x2 groupLocal = default)
     {
         LocalToWorld = localToWorld;
         Rect = rect;
         Parent = parent;
+        InGroup = inGroup;
+        GroupLocal = groupLocal;
     }
+
+    // Inside a cached group: the clip is applied in the group's own pixels, through this matrix to the group's object.
+    internal bool InGroup { get; }
+    internal Matrix3x2 GroupLocal { get; }
 
     /// <summary>The clipping object's local-to-world matrix.</summary>
     public Matrix3x2 LocalToWorld { get; }

@@ -5,8 +5,12 @@ namespace Zarvelo.Engine.Drawing;
 /// <summary>One thing in the draw order: a drawable, or a pointer-blocking alpha group, with the state gathered on the way down the hierarchy.</summary>
 public readonly struct DrawEntry
 {
-    internal DrawEntry(Component component, Matrix3x2 localToWorld, float groupAlpha, bool interactable, int layer, int order, int index, ClipNode? clip = null)
+    internal DrawEntry(Component component, Matrix3x2 localToWorld, float groupAlpha, bool interactable, int layer, int order, int index, ClipNode? clip = null,
+        int cacheGroup = 0, Matrix3x2 groupLocal = default, float innerAlpha = 1f)
     {
+        CacheGroup = cacheGroup;
+        GroupLocal = groupLocal;
+        InnerAlpha = innerAlpha;
         Clip = clip;
         Component = component;
         LocalToWorld = localToWorld;
@@ -50,6 +54,13 @@ public readonly struct DrawEntry
     /// <summary>The innermost <see cref="ClipRect"/> in force on the object or above it, or null.</summary>
     public ClipNode? Clip { get; }
 
+    // The cached group the entry is drawn in: 1 + its place in DrawOrder.CachedGroups, or 0 for none.
+    internal int CacheGroup { get; }
+
+    // Inside a cached group: the object's matrix to the group's object, and the alphas of the groups below that object.
+    internal Matrix3x2 GroupLocal { get; }
+    internal float InnerAlpha { get; }
+
     /// <summary>True when no clip is in force or the world point lies inside every clip in force.</summary>
     public bool InsideClip(Vector2 world) => Clip == null || Clip.Contains(world);
 
@@ -79,6 +90,10 @@ public sealed class DrawOrder
     private readonly Stack<Frame> stack = new();
     private UInt128[] keys = Array.Empty<UInt128>();
     private DrawEntry[] items = Array.Empty<DrawEntry>();
+    private readonly List<CachedGroupRoot> groups = new();
+
+    // The objects carrying an enabled cached group (outermost ones only), in hierarchy order.
+    internal IReadOnlyList<CachedGroupRoot> CachedGroups => groups;
 
     /// <summary>Every entry, bottom first (the order of painting).</summary>
     public IReadOnlyList<DrawEntry> Entries => entries;
@@ -114,11 +129,12 @@ public sealed class DrawOrder
     {
         entries.Clear();
         reversed.Clear();
+        groups.Clear();
         int index = 0;
         stack.Clear();
         var roots = world.Roots;
         for (int i = roots.Count - 1; i >= 0; i--)
-            stack.Push(new Frame(roots[i], Matrix3x2.Identity, 1f, true, false, 0, 0, null));
+            stack.Push(new Frame(roots[i], Matrix3x2.Identity, 1f, true, false, 0, 0, null, 0, Matrix3x2.Identity, 1f));
 
         while (stack.Count > 0)
         {
@@ -135,12 +151,22 @@ public sealed class DrawOrder
             var clip = f.Clip;
             var comps = o.Components;
 
+            // A cached group starts here: its object's matrix to itself is the identity, its own alpha groups fade the whole picture.
+            int cacheGroup = f.Group;
+            bool groupRoot = false;
+            if (cacheGroup == 0)
+                for (int c = 0; c < comps.Count; c++)
+                    if (comps[c] is CachedGroup cg && cg.Enabled && !cg.IsDestroyed) { groupRoot = true; cacheGroup = -1; break; }
+            var groupLocal = groupRoot ? Matrix3x2.Identity : cacheGroup != 0 ? Skia.Local(t) * f.ParentGroupLocal : default;
+            float innerAlpha = f.InnerAlpha;
+
             for (int c = 0; c < comps.Count; c++)
             {
                 switch (comps[c])
                 {
                     case AlphaGroup g when g.Enabled && !g.IsDestroyed:
                         alpha *= g.Alpha;
+                        if (cacheGroup != 0 && !groupRoot) innerAlpha *= g.Alpha;
                         if (!g.Interactable) interactable = false;
                         break;
                     case SortGroup s when s.Enabled && !s.IsDestroyed:
@@ -152,9 +178,14 @@ public sealed class DrawOrder
                         }
                         break;
                     case ClipRect r when r.Enabled && !r.IsDestroyed:
-                        clip = new ClipNode(world2, t.LocalRect, clip);
+                        clip = new ClipNode(world2, t.LocalRect, clip, cacheGroup != 0, groupLocal);
                         break;
                 }
+            }
+            if (groupRoot)
+            {
+                groups.Add(new CachedGroupRoot(o.GetComponent<CachedGroup>()!, world2, alpha, f.Clip));
+                cacheGroup = groups.Count;
             }
 
             int myIndex = index++;
@@ -162,14 +193,12 @@ public sealed class DrawOrder
             {
                 var comp = comps[c];
                 if (!comp.Enabled || comp.IsDestroyed) continue;
-                if (comp is Drawable)
-                    entries.Add(new DrawEntry(comp, world2, alpha, interactable, layer, order, myIndex, clip));
-                else if (comp is AlphaGroup g && g.BlocksPointer)
-                    entries.Add(new DrawEntry(comp, world2, alpha, interactable, layer, order, myIndex, clip));
+                if (comp is Drawable || comp is AlphaGroup { BlocksPointer: true })
+                    entries.Add(new DrawEntry(comp, world2, alpha, interactable, layer, order, myIndex, clip, cacheGroup, groupLocal, innerAlpha));
             }
 
             for (int i = t.ChildCount - 1; i >= 0; i--)
-                stack.Push(new Frame(t.GetChild(i), world2, alpha, interactable, inGroup, layer, order, clip));
+                stack.Push(new Frame(t.GetChild(i), world2, alpha, interactable, inGroup, layer, order, clip, cacheGroup, groupLocal, innerAlpha));
         }
 
         // Stable: entries are already in hierarchy (and component) order; that sequence number ends every key.
@@ -196,5 +225,9 @@ public sealed class DrawOrder
         BuiltFor = world;
     }
 
-    private readonly record struct Frame(Transform Transform, Matrix3x2 ParentMatrix, float Alpha, bool Interactable, bool InGroup, int Layer, int Order, ClipNode? Clip);
+    private readonly record struct Frame(Transform Transform, Matrix3x2 ParentMatrix, float Alpha, bool Interactable, bool InGroup, int Layer, int Order, ClipNode? Clip,
+        int Group, Matrix3x2 ParentGroupLocal, float InnerAlpha);
 }
+
+/// <summary>An object carrying a cached group, as the draw order found it: its matrix, the alpha and the clip in force on it (its own alpha groups included, its own clip not).</summary>
+internal readonly record struct CachedGroupRoot(CachedGroup Group, Matrix3x2 LocalToWorld, float Alpha, ClipNode? Clip);

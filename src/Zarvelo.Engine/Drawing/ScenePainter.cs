@@ -44,6 +44,12 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     private PixelRect boundsClipRect;
     private int boundsClipHash;
 
+    // Cached groups: their entries are swapped for one picture each, and what changed inside them joins the region.
+    private readonly CachedGroupPainter groups = new();
+
+    /// <summary>Draw each <see cref="CachedGroup"/> into tiles of its own (on by default); off, its drawables are drawn as any others.</summary>
+    public bool UseCachedGroups { get; set; } = true;
+
     private struct PaintedState
     {
         public Matrix3x2 Matrix;
@@ -181,8 +187,8 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         bounds.Clear();
         next.Clear();
         int maxLastIndex = -1;
-        int firstChanged = int.MaxValue; // the lowest place in the order where something that shows changed, came, went or moved up
-        var entries = order.Entries;
+        var entries = groups.Prepare(order, context, camera, screenPixels, full, target != null && !FullRepaint, full ? null : region, UseCachedGroups);
+        int firstChanged = groups.FirstChanged; // the lowest place in the order where something that shows changed, came, went or moved up
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
@@ -326,7 +332,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         if (ClipToScreen) canvas.ClipRect(screen, SKClipOperation.Intersect, false);
 
         int drawn = 0;
-        var entries = order.Entries;
+        var entries = groups.Entries;
         int end = Math.Min(to, entries.Count);
         for (int i = from; i < end; i++)
         {
@@ -431,6 +437,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     {
         context.Dispose();
         context.Layers.Dispose();
+        groups.Dispose();
         targetCanvas?.Dispose();
         scratchCanvas?.Dispose();
         scratch?.Dispose();

@@ -27,6 +27,14 @@ public sealed class Routine
 
     internal bool WantsEndOfFrame => wait != null && wait.AtEndOfFrame;
 
+    // Real seconds until the routine may go on: one waiting for another goes on when that one ends (counted there).
+    internal float SecondsLeft(World world)
+    {
+        if (IsDone) return float.PositiveInfinity;
+        if (waitingFor != null) return waitingFor.IsDone ? 0f : float.PositiveInfinity;
+        return wait?.SecondsLeft(world) ?? 0f;
+    }
+
     /// <summary>Runs until the next yield; returns false once finished.</summary>
     internal void Advance(World world, bool endOfFrame)
     {

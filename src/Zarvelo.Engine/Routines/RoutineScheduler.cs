@@ -35,6 +35,13 @@ public sealed class RoutineScheduler
         foreach (var r in routines) if (r.Owner == owner) r.Stop();
     }
 
+    internal float SecondsUntilDue()
+    {
+        float soonest = float.PositiveInfinity;
+        foreach (var r in routines) soonest = Math.Min(soonest, r.SecondsLeft(world));
+        return soonest;
+    }
+
     internal void StepFrame() => StepAll(false);
 
     internal void StepEndOfFrame() => StepAll(true);

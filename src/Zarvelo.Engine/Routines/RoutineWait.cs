@@ -11,4 +11,7 @@ public abstract class RoutineWait
 
     /// <summary>True while the routine should stay paused.</summary>
     public abstract bool KeepWaiting(World world);
+
+    /// <summary>Real seconds until the wait may end; 0 (the default) when it has to be checked every frame.</summary>
+    public virtual float SecondsLeft(World world) => 0f;
 }

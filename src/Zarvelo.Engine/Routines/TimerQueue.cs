@@ -29,6 +29,20 @@ public sealed class TimerQueue
         timers.Clear();
     }
 
+    internal float SecondsUntilDue()
+    {
+        float soonest = float.PositiveInfinity;
+        var time = world.Time;
+        foreach (var t in timers)
+        {
+            if (t.IsDone) continue;
+            float left = Math.Max(0f, t.Due - (t.Unscaled ? time.UnscaledTime : time.Time) - Epsilon);
+            if (!t.Unscaled && left > 0f) left = time.TimeScale > 0f ? left / time.TimeScale : float.PositiveInfinity;
+            soonest = Math.Min(soonest, left);
+        }
+        return soonest;
+    }
+
     internal void Step()
     {
         if (timers.Count == 0) return;

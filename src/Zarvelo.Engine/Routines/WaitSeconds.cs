@@ -21,5 +21,13 @@ public sealed class WaitSeconds : RoutineWait
     /// <summary>True until the seconds have passed.</summary>
     public override bool KeepWaiting(World world) => Now(world) + Epsilon < until;
 
+    /// <summary>The game time still to wait, in real seconds (unbounded while game time stands still).</summary>
+    public override float SecondsLeft(World world)
+    {
+        float left = Math.Max(0f, until - Now(world));
+        if (Unscaled || left == 0f) return left;
+        return world.Time.TimeScale > 0f ? left / world.Time.TimeScale : float.PositiveInfinity;
+    }
+
     private float Now(World world) => Unscaled ? world.Time.UnscaledTime : world.Time.Time;
 }

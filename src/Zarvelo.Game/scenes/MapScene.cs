@@ -38,6 +38,11 @@ public static class MapScene
         scroll.MovementType = ScrollMovementType.Elastic;
         var content = scroll.Content;
         content.Owner.Name = "MapParent";
+        // Drawn once into tiles of its own: a scroll moves the picture, and only what changes inside is drawn again.
+        // It scrolls up and down only; a quarter of a screen above and below is kept ready.
+        var cached = content.Owner.AddComponent<CachedGroup>();
+        cached.MarginX = 0f;
+        cached.MarginY = 0.25f;
 
         var looks = new[] { MapButtonLook.LaidOut(), MapButtonLook.Current(), MapButtonLook.Passed() };
         var containers = MapPicture.Build(content, looks[0]);

@@ -54,7 +54,9 @@ public static class MapPieces
         g.Gradient = GradientKind.Radial;
         g.GradientFrom = Palette.Gold.WithAlpha(0.75f);
         g.GradientTo = Palette.Gold.WithAlpha(0f);
-        glow.AddComponent<Animator>().AddState(Clips.Pulse("Glow", 1.4f, 0.12f));
+        // Rendered once and blended in: it breathes in opacity, so no frame draws the gradient again.
+        g.SoftLayer = true;
+        glow.AddComponent<Animator>().AddState(Clips.Breathe("Glow", 1.4f, 0.55f));
         glow.GetComponent<Animator>().DefaultState = "Glow";
         var sparkles = UiFactory.Rect(root.Transform, "Sparkles", Vector2.Zero);
         var burst = sparkles.AddComponent<ParticleBurst>();

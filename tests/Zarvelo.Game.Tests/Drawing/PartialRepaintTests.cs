@@ -18,6 +18,10 @@ public class PartialRepaintTests
         private readonly int width, height;
         public int Frames, PartialFrames, SkippedFrames;
 
+        // A cached group to watch: what it drew into its tiles at each paint with history, summed.
+        public CachedGroup Group;
+        public int GroupFrames, GroupDraws;
+
         public Comparer(World world, int width, int height)
         {
             this.world = world;
@@ -31,6 +35,7 @@ public class PartialRepaintTests
         {
             incremental.Paint(world, frame);
             Frames++;
+            if (Group != null) { GroupFrames++; GroupDraws += Group.LastDrawCount; }
             if (!incremental.LastWasFull) PartialFrames++;
             if (incremental.LastChangedRects.Count == 0) SkippedFrames++;
             using var reference = new ScenePainter { FullRepaint = true };
@@ -111,11 +116,22 @@ public class PartialRepaintTests
         c.Step(p, "home", 150);
         p.World.Scenes.LoadNow(GameScenes.LevelMap);
         c.Step(p, "map opening", 120);
+        // The map's scroll content is drawn into cached tiles: a drag moves them and redraws only what changes inside.
+        c.Group = p.World.Roots.SelectMany(r => r.Owner.GetComponentsInChildren<CachedGroup>(true)).Single();
+        int members = c.Group.Owner.GetComponentsInChildren<Drawable>().Count;
         c.Step(p, "map scroll", 90, i =>
         {
             if (i == 0) p.World.Input.Press(new Vector2(0f, -2f));
             else if (i == 89) p.World.Input.Release(p.World.Input.PointerPosition);
             else p.World.Input.MovePointer(new Vector2(0f, -2f + 2.5f * MathF.Sin(i / 14f)));
+        });
+        Assert.True(c.GroupDraws < c.GroupFrames * members / 4, $"the map's tiles drew {c.GroupDraws} drawables in {c.GroupFrames} frames of a drag ({members} in the map)");
+        // A fling: the map glides on, slowing down, through fractional places.
+        c.Step(p, "map fling", 80, i =>
+        {
+            if (i == 0) p.World.Input.Press(new Vector2(0f, -3f));
+            else if (i < 4) p.World.Input.MovePointer(new Vector2(0f, -3f + 1.3f * i));
+            else if (i == 4) p.World.Input.Release(new Vector2(0f, 2.2f));
         });
         c.Step(p, "map idle", 200);
         Assert.True(c.PartialFrames > c.Frames / 3, $"only {c.PartialFrames} of {c.Frames} frames were partial repaints");

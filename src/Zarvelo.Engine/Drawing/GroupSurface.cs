@@ -1,0 +1,514 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace Zarvelo.Engine.Drawing;
+
+/// <summary>
+/// The tiles of one cached group, in the group's own pixels: the frame's pixels less the group's translation, so a
+/// scroll leaves them as they are. Tiles sit on a fixed grid and each one is always drawn clipped to itself alone
+/// (Skia anti-aliases a path by its clipped size), whether it is drawn whole or only a changed rectangle of it (that
+/// one through a scratch tile, paths unclipped): a tile is the same whatever happened before. The grid follows the
+/// group object's rectangle (its width in columns about a screen wide, rows a quarter of a screen high).
+/// </summary>
+internal sealed class GroupSurface : IDisposable
+{
+    // Tiles are about a screen wide and a quarter of a screen high: few to copy, and a change inside touches one or two.
+    private const int RowsPerScreen = 4;
+
+    // As the painter: anti-aliasing reaches a pixel beyond the geometry, a second one covers rounding.
+    private const float BoundsMargin = 2f;
+
+    // Spare tiles kept for the next ones needed, in rows of the grid.
+    private const int PoolRows = 1;
+
+    private static readonly PixelRect Everywhere = new(-(1 << 28), -(1 << 28), 1 << 29, 1 << 29);
+
+    private struct MemberState
+    {
+        public Matrix3x2 Local;
+        public (float X, float Y, float Width, float Height) Rect;
+        public float Alpha;
+        public int Version;
+        public int Index;
+        public int Clip;
+        public PixelRect Bounds;
+    }
+
+    private readonly Dictionary<(int Column, int Row), GroupTile> tiles = new();
+    private readonly List<GroupTile> pool = new();
+    private readonly List<GroupTile> dropped = new();
+    private readonly Dictionary<(int Column, int Row), PixelRect> parts = new();
+    private readonly HashSet<GroupTile> drawnTiles = new(ReferenceEqualityComparer.Instance);
+    private long framePixels;
+    private Dictionary<Drawable, MemberState> last = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<Drawable, MemberState> next = new(ReferenceEqualityComparer.Instance);
+    private readonly List<PixelRect> bounds = new();
+    private readonly DirtyRegion dirt = new();
+    private readonly DrawContext context = new();
+    private readonly SKPaint paint = new();
+    private GroupTile? scratch;
+
+    private IReadOnlyList<DrawEntry> entries = Array.Empty<DrawEntry>();
+    private int first, count;
+    private Matrix3x2 linear, worldToGroup;
+    private bool hasLinear;
+    private int gridX, gridY, tileWidth, tileHeight;
+    private PixelRect visible;
+    private ClipNode? boundsClip;
+    private PixelRect boundsClipRect;
+    private int boundsClipHash;
+
+    public GroupSurface(CachedGroup group)
+    {
+        Group = group;
+        Image = new GroupImage(this, group.Owner);
+    }
+
+    /// <summary>The group drawn.</summary>
+    public CachedGroup Group { get; }
+
+    /// <summary>The drawable the painter draws in the group's place.</summary>
+    public GroupImage Image { get; }
+
+    /// <summary>Where the group's pixels go in the frame: the group's translation rounded to whole pixels.</summary>
+    public int OffsetX { get; private set; }
+
+    /// <inheritdoc cref="OffsetX"/>
+    public int OffsetY { get; private set; }
+
+    /// <summary>The frame's pixels the group may show: the screen inside the clips above it.</summary>
+    public PixelRect Shown => visible.IsEmpty ? PixelRect.Empty : new PixelRect(visible.X + OffsetX, visible.Y + OffsetY, visible.Width, visible.Height);
+
+    /// <summary>Drawables drawn into the tiles by the last update.</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>Tiles held (spares included).</summary>
+    public int TileCount => tiles.Count + pool.Count + (scratch != null ? 1 : 0);
+
+    /// <summary>Bytes of tile pixels held (spares, the scratch tile and the tiles' cached layers included).</summary>
+    public long Bytes
+    {
+        get
+        {
+            long b = scratch?.Bytes ?? 0;
+            foreach (var t in tiles.Values) b += t.Bytes;
+            foreach (var t in pool) b += t.Bytes;
+            return b;
+        }
+    }
+
+    /// <summary>
+    /// Brings the tiles up to date for this paint: <paramref name="count"/> entries from <paramref name="first"/>
+    /// are the group's, <paramref name="reset"/> forgets every tile, <paramref name="margins"/> keeps tiles ready
+    /// around the visible part, and the frame's pixels that change are added to <paramref name="frame"/> (when given).
+    /// True when something changed in the visible part.
+    /// </summary>
+    public bool Update(IReadOnlyList<DrawEntry> all, int first, int count, in CachedGroupRoot root, Matrix3x2 camera, PixelRect screen,
+        DrawContext painter, bool reset, bool margins, DirtyRegion? frame)
+    {
+        entries = all;
+        this.first = first;
+        this.count = count;
+        context.World = painter.World;
+        context.Viewport = painter.Viewport;
+        framePixels = painter.Layers.FramePixels;
+        LastDrawCount = 0;
+        drawnTiles.Clear();
+
+        var toFrame = root.LocalToWorld * camera;
+        var lin = toFrame;
+        lin.M31 = 0;
+        lin.M32 = 0;
+        OffsetX = (int)MathF.Floor(toFrame.M31 + 0.5f);
+        OffsetY = (int)MathF.Floor(toFrame.M32 + 0.5f);
+        worldToGroup = camera;
+        worldToGroup.M31 -= OffsetX;
+        worldToGroup.M32 -= OffsetY;
+        var grid = Grid(lin, screen);
+        if (reset || !hasLinear || lin != linear || grid != (gridX, gridY, tileWidth, tileHeight))
+        {
+            DropTiles();
+            last.Clear();
+            linear = lin;
+            hasLinear = true;
+            (gridX, gridY, tileWidth, tileHeight) = grid;
+        }
+        boundsClip = null;
+
+        var shown = screen.Intersect(OuterClipBounds(root.Clip, camera));
+        visible = shown.IsEmpty ? PixelRect.Empty : new PixelRect(shown.X - OffsetX, shown.Y - OffsetY, shown.Width, shown.Height);
+
+        // What each drawable covers, in the group's pixels.
+        bounds.Clear();
+        var content = PixelRect.Empty;
+        for (int k = 0; k < count; k++)
+        {
+            var e = all[first + k];
+            var b = e.Drawable is { } d ? MemberBounds(e, d) : PixelRect.Empty;
+            bounds.Add(b);
+            content = content.Union(b);
+        }
+        var needed = visible.Intersect(content);
+        int mx = margins ? (int)MathF.Ceiling(Group.MarginX * screen.Width) : 0, my = margins ? (int)MathF.Ceiling(Group.MarginY * screen.Height) : 0;
+        var window = visible.IsEmpty ? PixelRect.Empty
+            : new PixelRect(visible.X - mx, visible.Y - my, visible.Width + 2 * mx, visible.Height + 2 * my).Intersect(content);
+
+        // What changed since the last update, kept to the whole tiles that stay.
+        var reach = PixelRect.Empty;
+        if (!window.IsEmpty)
+        {
+            var (rc0, rr0, rc1, rr1) = Cells(window);
+            reach = CellRect(rc0, rr0).Union(CellRect(rc1, rr1));
+        }
+        dirt.Clear();
+        next.Clear();
+        int maxLastIndex = -1;
+        for (int k = 0; k < count; k++)
+        {
+            var e = all[first + k];
+            if (e.Drawable is not { } d) continue;
+            var b = bounds[k];
+            var state = new MemberState
+            {
+                Local = e.GroupLocal, Rect = d.Transform.LocalRect, Alpha = e.InnerAlpha, Version = d.Version, Index = k, Bounds = b,
+                Clip = e.Clip is { InGroup: true } ? InnerClipHash(e.Clip) : 0,
+            };
+            next[d] = state;
+            if (last.TryGetValue(d, out var was))
+            {
+                if (was.Version != state.Version || was.Alpha != state.Alpha || was.Local != state.Local || was.Rect != state.Rect || was.Bounds != b
+                    || was.Clip != state.Clip)
+                {
+                    dirt.Add(was.Bounds.Intersect(reach));
+                    dirt.Add(b.Intersect(reach));
+                }
+                else if (was.Index < maxLastIndex) dirt.Add(b.Intersect(reach));
+                maxLastIndex = Math.Max(maxLastIndex, was.Index);
+            }
+            else dirt.Add(b.Intersect(reach));
+        }
+        foreach (var kv in last)
+            if (!next.ContainsKey(kv.Key)) dirt.Add(kv.Value.Bounds.Intersect(reach));
+        (last, next) = (next, last);
+
+        // Tiles out of reach go; changed ones are repainted where they changed (one out of view and mostly changed is dropped instead).
+        dropped.Clear();
+        foreach (var kv in tiles)
+            if (!CellRect(kv.Key.Column, kv.Key.Row).Overlaps(window)) dropped.Add(kv.Value);
+        foreach (var t in dropped) Recycle(t);
+        parts.Clear();
+        var rects = dirt.Rects;
+        for (int n = 0; n < rects.Count; n++)
+        {
+            var r = rects[n];
+            var (c0, r0, c1, r1) = Cells(r);
+            for (int row = r0; row <= r1; row++)
+                for (int col = c0; col <= c1; col++)
+                {
+                    if (!tiles.ContainsKey((col, row))) continue;
+                    var part = r.Intersect(CellRect(col, row));
+                    if (!part.IsEmpty) parts[(col, row)] = parts.TryGetValue((col, row), out var p) ? p.Union(part) : part;
+                }
+        }
+        // One repaint per tile, of everything that changed in it.
+        foreach (var kv in parts)
+        {
+            var tile = tiles[kv.Key];
+            var cell = CellRect(kv.Key.Column, kv.Key.Row);
+            if (!cell.Overlaps(needed) && kv.Value.Area * 2 > cell.Area) Recycle(tile);
+            else Repaint(tile, kv.Value);
+        }
+
+        // Every tile in view is ready; a row's worth of those around it is made each paint, nearest first.
+        if (!needed.IsEmpty)
+        {
+            var (c0, r0, c1, r1) = Cells(needed);
+            for (int row = r0; row <= r1; row++)
+                for (int col = c0; col <= c1; col++)
+                    if (!tiles.ContainsKey((col, row))) Render(col, row);
+        }
+        if (!window.IsEmpty)
+        {
+            var (wc0, wr0, wc1, wr1) = Cells(window);
+            var (nc0, nr0, nc1, nr1) = needed.IsEmpty ? Cells(visible) : Cells(needed);
+            for (int budget = wc1 - wc0 + 1; budget > 0; budget--)
+            {
+                int best = int.MaxValue, bestCol = 0, bestRow = 0;
+                for (int row = wr0; row <= wr1; row++)
+                    for (int col = wc0; col <= wc1; col++)
+                    {
+                        if (tiles.ContainsKey((col, row))) continue;
+                        int d = Math.Max(Gap(row, nr0, nr1), Gap(col, nc0, nc1));
+                        if (d < best) { best = d; bestCol = col; bestRow = row; }
+                    }
+                if (best == int.MaxValue) break;
+                Render(bestCol, bestRow);
+            }
+        }
+
+        foreach (var t in drawnTiles) t.EndFrame();
+        Group.LastDrawCount = LastDrawCount;
+        Group.TileBytes = Bytes;
+        bool changed = false;
+        for (int n = 0; n < rects.Count; n++)
+        {
+            var v = rects[n].Intersect(visible);
+            if (v.IsEmpty) continue;
+            changed = true;
+            frame?.Add(new PixelRect(v.X + OffsetX, v.Y + OffsetY, v.Width, v.Height));
+        }
+        return changed;
+    }
+
+    /// <summary>Copies the tiles inside the canvas's clip into it at the group's offset, faded by an alpha.</summary>
+    public void Composite(SKCanvas canvas, float alpha)
+    {
+        canvas.ResetMatrix();
+        var clip = canvas.DeviceClipBounds;
+        var area = new PixelRect(clip.Left - OffsetX, clip.Top - OffsetY, clip.Width, clip.Height).Intersect(visible);
+        if (area.IsEmpty) return;
+        byte a = Skia.Byte(alpha);
+        var (c0, r0, c1, r1) = Cells(area);
+        for (int row = r0; row <= r1; row++)
+            for (int col = c0; col <= c1; col++)
+            {
+                if (!tiles.TryGetValue((col, row), out var tile)) continue;
+                paint.Reset();
+                // An opaque tile replaces what is under it: the same pixels as blending it, at the cost of a copy.
+                if (a == 255 && tile.Opaque) paint.BlendMode = SKBlendMode.Src;
+                else paint.Color = SKColors.White.WithAlpha(a);
+                canvas.DrawImage(tile.Image, gridX + col * tileWidth + OffsetX, gridY + row * tileHeight + OffsetY, paint);
+            }
+    }
+
+    // The grid for a linear part and a screen: the group object's rectangle split into columns about a screen wide,
+    // or tiles from the group's origin when it has no rectangle.
+    private (int X, int Y, int Width, int Height) Grid(Matrix3x2 lin, PixelRect screen)
+    {
+        int target = Math.Max(256, screen.Width);
+        int height = Math.Clamp((screen.Height / RowsPerScreen + 15) / 16 * 16, 64, 1024);
+        var r = Group.Transform.LocalRect;
+        if (!(r.Width > 0 && r.Height > 0)) return (0, 0, target, height);
+        var box = Skia.Matrix(lin).MapRect(Skia.Rect(r));
+        if (!(box.Width > 0) || !float.IsFinite(box.Left) || !float.IsFinite(box.Top) || box.Width > 1e6f || box.Height > 1e7f)
+            return (0, 0, target, height);
+        int x = (int)MathF.Floor(box.Left), y = (int)MathF.Floor(box.Top);
+        int w = (int)MathF.Ceiling(box.Right) - x;
+        int columns = Math.Max(1, (int)MathF.Round(w / (float)target));
+        return (x, y, Math.Max(32, (w + columns - 1) / columns), height);
+    }
+
+    private static int Gap(int v, int lo, int hi) => v < lo ? lo - v : v > hi ? v - hi : 0;
+
+    private PixelRect CellRect(int col, int row) => new(gridX + col * tileWidth, gridY + row * tileHeight, tileWidth, tileHeight);
+
+    // The cells a rectangle touches: first and last column and row.
+    private (int C0, int R0, int C1, int R1) Cells(PixelRect r) =>
+        (FloorDiv(r.X - gridX, tileWidth), FloorDiv(r.Y - gridY, tileHeight), FloorDiv(r.Right - 1 - gridX, tileWidth), FloorDiv(r.Bottom - 1 - gridY, tileHeight));
+
+    private static int FloorDiv(int a, int b) => a >= 0 ? a / b : -((-a + b - 1) / b);
+
+    // The pixels a drawable covers in the group's pixels (empty when it shows nothing), inside the clips within the group.
+    private PixelRect MemberBounds(in DrawEntry e, Drawable d)
+    {
+        bool shows;
+        try { shows = d.HasVisibleContent(e.InnerAlpha); }
+        catch (Exception ex) { Log.Error($"{d.GetType().Name} on {d.Owner?.Name} => draw failed: {ex}"); return PixelRect.Empty; }
+        if (!shows) return PixelRect.Empty;
+        Prepare(e, linear, worldToGroup);
+        SKRect? r;
+        try { r = d.PaintBounds(context); }
+        catch (Exception ex) { Log.Error($"{d.GetType().Name} on {d.Owner?.Name} => bounds failed: {ex}"); r = null; }
+        var b = r is SKRect px ? PixelRect.Covering(px.Left, px.Top, px.Right, px.Bottom, BoundsMargin) : Everywhere;
+        if (e.Clip is { InGroup: true }) b = b.Intersect(InnerClipBounds(e.Clip));
+        return b;
+    }
+
+    private void Prepare(in DrawEntry e, Matrix3x2 toPixels, Matrix3x2 worldToPixels)
+    {
+        context.GroupAlpha = e.InnerAlpha;
+        context.LocalToWorld = e.LocalToWorld;
+        context.LocalToPixels = Skia.Matrix(e.GroupLocal * toPixels);
+        context.WorldToPixels = Skia.Matrix(worldToPixels);
+    }
+
+    private int InnerClipHash(ClipNode clip)
+    {
+        InnerClipBounds(clip);
+        return boundsClipHash;
+    }
+
+    // The group-pixel box of the clips in force inside the group (and a hash of their geometry), once per clip node.
+    private PixelRect InnerClipBounds(ClipNode clip)
+    {
+        if (ReferenceEquals(clip, boundsClip)) return boundsClipRect;
+        var b = Everywhere;
+        int hash = 17;
+        for (var n = clip; n is { InGroup: true }; n = n.Parent)
+        {
+            hash = HashCode.Combine(hash, n.GroupLocal, n.Rect);
+            if (n.Rect.Width <= 0 || n.Rect.Height <= 0) { b = PixelRect.Empty; break; }
+            var px = Skia.Matrix(n.GroupLocal * linear).MapRect(Skia.Rect(n.Rect));
+            b = b.Intersect(PixelRect.Covering(px.Left, px.Top, px.Right, px.Bottom, 1f));
+        }
+        boundsClip = clip;
+        boundsClipRect = b;
+        boundsClipHash = hash;
+        return b;
+    }
+
+    // The frame-pixel box of the clips above the group.
+    private static PixelRect OuterClipBounds(ClipNode? clip, Matrix3x2 camera)
+    {
+        var b = Everywhere;
+        for (var n = clip; n != null; n = n.Parent)
+        {
+            if (n.Rect.Width <= 0 || n.Rect.Height <= 0) return PixelRect.Empty;
+            var px = Skia.Matrix(n.LocalToWorld * camera).MapRect(Skia.Rect(n.Rect));
+            b = b.Intersect(PixelRect.Covering(px.Left, px.Top, px.Right, px.Bottom));
+        }
+        return b;
+    }
+
+    // Draws a whole tile, clipped to itself.
+
+    private void Render(int col, int row)
+    {
+        var tile = Take();
+        tile.Column = col;
+        tile.Row = row;
+        tiles[(col, row)] = tile;
+        var canvas = tile.Canvas;
+        canvas.RestoreToCount(1);
+        canvas.ResetMatrix();
+        canvas.Clear(SKColors.Transparent);
+        var cell = CellRect(col, row);
+        DrawMembers(canvas, tile, cell, cell, false);
+        canvas.Flush();
+        tile.Opaque = tile.IsOpaque(new PixelRect(0, 0, tileWidth, tileHeight));
+    }
+
+    // Repaints a rectangle of a tile through the scratch tile: plain shapes clipped to it, paths whole in the tile, as a whole tile draws them.
+    private void Repaint(GroupTile tile, PixelRect part)
+    {
+        scratch ??= new GroupTile(tileWidth, tileHeight);
+        var cell = CellRect(tile.Column, tile.Row);
+        var local = new PixelRect(part.X - cell.X, part.Y - cell.Y, part.Width, part.Height);
+        var canvas = scratch.Canvas;
+        canvas.RestoreToCount(1);
+        canvas.ResetMatrix();
+        int saved = canvas.Save();
+        canvas.ClipRect(new SKRect(local.X, local.Y, local.Right, local.Bottom), SKClipOperation.Intersect, false);
+        canvas.Clear(SKColors.Transparent);
+        canvas.RestoreToCount(saved);
+        DrawMembers(canvas, tile, cell, part, true);
+        canvas.Flush();
+        CopyRect(scratch.Bitmap, tile.Bitmap, local);
+        tile.Opaque = tile.Opaque ? tile.IsOpaque(local) : tile.IsOpaque(new PixelRect(0, 0, tileWidth, tileHeight));
+    }
+
+    // Draws the drawables that reach a rectangle of a cell into a canvas of the cell's pixels.
+    private void DrawMembers(SKCanvas canvas, GroupTile tile, PixelRect cell, PixelRect area, bool clipToArea)
+    {
+        context.Layers = tile.Layers;
+        tile.Layers.FramePixels = framePixels;
+        drawnTiles.Add(tile);
+        var toTile = linear;
+        toTile.M31 = -cell.X;
+        toTile.M32 = -cell.Y;
+        var worldToTile = worldToGroup;
+        worldToTile.M31 -= cell.X;
+        worldToTile.M32 -= cell.Y;
+        var areaClip = new SKRect(area.X - cell.X, area.Y - cell.Y, area.Right - cell.X, area.Bottom - cell.Y);
+        context.Canvas = canvas;
+        for (int k = 0; k < count; k++)
+        {
+            var b = bounds[k];
+            if (b.IsEmpty || !area.Overlaps(b)) continue;
+            var e = entries[first + k];
+            var d = e.Drawable!;
+            Prepare(e, toTile, worldToTile);
+            int saved = canvas.Save();
+            if (clipToArea && d.DrawsSameUnderClip) canvas.ClipRect(areaClip, SKClipOperation.Intersect, false);
+            if (e.Clip is { InGroup: true } && !ApplyInnerClip(canvas, e.Clip, toTile)) { canvas.RestoreToCount(saved); continue; }
+            canvas.SetMatrix(context.LocalToPixels);
+            try
+            {
+                d.Draw(context);
+                LastDrawCount++;
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{d.GetType().Name} on {d.Owner?.Name} => draw failed: {ex}");
+            }
+            canvas.RestoreToCount(saved);
+        }
+        canvas.ResetMatrix();
+    }
+
+    private static bool ApplyInnerClip(SKCanvas canvas, ClipNode clip, Matrix3x2 toTile)
+    {
+        for (var n = clip; n is { InGroup: true }; n = n.Parent)
+        {
+            if (n.Rect.Width <= 0 || n.Rect.Height <= 0) return false;
+            canvas.SetMatrix(Skia.Matrix(n.GroupLocal * toTile));
+            canvas.ClipRect(Skia.Rect(n.Rect), SKClipOperation.Intersect, false);
+        }
+        return true;
+    }
+
+    private static unsafe void CopyRect(SKBitmap from, SKBitmap to, PixelRect r)
+    {
+        byte* src = (byte*)from.GetPixels(), dst = (byte*)to.GetPixels();
+        int srcStride = from.RowBytes, dstStride = to.RowBytes, bytes = r.Width * 4;
+        for (int y = r.Y; y < r.Bottom; y++)
+            Buffer.MemoryCopy(src + (long)y * srcStride + r.X * 4, dst + (long)y * dstStride + r.X * 4, bytes, bytes);
+    }
+
+    private GroupTile Take()
+    {
+        if (pool.Count == 0) return new GroupTile(tileWidth, tileHeight);
+        var t = pool[^1];
+        pool.RemoveAt(pool.Count - 1);
+        return t;
+    }
+
+    private void Recycle(GroupTile tile)
+    {
+        tiles.Remove((tile.Column, tile.Row));
+        int columns = 1;
+        if (!visible.IsEmpty)
+        {
+            var (c0, _, c1, _) = Cells(visible);
+            columns = c1 - c0 + 1;
+        }
+        if (pool.Count < PoolRows * columns)
+        {
+            tile.ForgetLayers();
+            pool.Add(tile);
+        }
+        else tile.Dispose();
+    }
+
+    // Frees every tile (a new grid, scale or start).
+    private void DropTiles()
+    {
+        foreach (var t in tiles.Values) t.Dispose();
+        tiles.Clear();
+        foreach (var t in pool) t.Dispose();
+        pool.Clear();
+        scratch?.Dispose();
+        scratch = null;
+    }
+
+    /// <summary>Frees every tile and forgets what was drawn.</summary>
+    public void Dispose()
+    {
+        DropTiles();
+        last.Clear();
+        hasLinear = false;
+        Group.TileBytes = 0;
+        context.Dispose();
+        paint.Dispose();
+    }
+}

@@ -1,0 +1,71 @@
+using SkiaSharp;
+
+namespace Zarvelo.Engine.Drawing;
+
+/// <summary>One tile of a cached group's picture: a bitmap in the frame format, a canvas on it and an image reading its pixels.</summary>
+internal sealed class GroupTile : IDisposable
+{
+    public GroupTile(int width, int height)
+    {
+        Bitmap = new SKBitmap(FrameFormat.Info(width, height));
+        Canvas = new SKCanvas(Bitmap);
+        // Reads the bitmap's pixels in place (no copy), so it always shows what was last drawn into them.
+        Image = SKImage.FromPixels(Bitmap.Info, Bitmap.GetPixels(), Bitmap.RowBytes);
+    }
+
+    public SKBitmap Bitmap { get; }
+    public SKCanvas Canvas { get; }
+    public SKImage Image { get; }
+
+    /// <summary>Column and row in the group's grid.</summary>
+    public int Column, Row;
+
+    /// <summary>True when every pixel is opaque (the tile can then be copied in rather than blended).</summary>
+    public bool Opaque;
+
+    /// <summary>
+    /// The cached layers of what is drawn in this tile: opaque gradients and soft layers are kept by the pixel place
+    /// they were drawn at, which differs from tile to tile, so a drawable reaching into two tiles keeps one in each.
+    /// </summary>
+    public LayerCache Layers => layers ??= new LayerCache();
+
+    private LayerCache? layers;
+
+    /// <summary>Frees the cached layers (the tile is kept for another place).</summary>
+    public void ForgetLayers()
+    {
+        layers?.Dispose();
+        layers = null;
+    }
+
+    /// <summary>Called after a paint drew into the tile: lets its layer cache free what has not been drawn for long.</summary>
+    public void EndFrame() => layers?.EndFrame();
+
+    /// <summary>Bytes of pixels held, its cached layers included.</summary>
+    public long Bytes => (long)Bitmap.Width * Bitmap.Height * 4 + (layers?.Bytes ?? 0);
+
+    /// <summary>True when every pixel of the rectangle (in the tile's pixels) is opaque.</summary>
+    // Alpha is the fourth byte of a pixel in either channel order.
+    private static readonly uint AlphaMask = BitConverter.IsLittleEndian ? 0xFF000000u : 0xFFu;
+
+    public unsafe bool IsOpaque(PixelRect r)
+    {
+        byte* pixels = (byte*)Bitmap.GetPixels();
+        int stride = Bitmap.RowBytes;
+        for (int y = r.Y; y < r.Bottom; y++)
+        {
+            uint* row = (uint*)(pixels + (long)y * stride) + r.X;
+            for (int x = 0; x < r.Width; x++)
+                if ((row[x] & AlphaMask) != AlphaMask) return false;
+        }
+        return true;
+    }
+
+    public void Dispose()
+    {
+        layers?.Dispose();
+        Image.Dispose();
+        Canvas.Dispose();
+        Bitmap.Dispose();
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using SkiaSharp;
+using Zarvelo.Engine.Drawing;
+using static Zarvelo.Engine.Tests.Drawing.DrawingFixture;
+
+namespace Zarvelo.Engine.Tests.Drawing;
+
+// A cached group is drawn into tiles kept between paints: after every change, each frame of a painter with that
+// history must equal a full paint by a new painter, byte for byte.
+public class CachedGroupTests
+{
+    private const int W = 270, H = 480;
+
+    // A clipped viewport with a tall content of many shapes (the cached group), a backdrop below and a bar above.
+    public sealed class Scene
+    {
+        public readonly World World = NewWorld();
+        public SceneObject View = null!, Content = null!;
+        public CachedGroup Group = null!;
+        public readonly List<Image> Items = new();
+        public LineDrawable Road = null!;
+        public SceneObject InnerClip = null!;
+
+        public Scene()
+        {
+            var back = Box(World, "back", Vector2.Zero, new Vector2(1080f / 192, 1920f / 192), Rgba.White);
+            back.Gradient = GradientKind.Vertical;
+            back.GradientFrom = Blue;
+            back.GradientTo = Backdrop;
+            View = Rect(World, "view", new Vector2(0f, -0.5f), new Vector2(5f, 8.3f));
+            View.AddComponent<ClipRect>();
+            Content = Rect(World, "content", new Vector2(0.013f, 0.37f), new Vector2(5f, 30f), View.Transform);
+            Group = Content.AddComponent<CachedGroup>();
+            for (int k = 0; k < 24; k++)
+            {
+                float y = -14.6f + k * 1.23f;
+                var item = Box(World, "item" + k, new Vector2(-1.9f + (k * 0.77f) % 3.8f, y), new Vector2(0.9f + k % 3 * 0.3f, 0.7f), k % 2 == 0 ? Red : Green, Content.Transform);
+                item.Shape = (ImageShape)(k % 4);
+                item.CornerRadius = 0.15f;
+                if (k % 3 == 0)
+                {
+                    item.ShadowColor = new Rgba(0, 0, 0, 0.5f);
+                    item.ShadowBlur = 0.08f;
+                    item.ShadowOffset = new Vector2(0.03f, -0.05f);
+                }
+                if (k % 5 == 0) { item.OutlineWidth = 0.05f; item.OutlineColor = Rgba.White; }
+                if (k % 7 == 3) item.Color = item.Color.WithAlpha(0.6f);
+                Items.Add(item);
+            }
+            var road = Rect(World, "road", Vector2.Zero, Vector2.Zero, Content.Transform);
+            Road = road.AddComponent<LineDrawable>();
+            Road.UseWorldSpace = false;
+            Road.Width = 0.2f;
+            Road.RoundCaps = true;
+            Road.Color = new Rgba(1f, 1f, 1f, 0.7f);
+            Road.SetPoints(Enumerable.Range(0, 40).Select(i => new Vector2(1.6f * MathF.Sin(i * 0.7f), -14.5f + i * 0.74f)).ToList());
+            InnerClip = Rect(World, "inner", new Vector2(0.4f, -2.2f), new Vector2(1.2f, 1.1f), Content.Transform);
+            InnerClip.AddComponent<ClipRect>();
+            var clipped = Box(World, "clipped", new Vector2(0.5f, 0.3f), new Vector2(1.5f, 1.5f), Blue, InnerClip.Transform);
+            clipped.Shape = ImageShape.Circle;
+            Box(World, "bar", new Vector2(0f, 4.6f), new Vector2(1080f / 192, 0.8f), Rgba.FromBytes(20, 20, 30));
+        }
+
+        public void Scroll(float dy) => Content.Transform.LocalPosition += new Vector3(0f, dy, 0f);
+    }
+
+    public sealed class Frames : IDisposable
+    {
+        public SKBitmap Bitmap = new(FrameFormat.Info(W, H));
+        public readonly ScenePainter Painter = DrawingFixture.Painter();
+        public int Count, GroupDraws;
+        public long TileBytes;
+
+        // Paints with history (noting what the group drew, before the new painter draws it too) and compares with a full paint by a new painter.
+        public void PaintAndCompare(Scene s, string step)
+        {
+            Painter.Paint(s.World, Bitmap);
+            Count++;
+            GroupDraws = s.Group.LastDrawCount;
+            TileBytes = s.Group.TileBytes;
+            using var fresh = Render(s.World, Bitmap.Width, Bitmap.Height);
+            if (Bitmap.GetPixelSpan().SequenceEqual(fresh.GetPixelSpan())) return;
+            var a = Bitmap.GetPixelSpan();
+            var b = fresh.GetPixelSpan();
+            int diff = 0, first = -1;
+            for (int i = 0; i < a.Length; i += 4)
+                if (a[i] != b[i] || a[i + 1] != b[i + 1] || a[i + 2] != b[i + 2] || a[i + 3] != b[i + 3]) { if (first < 0) first = i / 4; diff++; }
+            Assert.Fail($"{step}, paint {Count}: {diff} pixels differ from a fresh paint, the first at ({first % Bitmap.Width}, {first / Bitmap.Width})");
+        }
+
+        public void Dispose()
+        {
+            Bitmap.Dispose();
+            Painter.Dispose();
+        }
+    }
+
+    // What a case changes on each of its paints, and what it expects of the group's drawing afterwards.
+    public sealed record Case(string Name, int Paints, Action<Scene, int, Frames> Change, Action<Scene, Frames>? Expect = null)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Case> Cases => new()
+    {
+        // Sub-pixel and whole-pixel steps inside the tiles kept ready: the picture moves, nothing inside is drawn.
+        new Case("scrolled a little", 12, (s, i, _) => s.Scroll(i % 2 == 0 ? 0.0137f : -0.0061f),
+            (_, f) => Assert.Equal(0, f.GroupDraws)),
+        // Along the whole content and back: new strips are drawn as they come into view, tiles left behind are freed
+        // (those kept cover the view and half a screen around it: a screen's pixels three times over at most).
+        new Case("scrolled far", 40, (s, i, _) => s.Scroll(i < 20 ? 1.1f : -1.4f),
+            (_, f) => Assert.InRange(f.TileBytes, 1, (long)W * H * 4 * 6)),
+        // Changes everywhere, in the tiles kept ready too (also where they reach past the margin), then the view moves on to them.
+        new Case("changed, then scrolled to", 30, (s, i, _) =>
+            {
+                if (i < 2) foreach (var item in s.Items) item.Color = (i + item.Owner.Name.Length) % 3 == 0 ? Blue : Green;
+                else s.Scroll(i < 16 ? 0.5f : -0.6f);
+            }),
+        new Case("child changed", 6, (s, i, _) =>
+            {
+                s.Items[11].Color = i % 2 == 0 ? Blue : Red;
+                s.Items[12].Owner.Transform.LocalPosition += new Vector3(0.07f, 0.031f, 0f);
+            },
+            (_, f) =>
+            {
+                Assert.InRange(f.GroupDraws, 1, 20);
+                Assert.InRange(f.Painter.LastChangedRects.Sum(r => r.Area), 1, W * H / 2);
+            }),
+        new Case("child added and removed", 4, (s, i, _) =>
+            {
+                if (i == 0) Box(s.World, "new", new Vector2(-0.3f, -0.8f), new Vector2(0.8f, 0.5f), Blue, s.Content.Transform).Shape = ImageShape.Ellipse;
+                if (i == 1) s.Items[12].Owner.SetActive(false);
+                if (i == 2) s.Items[12].Owner.SetActive(true);
+                if (i == 3) { s.World.DestroyImmediate(s.Items[11].Owner); s.Road.Color = new Rgba(1f, 0.9f, 0.8f, 0.6f); }
+            }),
+        new Case("alpha on the group and inside it", 5, (s, i, _) =>
+            {
+                if (i == 0) s.View.AddComponent<AlphaGroup>().Alpha = 0.5f;
+                if (i == 1) s.View.GetComponent<AlphaGroup>()!.Alpha = 0.25f;
+                if (i == 2) s.Items[12].Owner.AddComponent<AlphaGroup>().Alpha = 0.3f;
+                if (i == 3) s.View.GetComponent<AlphaGroup>()!.Alpha = 0f;
+                if (i == 4) s.View.GetComponent<AlphaGroup>()!.Alpha = 0.8f;
+            }),
+        // Fading only what is above the group copies the same tiles fainter.
+        new Case("faded as one picture", 3, (s, i, _) =>
+            {
+                if (i == 0) s.Content.AddComponent<AlphaGroup>().Alpha = 0.6f;
+                else s.Content.GetComponent<AlphaGroup>()!.Alpha = 0.6f - 0.2f * i;
+            },
+            (_, f) => Assert.Equal(0, f.GroupDraws)),
+        new Case("clip moved and resized", 4, (s, i, _) =>
+            {
+                s.View.Transform.Size = new Vector2(5f - 0.4f * i, 8.3f - 0.7f * i);
+                s.InnerClip.Transform.LocalPosition += new Vector3(0.11f, 0.05f, 0f);
+            }),
+        new Case("resized", 3, (s, i, f) =>
+            {
+                f.Bitmap.Dispose();
+                f.Bitmap = new SKBitmap(FrameFormat.Info(W + 60 * (i + 1), H + 37 * (i + 1)));
+                s.Scroll(0.21f);
+            }),
+        new Case("group removed and put back", 3, (s, i, _) =>
+            {
+                if (i == 0) s.Group.Enabled = false;
+                if (i == 1) s.Scroll(0.3f);
+                if (i == 2) s.Group.Enabled = true;
+            }),
+        // A sort group inside lifting a child above the bar splits the group: it is drawn as usual.
+        new Case("split by a sort group", 3, (s, i, _) =>
+            {
+                if (i == 0) s.Items[12].Owner.AddComponent<SortGroup>().Set("Default", 5);
+                if (i == 1) s.Scroll(0.17f);
+                if (i == 2) s.Items[12].Owner.GetComponent<SortGroup>()!.Enabled = false;
+            }),
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_paint_matches_a_fresh_painter(Case c)
+    {
+        var s = new Scene();
+        using var f = new Frames();
+        // The first paints make the tiles in view, then those kept ready around it.
+        for (int i = 0; i < 8; i++) f.PaintAndCompare(s, "start");
+        Assert.True(f.TileBytes > 0, "the group drew no tiles");
+        for (int i = 0; i < c.Paints; i++)
+        {
+            c.Change(s, i, f);
+            f.PaintAndCompare(s, c.Name);
+        }
+        c.Expect?.Invoke(s, f);
+    }
+
+    [Fact]
+    public void A_group_that_goes_frees_its_tiles()
+    {
+        var s = new Scene();
+        using var f = new Frames();
+        f.PaintAndCompare(s, "start");
+        Assert.True(f.TileBytes > 0);
+        s.World.DestroyImmediate(s.Content);
+        f.Painter.Paint(s.World, f.Bitmap);
+        Assert.Equal(0, s.Group.TileBytes);
+    }
+}

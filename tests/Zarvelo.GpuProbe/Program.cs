@@ -1,0 +1,100 @@
+using System.Globalization;
+using Raylib_cs;
+using SkiaSharp;
+using Zarvelo.Desktop;
+using Zarvelo.Engine;
+using Zarvelo.Engine.Drawing;
+using Zarvelo.Engine.Hosting;
+using Zarvelo.Engine.Storage;
+using Zarvelo.Game;
+
+namespace Zarvelo.GpuProbe;
+
+/// <summary>
+/// Child process for the GPU surface's window test: brings a game screen to rest headless on a fixed clock, paints
+/// it once on the CPU (raster.png) and on the GPU surface of a real window (texture.png, read back from the render
+/// texture), prints GPUPROBE_READY with the window's place and keeps showing the frame until it is killed.
+/// </summary>
+public static class Program
+{
+    public const int Width = 540, Height = 960;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length != 2 || args[1] is not ("home" or "level 1"))
+        {
+            Console.Error.WriteLine("usage: Zarvelo.GpuProbe OUTDIR home|\"level 1\"");
+            return 2;
+        }
+        var dir = args[0];
+        Directory.CreateDirectory(dir);
+        using var store = new SqliteKeyValueStore(Path.Combine(dir, "prefs.db"));
+        using var host = GameAt(args[1], store, dir);
+        var world = host.World;
+        using (var raster = new ScenePainter().PaintToBitmap(world, Width, Height)) Save(raster, Path.Combine(dir, "raster.png"));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Zarvelo GPU probe");
+        if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("GPUPROBE no window"); return 1; }
+        using var gpu = GpuWindowSurface.TryCreate(out var problem);
+        if (gpu == null) { Console.Error.WriteLine($"GPUPROBE no GPU surface: {problem}"); Raylib.CloseWindow(); return 1; }
+        using var painter = new ScenePainter();
+        gpu.EnsureSize(Width, Height);
+        // Twice: the second paint follows raylib's present on the same context, as every frame of the game does.
+        for (int frame = 0; frame < 2; frame++)
+        {
+            gpu.Paint(painter, world);
+            if (gpu.Upload().IsEmpty) { Console.Error.WriteLine("GPUPROBE a painted frame had nothing to flush"); return 1; }
+            gpu.Present(Width, Height);
+        }
+        using (var texture = gpu.ReadBack()) Save(texture, Path.Combine(dir, "texture.png"));
+        var at = Raylib.GetWindowPosition();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"GPUPROBE_READY {(int)at.X} {(int)at.Y}"));
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < until && !Raylib.WindowShouldClose())
+        {
+            gpu.Present(Width, Height);
+            Thread.Sleep(50);
+        }
+        gpu.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    // A fresh install's home screen (its daily gift open) or the first level, stepped on a fixed clock until still.
+    private static HeadlessHost GameAt(string scene, IKeyValueStore store, string dir)
+    {
+        var world = new World(new ManualClock(DateTime.Now), ContentFolder.Locate());
+        var host = new HeadlessHost(world, Width, Height);
+        GameApp.Install(world, new GameAppOptions
+        {
+            Store = store,
+            Settings = GameSettings.Load(Path.Combine(dir, "no-settings.json"), key => key switch
+            {
+                "ZARVELO_STOREPASSWORD" => "gpu-probe-password",
+                "ZARVELO_STORESALT" => "gpu-probe-salt-0123456789abcdef",
+                _ => null,
+            }),
+            FirstScene = GameScenes.Home,
+        });
+        if (!host.StepUntil(() => world.Find("Btn_Play") != null, 600)) throw new InvalidOperationException("no play button on the home screen");
+        if (scene == "level 1")
+        {
+            CommonPlayerPrefs.SetBool(VelkConstants.isFirstPlay, false);
+            CommonPlayerPrefs.SetInt(Preferences.UNLOCKED_LEVEL, 0);
+            HomeController.isContinutClicked = true;
+            world.Scenes.LoadNow(GameScenes.Game);
+            if (!host.StepUntil(() => LetterCircle.instance is { bottomLetterTiles.Count: > 0 }, 600))
+                throw new InvalidOperationException("level 1 never showed its letters");
+        }
+        host.StepSeconds(3f);
+        return host;
+    }
+
+    private static void Save(SKBitmap bitmap, string path)
+    {
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        using var file = File.Create(path);
+        data.SaveTo(file);
+    }
+}
