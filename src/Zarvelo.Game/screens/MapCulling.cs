@@ -40,13 +40,9 @@ public sealed class MapCulling : Component
         var t = view.Transform;
         var r = part.Transform.LocalRect;
         var m = part.Transform.LocalToWorld;
-        float min = float.MaxValue, max = float.MinValue;
-        foreach (var corner in new[] { new Vector2(r.X, r.Y), new Vector2(r.X + r.Width, r.Y + r.Height) })
-        {
-            float y = t.InverseTransformPoint(Vector2.Transform(corner, m)).Y;
-            min = MathF.Min(min, y);
-            max = MathF.Max(max, y);
-        }
+        float a = t.InverseTransformPoint(Vector2.Transform(new Vector2(r.X, r.Y), m)).Y;
+        float b = t.InverseTransformPoint(Vector2.Transform(new Vector2(r.X + r.Width, r.Y + r.Height), m)).Y;
+        float min = MathF.Min(a, b), max = MathF.Max(a, b);
         var bounds = view.ViewBounds;
         return max >= bounds.Min.Y - margin && min <= bounds.Max.Y + margin;
     }
