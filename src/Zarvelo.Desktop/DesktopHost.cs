@@ -118,7 +118,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(135, 240);
         Raylib.SetTargetFPS(0); // the loop paces itself: idle frames only poll input and sleep
         if (options.Gpu) UseGpuSurface();
-        events = EventWait.ForThisWindow();
+        events = EventWait.ForThisWindow(1.0 / IdleStepFps);
         Log.Info(events.EndsOnEvents ? "DesktopHost => a still screen waits for window events"
                                      : "DesktopHost => a still screen is polled (no way to wait for window events here)");
         InitAudio();

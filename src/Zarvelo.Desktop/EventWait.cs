@@ -14,8 +14,9 @@ public sealed class EventWait : IDisposable
     /// <summary>Waits ended by the waker, or plain sleeps without one.</summary>
     public EventWait(X11Waker waker) => this.waker = waker;
 
-    /// <summary>For the window this process has open (call after it opened).</summary>
-    public static EventWait ForThisWindow() => new(X11Waker.Open());
+    /// <summary>For the window this process has open (call after it opened), woken every
+    /// <paramref name="periodSeconds"/> at the latest while waits follow one another.</summary>
+    public static EventWait ForThisWindow(double periodSeconds) => new(X11Waker.Open(periodSeconds));
 
     /// <summary>True when a wait ends at the window's next event; false when it sleeps the whole time.</summary>
     public bool EndsOnEvents => waker != null;
@@ -32,11 +33,7 @@ public sealed class EventWait : IDisposable
         waker.WakeAfter(seconds);
         Raylib.EnableEventWaiting();
         try { Raylib.PollInputEvents(); }
-        finally
-        {
-            Raylib.DisableEventWaiting();
-            waker.Cancel();
-        }
+        finally { Raylib.DisableEventWaiting(); }
     }
 
     /// <summary>Stops the waker; call before the window closes.</summary>

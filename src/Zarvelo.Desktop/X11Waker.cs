@@ -46,13 +46,19 @@ public sealed unsafe class X11Waker : IDisposable
     private readonly nint wakeAtom;
     private readonly object gate = new();
     private readonly Thread thread;
-    private long dueTicks = long.MaxValue;
+    // The next wake (long.MaxValue: none), and whether a wait began since the last one: while waits follow one
+    // another the waker keeps waking every period without being asked again; after a period with no wait it stops.
+    private long nextTicks = long.MaxValue;
+    private bool waitedSinceWake;
     private bool stopping;
+    private readonly long periodTicks;
+    private static readonly long LateTicks = System.Diagnostics.Stopwatch.Frequency / 500; // 2 ms
 
-    private X11Waker(nint display, nint window)
+    private X11Waker(nint display, nint window, double periodSeconds)
     {
         this.display = display;
         this.window = window;
+        periodTicks = Math.Max(1, (long)(periodSeconds * System.Diagnostics.Stopwatch.Frequency));
         wakeAtom = XInternAtom(display, "ZARVELO_WAKE", false);
         thread = new Thread(Run) { IsBackground = true, Name = "window waker" };
         thread.Start();
@@ -64,8 +70,11 @@ public sealed unsafe class X11Waker : IDisposable
     /// <summary>Wakes sent so far.</summary>
     public int WakesSent { get; private set; }
 
-    /// <summary>A waker for this process's window, or null (not X11, no display, no window of this process found).</summary>
-    public static X11Waker Open()
+    /// <summary>
+    /// A waker for this process's window that wakes it every <paramref name="periodSeconds"/> while waits follow one
+    /// another, or null (not X11, no display, no window of this process found).
+    /// </summary>
+    public static X11Waker Open(double periodSeconds)
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         nint d;
@@ -73,26 +82,25 @@ public sealed unsafe class X11Waker : IDisposable
         catch (DllNotFoundException) { return null; }
         if (d == 0) return null;
         var w = FindWindowOf(d, Environment.ProcessId);
-        if (w != 0) return new X11Waker(d, w);
+        if (w != 0) return new X11Waker(d, w, periodSeconds);
         XCloseDisplay(d);
         return null;
     }
 
-    /// <summary>Sends a wake once the seconds have passed (replacing a wake still to come).</summary>
+    /// <summary>
+    /// A wait for window events begins that must end within the seconds: the window gets a wake by then (the
+    /// periodic one when it comes in time, up to 2 ms late; else one sooner). A wake may also come earlier.
+    /// </summary>
     public void WakeAfter(double seconds)
     {
         long due = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(Math.Max(0, seconds) * System.Diagnostics.Stopwatch.Frequency);
         lock (gate)
         {
-            dueTicks = due;
+            waitedSinceWake = true;
+            if (nextTicks <= due + LateTicks) return;
+            nextTicks = due;
             Monitor.Pulse(gate);
         }
-    }
-
-    /// <summary>Drops the wake still to come.</summary>
-    public void Cancel()
-    {
-        lock (gate) dueTicks = long.MaxValue;
     }
 
     /// <summary>Stops the thread and closes its connection; call before the window closes.</summary>
@@ -114,16 +122,22 @@ public sealed unsafe class X11Waker : IDisposable
         {
             lock (gate)
             {
-                while (!stopping)
+                while (true)
                 {
+                    if (stopping) return;
                     long now = System.Diagnostics.Stopwatch.GetTimestamp();
-                    if (dueTicks <= now) break;
-                    if (dueTicks == long.MaxValue) Monitor.Wait(gate);
+                    if (nextTicks <= now)
+                    {
+                        if (waitedSinceWake) break;
+                        nextTicks = long.MaxValue; // no wait began for a whole period: the loop is busy again
+                        continue;
+                    }
+                    if (nextTicks == long.MaxValue) Monitor.Wait(gate);
                     // Whole milliseconds, rounded up: a wait of less than one would return at once and spin.
-                    else Monitor.Wait(gate, (int)Math.Ceiling((dueTicks - now) * 1000.0 / System.Diagnostics.Stopwatch.Frequency));
+                    else Monitor.Wait(gate, (int)Math.Ceiling((nextTicks - now) * 1000.0 / System.Diagnostics.Stopwatch.Frequency));
                 }
-                if (stopping) return;
-                dueTicks = long.MaxValue;
+                waitedSinceWake = false;
+                nextTicks = System.Diagnostics.Stopwatch.GetTimestamp() + periodTicks;
             }
             Send();
         }

@@ -108,13 +108,29 @@ public sealed class FrameRunner
     /// </summary>
     public SceneResult MeasureIdle(string scene, double seconds)
     {
-        var r = new SceneResult { Scene = scene, Width = surface.Width, Height = surface.Height, Paced = true };
-        // Unmeasured: until nothing changed for as long as the host waits before it treats the screen as still.
+        // Unmeasured: until nothing changed for as long as the host waits before it treats the screen as still, then
+        // a while at the host's pace, so that the run-time compiler has recompiled what the scene just ran (it works
+        // on a thread of its own and would be counted as idle work).
         int stillFrames = (int)(DesktopHost.IdleAfterSeconds * DesktopHost.TargetFps);
         Until(() => framesSinceChange >= stillFrames, 1800);
+        Paced(new SceneResult(), SettleSeconds);
+        var r = new SceneResult { Scene = scene, Width = surface.Width, Height = surface.Height, Paced = true };
         var cpu0 = Environment.CpuUsage.TotalTime;
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        r.WallSeconds = Paced(r, seconds);
+        r.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+        r.CpuSeconds = (Environment.CpuUsage.TotalTime - cpu0).TotalSeconds;
+        return r;
+    }
+
+    /// <summary>Seconds a still screen runs at the host's pace before <see cref="MeasureIdle"/> measures it.</summary>
+    public const double SettleSeconds = 3;
+
+    // Frames at the host's pace for the seconds; returns the seconds taken.
+    private double Paced(SceneResult r, double seconds)
+    {
         var clock = Stopwatch.StartNew();
+        int stillFrames = (int)(DesktopHost.IdleAfterSeconds * DesktopHost.TargetFps);
         double last = 0, lastBusy = framesSinceChange >= stillFrames ? -DesktopHost.IdleAfterSeconds : 0;
         bool waited = false;
         while (clock.Elapsed.TotalSeconds < seconds)
@@ -139,10 +155,7 @@ public sealed class FrameRunner
                 Raylib.PollInputEvents();
             }
         }
-        r.WallSeconds = clock.Elapsed.TotalSeconds;
-        r.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-        r.CpuSeconds = (Environment.CpuUsage.TotalTime - cpu0).TotalSeconds;
-        return r;
+        return clock.Elapsed.TotalSeconds;
     }
 
     /// <summary>The floor: a full upload and a present per frame, no drawing.</summary>

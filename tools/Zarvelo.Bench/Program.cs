@@ -78,7 +78,7 @@ public static class Program
             surface = GpuWindowSurface.TryCreate(out var problem);
             if (surface == null) { Console.Error.WriteLine($"Zarvelo.Bench: no GPU surface: {problem}"); Raylib.CloseWindow(); return 1; }
         }
-        using var events = EventWait.ForThisWindow();
+        using var events = EventWait.ForThisWindow(1.0 / DesktopHost.IdleStepFps);
         var run = new FrameRunner(world, painter, surface, raster, events);
         var script = new GameScript(world, run);
 
@@ -130,6 +130,7 @@ public static class Program
             script.TypeWord(last);
             results.Add(run.Measure("level end (category end)", frames, null));
             run.Frames(600); // 10 s untouched: the coins have landed, looping pulses come to rest
+            script.HoldNudge(); // the board's hint buttons shake 20 s after the last found word, under the dialog too
             results.Add(run.MeasureIdle("level end idle", idle));
 
             script.Level(large);
