@@ -153,11 +153,11 @@ public sealed class DrawOrder
 
             // A cached group starts here: its object's matrix to itself is the identity, its own alpha groups fade the whole picture.
             int cacheGroup = f.Group;
-            bool groupRoot = false;
+            CachedGroup? groupRoot = null;
             if (cacheGroup == 0)
                 for (int c = 0; c < comps.Count; c++)
-                    if (comps[c] is CachedGroup cg && cg.Enabled && !cg.IsDestroyed) { groupRoot = true; cacheGroup = -1; break; }
-            var groupLocal = groupRoot ? Matrix3x2.Identity : cacheGroup != 0 ? Skia.Local(t) * f.ParentGroupLocal : default;
+                    if (comps[c] is CachedGroup cg && cg.Enabled && !cg.IsDestroyed) { groupRoot = cg; cacheGroup = -1; break; }
+            var groupLocal = groupRoot != null ? Matrix3x2.Identity : cacheGroup != 0 ? Skia.Local(t) * f.ParentGroupLocal : default;
             float innerAlpha = f.InnerAlpha;
 
             for (int c = 0; c < comps.Count; c++)
@@ -166,7 +166,7 @@ public sealed class DrawOrder
                 {
                     case AlphaGroup g when g.Enabled && !g.IsDestroyed:
                         alpha *= g.Alpha;
-                        if (cacheGroup != 0 && !groupRoot) innerAlpha *= g.Alpha;
+                        if (cacheGroup != 0 && groupRoot == null) innerAlpha *= g.Alpha;
                         if (!g.Interactable) interactable = false;
                         break;
                     case SortGroup s when s.Enabled && !s.IsDestroyed:
@@ -182,9 +182,9 @@ public sealed class DrawOrder
                         break;
                 }
             }
-            if (groupRoot)
+            if (groupRoot != null)
             {
-                groups.Add(new CachedGroupRoot(o.GetComponent<CachedGroup>()!, world2, alpha, f.Clip));
+                groups.Add(new CachedGroupRoot(groupRoot, world2, alpha, f.Clip));
                 cacheGroup = groups.Count;
             }
 

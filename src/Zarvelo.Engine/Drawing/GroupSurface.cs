@@ -8,7 +8,7 @@ namespace Zarvelo.Engine.Drawing;
 /// scroll leaves them as they are. Tiles sit on a fixed grid and each one is always drawn clipped to itself alone
 /// (Skia anti-aliases a path by its clipped size), whether it is drawn whole or only a changed rectangle of it (that
 /// one through a scratch tile, paths unclipped): a tile is the same whatever happened before. The grid follows the
-/// group object's rectangle (its width in columns about a screen wide, rows a quarter of a screen high).
+/// group object's rectangle (split in columns about a screen wide and rows about a quarter of a screen high).
 /// </summary>
 internal sealed class GroupSurface : IDisposable
 {
@@ -281,21 +281,22 @@ internal sealed class GroupSurface : IDisposable
             }
     }
 
-    // The grid for a linear part and a screen: the group object's rectangle split into columns about a screen wide,
-    // or tiles from the group's origin when it has no rectangle.
+    // The grid for a linear part and a screen: the group object's rectangle split into columns about a screen wide
+    // and rows about a quarter of a screen high (one tile for a small group), or tiles of that size from the group's
+    // origin when it has no rectangle.
     private (int X, int Y, int Width, int Height) Grid(Matrix3x2 lin, PixelRect screen)
     {
-        int target = Math.Max(256, screen.Width);
-        int height = Math.Clamp((screen.Height / RowsPerScreen + 15) / 16 * 16, 64, 1024);
+        int targetWidth = Math.Max(256, screen.Width);
+        int targetHeight = Math.Clamp((screen.Height / RowsPerScreen + 15) / 16 * 16, 64, 1024);
         var r = Group.Transform.LocalRect;
-        if (!(r.Width > 0 && r.Height > 0)) return (0, 0, target, height);
+        if (!(r.Width > 0 && r.Height > 0)) return (0, 0, targetWidth, targetHeight);
         var box = Skia.Matrix(lin).MapRect(Skia.Rect(r));
-        if (!(box.Width > 0) || !float.IsFinite(box.Left) || !float.IsFinite(box.Top) || box.Width > 1e6f || box.Height > 1e7f)
-            return (0, 0, target, height);
+        if (!(box.Width > 0) || !(box.Height > 0) || !float.IsFinite(box.Left) || !float.IsFinite(box.Top) || box.Width > 1e6f || box.Height > 1e7f)
+            return (0, 0, targetWidth, targetHeight);
         int x = (int)MathF.Floor(box.Left), y = (int)MathF.Floor(box.Top);
-        int w = (int)MathF.Ceiling(box.Right) - x;
-        int columns = Math.Max(1, (int)MathF.Round(w / (float)target));
-        return (x, y, Math.Max(32, (w + columns - 1) / columns), height);
+        int w = (int)MathF.Ceiling(box.Right) - x, h = (int)MathF.Ceiling(box.Bottom) - y;
+        int columns = Math.Max(1, (int)MathF.Round(w / (float)targetWidth)), rows = Math.Max(1, (int)MathF.Round(h / (float)targetHeight));
+        return (x, y, Math.Max(32, (w + columns - 1) / columns), Math.Max(32, (h + rows - 1) / rows));
     }
 
     private static int Gap(int v, int lo, int hi) => v < lo ? lo - v : v > hi ? v - hi : 0;

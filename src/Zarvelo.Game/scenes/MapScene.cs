@@ -64,6 +64,9 @@ public static class MapScene
 
         int current = Math.Min(Preferences.unlockedLevel + 1, MapLayout.LevelCount);
         var bar = MapPieces.TopBar(canvas.Transform, map.OnHomeClick, map.ScrollToCurrentLevel, current);
+        // The bar and the clouds over the map are drawn again on every frame of a scroll: each is copied from a picture.
+        bar.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0f });
+        foreach (var cloud in clouds) cloud.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0f });
         var top = MapPieces.Arrow(bar.Transform, "CharacterTop", true, current, map.ScrollToCurrentLevel);
         var bottom = MapPieces.Arrow(bar.Transform, "CharacterBottom", false, current, map.ScrollToCurrentLevel);
 

@@ -191,6 +191,25 @@ public class CachedGroupTests
         c.Expect?.Invoke(s, f);
     }
 
+    // A small group (a cloud, a bar) keeps a tile of its own size, not one of a quarter of the screen.
+    [Fact]
+    public void A_small_group_keeps_a_tile_of_its_size()
+    {
+        var w = NewWorld();
+        var small = Rect(w, "small", new Vector2(0.3f, 1.1f), new Vector2(1.5f, 0.75f));
+        small.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0f });
+        var shape = Box(w, "shape", Vector2.Zero, new Vector2(1.5f, 0.75f), Red, small.Transform);
+        shape.Shape = ImageShape.Ellipse;
+        using var f = new Frames();
+        f.Painter.Paint(w, f.Bitmap);
+        var g = small.GetComponent<CachedGroup>()!;
+        // 1.5 x 0.75 units are 72 x 36 pixels here; the bounds' margin may reach into the tiles around (a screen-wide
+        // tile alone would hold 270 x 128 pixels).
+        Assert.InRange(g.TileBytes, 72 * 36 * 4, 9 * 74 * 38 * 4);
+        using var fresh = Render(w, W, H);
+        Assert.True(f.Bitmap.GetPixelSpan().SequenceEqual(fresh.GetPixelSpan()), "the small group differs from a fresh paint");
+    }
+
     [Fact]
     public void A_group_that_goes_frees_its_tiles()
     {

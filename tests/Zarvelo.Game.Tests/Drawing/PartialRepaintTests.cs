@@ -117,7 +117,7 @@ public class PartialRepaintTests
         p.World.Scenes.LoadNow(GameScenes.LevelMap);
         c.Step(p, "map opening", 120);
         // The map's scroll content is drawn into cached tiles: a drag moves them and redraws only what changes inside.
-        c.Group = p.World.Roots.SelectMany(r => r.Owner.GetComponentsInChildren<CachedGroup>(true)).Single();
+        c.Group = p.World.Roots.SelectMany(r => r.Owner.GetComponentsInChildren<CachedGroup>(true)).Single(g => g.Owner.Name == "MapParent");
         int members = c.Group.Owner.GetComponentsInChildren<Drawable>().Count;
         c.Step(p, "map scroll", 90, i =>
         {
