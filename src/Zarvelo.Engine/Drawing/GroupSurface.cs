@@ -433,15 +433,7 @@ internal sealed class GroupSurface : IDisposable
             if (clipToArea && d.DrawsSameUnderClip) canvas.ClipRect(areaClip, SKClipOperation.Intersect, false);
             if (e.Clip is { InGroup: true } && !ApplyInnerClip(canvas, e.Clip, toTile)) { canvas.RestoreToCount(saved); continue; }
             canvas.SetMatrix(context.LocalToPixels);
-            try
-            {
-                d.Draw(context);
-                LastDrawCount++;
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"{d.GetType().Name} on {d.Owner?.Name} => draw failed: {ex}");
-            }
+            if (ScenePainter.DrawLogged(d, context)) LastDrawCount++;
             canvas.RestoreToCount(saved);
         }
         canvas.ResetMatrix();

@@ -349,20 +349,27 @@ public sealed class ScenePainter : IScenePainter, IDisposable
             if (!full && d.DrawsSameUnderClip) canvas.ClipRect(device, SKClipOperation.Intersect, false);
             if (e.Clip != null && !ApplyClip(canvas, e.Clip, camera)) { canvas.RestoreToCount(c); continue; }
             canvas.SetMatrix(context.LocalToPixels);
-            try
-            {
-                d.Draw(context);
-                drawn++;
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"{d.GetType().Name} on {d.Owner?.Name} => draw failed: {ex}");
-            }
+            if (DrawLogged(d, context)) drawn++;
             canvas.RestoreToCount(c);
         }
         canvas.RestoreToCount(saved);
         canvas.ResetMatrix();
         return drawn;
+    }
+
+    /// <summary>Draws one drawable; a failure is logged and leaves the rest of the frame to draw. True when it drew.</summary>
+    internal static bool DrawLogged(Drawable d, DrawContext context)
+    {
+        try
+        {
+            d.Draw(context);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{d.GetType().Name} on {d.Owner?.Name} => draw failed: {ex}");
+            return false;
+        }
     }
 
     // The pixels a drawable covers now (empty when it shows nothing), inside its clips and the screen.
