@@ -404,7 +404,7 @@ internal sealed class GroupSurface : IDisposable
         canvas.RestoreToCount(saved);
         DrawMembers(canvas, tile, cell, part, true);
         canvas.Flush();
-        CopyRect(scratch.Bitmap, tile.Bitmap, local);
+        ScenePainter.CopyRect(scratch.Bitmap, tile.Bitmap, local);
         tile.Opaque = tile.Opaque ? tile.IsOpaque(local) : tile.IsOpaque(new PixelRect(0, 0, tileWidth, tileHeight));
     }
 
@@ -448,14 +448,6 @@ internal sealed class GroupSurface : IDisposable
             canvas.ClipRect(Skia.Rect(n.Rect), SKClipOperation.Intersect, false);
         }
         return true;
-    }
-
-    private static unsafe void CopyRect(SKBitmap from, SKBitmap to, PixelRect r)
-    {
-        byte* src = (byte*)from.GetPixels(), dst = (byte*)to.GetPixels();
-        int srcStride = from.RowBytes, dstStride = to.RowBytes, bytes = r.Width * 4;
-        for (int y = r.Y; y < r.Bottom; y++)
-            Buffer.MemoryCopy(src + (long)y * srcStride + r.X * 4, dst + (long)y * dstStride + r.X * 4, bytes, bytes);
     }
 
     private GroupTile Take()

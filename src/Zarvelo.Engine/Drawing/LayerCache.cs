@@ -131,23 +131,33 @@ public sealed class LayerCache : IDisposable
     public bool TryBeginLayer(object owner, long key, SKRectI rect, out SKCanvas? render)
     {
         render = null;
-        if (layers.TryGetValue(owner, out var layer) && layer.Key == key && layer.Left == rect.Left && layer.Top == rect.Top
-            && layer.Image.Width == rect.Width && layer.Image.Height == rect.Height) return true;
+        if (Holds(owner, key, rect, out var layer)) return true;
         if (!MakeRoom(owner, (long)rect.Width * rect.Height * 4))
         {
             if (layer != null) { layer.Image.Dispose(); layers.Remove(owner); }
             return false;
         }
-        pendingBitmap = new SKBitmap(FrameFormat.Info(rect.Width, rect.Height));
-        pendingBitmap.Erase(SKColors.Transparent);
-        LayersRendered++;
-        pendingCanvas = new SKCanvas(pendingBitmap);
-        pendingCanvas.Translate(-rect.Left, -rect.Top);
+        StartPending(rect);
         if (layer != null) { layer.Image.Dispose(); layers.Remove(owner); }
         layer = new Layer { Key = key, Left = rect.Left, Top = rect.Top };
         layers[owner] = layer;
         render = pendingCanvas;
         return true;
+    }
+
+    // True when the owner's layer was rendered for this key over this very rectangle.
+    private bool Holds(object owner, long key, SKRectI rect, out Layer? layer) =>
+        layers.TryGetValue(owner, out layer) && layer.Key == key && layer.Left == rect.Left && layer.Top == rect.Top
+        && layer.Image.Width == rect.Width && layer.Image.Height == rect.Height;
+
+    // A cleared bitmap of the rectangle's size to render a layer into, mapped so that device pixels match the frame's.
+    private void StartPending(SKRectI rect)
+    {
+        pendingBitmap = new SKBitmap(FrameFormat.Info(rect.Width, rect.Height));
+        pendingBitmap.Erase(SKColors.Transparent);
+        LayersRendered++;
+        pendingCanvas = new SKCanvas(pendingBitmap);
+        pendingCanvas.Translate(-rect.Left, -rect.Top);
     }
 
     // Frees the least recently drawn layers (never one drawn in this paint) until the new one fits the budget.
@@ -206,15 +216,10 @@ public sealed class LayerCache : IDisposable
     public SKCanvas? BeginSoftLayer(object owner, long key, SKRectI rect)
     {
         passing = null;
-        if (layers.TryGetValue(owner, out var layer) && layer.Key == key && layer.Left == rect.Left && layer.Top == rect.Top
-            && layer.Image.Width == rect.Width && layer.Image.Height == rect.Height) return null;
+        if (Holds(owner, key, rect, out var layer)) return null;
         if (layer != null) { layer.Image.Dispose(); layers.Remove(owner); }
         bool keep = MakeRoom(owner, (long)rect.Width * rect.Height * 4);
-        pendingBitmap = new SKBitmap(FrameFormat.Info(rect.Width, rect.Height));
-        pendingBitmap.Erase(SKColors.Transparent);
-        LayersRendered++;
-        pendingCanvas = new SKCanvas(pendingBitmap);
-        pendingCanvas.Translate(-rect.Left, -rect.Top);
+        StartPending(rect);
         layer = new Layer { Key = key, Left = rect.Left, Top = rect.Top };
         if (keep) layers[owner] = layer;
         else passing = layer;

@@ -96,15 +96,7 @@ public sealed class ShapedTextRenderer : ITextRenderer
     public float DrawnSize(string text, TextStyle style, float width, float height)
     {
         if (!style.AutoShrink || string.IsNullOrEmpty(text)) return style.FontSize;
-        var format = new TextFormat
-        {
-            Size = style.FontSize,
-            Weight = style.Bold ? TextFormat.BoldWeight : TextFormat.RegularWeight,
-            WrapWidth = style.Wrap ? width : null,
-            ShrinkToFit = true,
-            MinSize = style.MinFontSize > 0 ? style.MinFontSize : null,
-        };
-        return layout.FitSize(text, format, new SKSize(width, height));
+        return layout.FitSize(text, Format(style, SKRect.Create(width, height)), new SKSize(width, height));
     }
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);

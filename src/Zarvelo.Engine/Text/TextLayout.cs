@@ -52,18 +52,24 @@ public sealed class TextLayout
         ArgumentNullException.ThrowIfNull(canvas);
         if (string.IsNullOrEmpty(text)) return;
         TextBlock block;
+        SKPicture picture;
         lock (gate)
         {
-            if (format.ShrinkToFit) format = format.WithSize(FittedSize(text, format, box.Size));
-            block = Block(text, format, format.WrapWidth);
+            block = LaidOut(text, ref format, box.Size);
+            picture = Picture(block);
         }
         var at = Origin(block, format, box);
-        SKPicture picture;
-        lock (gate) picture = Picture(block);
         canvas.Save();
         canvas.Translate(at.X, at.Y);
         canvas.DrawPicture(picture);
         canvas.Restore();
+    }
+
+    // The block Draw draws: at the size that fits the box when the format shrinks to fit (the format then has it).
+    private TextBlock LaidOut(string text, ref TextFormat format, SKSize box)
+    {
+        if (format.ShrinkToFit) format = format.WithSize(FittedSize(text, format, box));
+        return Block(text, format, format.WrapWidth);
     }
 
     // A block is drawn from a recording of its painting, made once: playing it back draws the same and makes no garbage.
@@ -89,8 +95,7 @@ public sealed class TextLayout
         SKRect ink;
         lock (gate)
         {
-            if (format.ShrinkToFit) format = format.WithSize(FittedSize(text, format, box.Size));
-            block = Block(text, format, format.WrapWidth);
+            block = LaidOut(text, ref format, box.Size);
             if (!inks.TryGetValue(block, out var known))
             {
                 known = new StrongBox<SKRect>(GlyphInk(block));
