@@ -8,23 +8,10 @@ namespace Zarvelo.Game.Tests.Autoplay;
 // ($ZARVELO_SCREENSHOTS, else a temp folder); each picture must show more than one colour.
 public class GameScreenshots
 {
-    private static readonly string Folder = Environment.GetEnvironmentVariable("ZARVELO_SCREENSHOTS") is { Length: > 0 } f
-        ? f : Path.Combine(Path.GetTempPath(), "zarvelo-shots");
-
     private static AutoPlayer StartLevel(int index, int width, int height, bool firstPlay = false) =>
         AutoPlayer.StartLevel(index, width, height, firstPlay);
 
-    private static void Shoot(AutoPlayer p, string name)
-    {
-        var path = Path.Combine(Folder, name + ".png");
-        p.Host.RenderToPng(path);
-        using var bitmap = p.Host.Render();
-        var colours = new HashSet<uint>();
-        for (int y = 0; y < bitmap.Height; y += 7)
-            for (int x = 0; x < bitmap.Width; x += 7)
-                colours.Add((uint)bitmap.GetPixel(x, y));
-        Assert.True(colours.Count > 20, $"{name} looks blank");
-    }
+    private static void Shoot(AutoPlayer p, string name) => Screenshot.Shoot(p.Host, name);
 
     [Theory]
     [InlineData(540, 960)]

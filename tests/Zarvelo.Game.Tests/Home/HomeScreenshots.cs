@@ -5,19 +5,7 @@ namespace Zarvelo.Game.Tests.Home;
 // Pictures of the home screen, the daily gift, the theme chooser, settings and the exit question for a person to look at.
 public class HomeScreenshots
 {
-    private static readonly string Folder = Environment.GetEnvironmentVariable("ZARVELO_SCREENSHOTS") is { Length: > 0 } f
-        ? f : Path.Combine(Path.GetTempPath(), "zarvelo-shots");
-
-    private static void Shoot(HomeWorld w, string name)
-    {
-        w.Player.Host.RenderToPng(Path.Combine(Folder, name + ".png"));
-        using var bitmap = w.Player.Host.Render();
-        var colours = new HashSet<uint>();
-        for (int y = 0; y < bitmap.Height; y += 7)
-            for (int x = 0; x < bitmap.Width; x += 7)
-                colours.Add((uint)bitmap.GetPixel(x, y));
-        Assert.True(colours.Count > 20, $"{name} looks blank");
-    }
+    private static void Shoot(HomeWorld w, string name) => Screenshot.Shoot(w.Player.Host, name);
 
     [Fact]
     public void DailyGiftClosedOpenedAndPaying()

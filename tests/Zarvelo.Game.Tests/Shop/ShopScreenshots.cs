@@ -6,9 +6,6 @@ namespace Zarvelo.Game.Tests;
 // ($ZARVELO_SCREENSHOTS, else a temp folder); each picture must show more than a few colours.
 public class ShopScreenshots
 {
-    private static readonly string Folder = Environment.GetEnvironmentVariable("ZARVELO_SCREENSHOTS") is { Length: > 0 } f
-        ? f : Path.Combine(Path.GetTempPath(), "zarvelo-shots");
-
     // The whole game with the house adverts, started in a scene.
     private static AutoPlayer Start(int scene, int unlocked = 4)
     {
@@ -27,17 +24,7 @@ public class ShopScreenshots
         return p;
     }
 
-    private static void Shoot(AutoPlayer p, string name)
-    {
-        var path = Path.Combine(Folder, name + ".png");
-        p.Host.RenderToPng(path);
-        using var bitmap = p.Host.Render();
-        var colours = new HashSet<uint>();
-        for (int y = 0; y < bitmap.Height; y += 7)
-            for (int x = 0; x < bitmap.Width; x += 7)
-                colours.Add((uint)bitmap.GetPixel(x, y));
-        Assert.True(colours.Count > 20, $"{name} looks blank");
-    }
+    private static void Shoot(AutoPlayer p, string name) => Screenshot.Shoot(p.Host, name);
 
     [Fact]
     public void ShopConfirmationAndCoins()
