@@ -16,7 +16,7 @@ namespace Zarvelo.Bench;
 /// </summary>
 public static class Program
 {
-    public const string Usage = "Zarvelo.Bench [--frames N] [--idle SECONDS] [--sizes 540x960,1080x1920] [--out FILE] [--full-repaint] [--gpu] [--memory-only]";
+    public const string Usage = "Zarvelo.Bench [--frames N] [--idle SECONDS] [--sizes 540x960,1080x1920] [--out FILE] [--full-repaint] [--gpu] [--memory-only] [--scenes floor,swipe,flying,levelend,large,map,home] [--no-cold-start] [--no-memory]";
 
     public static int Main(string[] args)
     {
@@ -27,7 +27,8 @@ public static class Program
         int frames = 240;
         double idle = 5;
         string outPath = null;
-        bool fullRepaint = false, gpu = false, memoryOnly = false;
+        bool fullRepaint = false, gpu = false, memoryOnly = false, coldStartRuns = true, memoryRuns = true;
+        HashSet<string> scenes = null; // null: every scene
         var sizes = new List<(int W, int H)> { (540, 960), (1080, 1920) };
         for (int i = 0; i < args.Length; i++)
         {
@@ -39,6 +40,9 @@ public static class Program
                 case "--full-repaint": fullRepaint = true; break;
                 case "--gpu": gpu = true; break;
                 case "--memory-only": memoryOnly = true; break;
+                case "--scenes": scenes = args[++i].Split(',').ToHashSet(); break;
+                case "--no-cold-start": coldStartRuns = false; break;
+                case "--no-memory": memoryRuns = false; break;
                 case "--sizes":
                     sizes = args[++i].Split(',').Select(s => s.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToList();
                     break;
@@ -91,8 +95,9 @@ public static class Program
 
         var results = new List<SceneResult>();
         var notes = new List<string>();
-        var cold = ColdStart.Measure(storeDir, 5, sizes[0].W, sizes[0].H).OrderBy(x => x).ToList();
-        notes.Add(cold.Count == 0 ? "the game program was not found beside the bench: no cold start measured"
+        bool Want(string scene) => scenes == null || scenes.Contains(scene);
+        var cold = coldStartRuns ? ColdStart.Measure(storeDir, 5, sizes[0].W, sizes[0].H).OrderBy(x => x).ToList() : null;
+        if (cold != null) notes.Add(cold.Count == 0 ? "the game program was not found beside the bench: no cold start measured"
             : string.Format(CultureInfo.InvariantCulture, "cold start of the game program to its first frame at {0}x{1}: median {2:0.000} s of {3} runs (min {4:0.000}, max {5:0.000})",
                 sizes[0].W, sizes[0].H, cold[cold.Count / 2], cold.Count, cold[0], cold[^1]));
         int large = GameScript.LargeLevel();
@@ -106,60 +111,74 @@ public static class Program
             notes.Add($"{w}x{h}: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
 
             run.Frames(10);
-            results.Add(run.MeasureFloor(frames));
+            if (Want("floor")) results.Add(run.MeasureFloor(frames));
 
-
-            script.Level(0);
-            notes.Add($"{w}x{h}: level 1 loads in {script.LastLoadMs:0} ms to its first frame, {script.LastLevelLoadMs:0} ms until playable (opening animation included)");
-            results.Add(run.Measure("swipe, level 1", frames, script.Swipe(frames)));
-            run.Until(script.Playable, 600);
-
-            var words = script.WordsToFind(0);
-            var flying = new SceneResult { Scene = "letters flying", Width = w, Height = h };
-            // Flights only: the last word of the level is left, so that its end does not count here.
-            foreach (var word in words.Take(Math.Min(2, words.Count - 1)))
+            if (Want("swipe") || Want("flying"))
             {
-                script.TypeWord(word);
-                var part = run.Measure("letters flying", 75, null);
-                Merge(flying, part);
+                script.Level(0);
+                notes.Add($"{w}x{h}: level 1 loads in {script.LastLoadMs:0} ms to its first frame, {script.LastLevelLoadMs:0} ms until playable (opening animation included)");
+                if (Want("swipe")) results.Add(run.Measure("swipe, level 1", frames, script.Swipe(frames)));
                 run.Until(script.Playable, 600);
+
+                var words = script.WordsToFind(0);
+                var flying = new SceneResult { Scene = "letters flying", Width = w, Height = h };
+                // Flights only: the last word of the level is left, so that its end does not count here.
+                foreach (var word in words.Take(Math.Min(2, words.Count - 1)))
+                {
+                    script.TypeWord(word);
+                    var part = run.Measure("letters flying", 75, null);
+                    Merge(flying, part);
+                    run.Until(script.Playable, 600);
+                }
+                if (Want("flying")) results.Add(flying);
             }
-            results.Add(flying);
 
-            script.Level(9);
-            var last = script.PlayAllButLast(9);
-            script.TypeWord(last);
-            results.Add(run.Measure("level end (category end)", frames, null));
-            run.Frames(600); // 10 s untouched: the coins have landed, looping pulses come to rest
-            script.HoldNudge(); // the board's hint buttons shake 20 s after the last found word, under the dialog too
-            results.Add(run.MeasureIdle("level end idle", idle));
+            if (Want("levelend"))
+            {
+                script.Level(9);
+                var last = script.PlayAllButLast(9);
+                script.TypeWord(last);
+                results.Add(run.Measure("level end (category end)", frames, null));
+                run.Frames(600); // 10 s untouched: the coins have landed, looping pulses come to rest
+                script.HoldNudge(); // the board's hint buttons shake 20 s after the last found word, under the dialog too
+                results.Add(run.MeasureIdle("level end idle", idle));
+            }
 
-            script.Level(large);
-            notes.Add($"{w}x{h}: level {large + 1} (10 x 10) loads in {script.LastLoadMs:0} ms to its first frame, {script.LastLevelLoadMs:0} ms until playable");
-            results.Add(run.Measure($"swipe, 10 x 10 level {large + 1}", frames, script.Swipe(frames)));
-            run.Frames(600);
-            script.HoldNudge(); // the hint buttons' nudge, 20 s after the last found word, moves
-            results.Add(run.MeasureIdle($"game idle, level {large + 1}", idle));
+            if (Want("large"))
+            {
+                script.Level(large);
+                notes.Add($"{w}x{h}: level {large + 1} (10 x 10) loads in {script.LastLoadMs:0} ms to its first frame, {script.LastLevelLoadMs:0} ms until playable");
+                results.Add(run.Measure($"swipe, 10 x 10 level {large + 1}", frames, script.Swipe(frames)));
+                run.Frames(600);
+                script.HoldNudge(); // the hint buttons' nudge, 20 s after the last found word, moves
+                results.Add(run.MeasureIdle($"game idle, level {large + 1}", idle));
+            }
 
-            script.Map();
-            results.Add(run.Measure("map scroll", frames, script.MapDrag(frames)));
-            painter.UseCachedGroups = false; // the same drag with the map drawn as any other drawables, for comparison
-            results.Add(run.Measure("map scroll, no cached group", frames, script.MapDrag(frames)));
-            painter.UseCachedGroups = true;
-            run.Frames(600); // 10 s untouched: looping pulses come to rest
-            results.Add(run.MeasureIdle("map idle", idle));
+            if (Want("map"))
+            {
+                script.Map();
+                results.Add(run.Measure("map scroll", frames, script.MapDrag(frames)));
+                painter.UseCachedGroups = false; // the same drag with the map drawn as any other drawables, for comparison
+                results.Add(run.Measure("map scroll, no cached group", frames, script.MapDrag(frames)));
+                painter.UseCachedGroups = true;
+                run.Frames(600); // 10 s untouched: looping pulses come to rest
+                results.Add(run.MeasureIdle("map idle", idle));
+            }
 
             // Last at each size, so that compiling at run time is over and does not count as idle work.
-            script.Home();
-            run.Frames(600);
-            results.Add(run.MeasureIdle("home idle", idle));
+            if (Want("home"))
+            {
+                script.Home();
+                run.Frames(600);
+                results.Add(run.MeasureIdle("home idle", idle));
+            }
 
             var proc = Process.GetCurrentProcess();
             notes.Add($"{w}x{h}: peak working set so far {proc.PeakWorkingSet64 / 1048576.0:0} MB, now {proc.WorkingSet64 / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB");
         }
 
         var big = sizes.OrderBy(s => s.W * s.H).Last();
-        notes.AddRange(GameMemory.Measure(storeDir, big.W, big.H));
+        if (memoryRuns) notes.AddRange(GameMemory.Measure(storeDir, big.W, big.H));
 
         var table = Report.Table(results, coldStart, coldInProcess, notes, fullRepaint, gpu);
         Console.WriteLine(table);
