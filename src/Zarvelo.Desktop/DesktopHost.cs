@@ -108,7 +108,9 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
             var saved = SavedPlacement();
+            StartupTrace.Mark("display checked");
             Raylib.InitWindow(saved?.Width ?? options.Width, saved?.Height ?? options.Height, Title);
+            StartupTrace.Mark("window open");
             if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("raylib could not open a window");
             RestorePlacement(saved);
             FitLargestMonitor();
@@ -121,7 +123,9 @@ public sealed class DesktopHost : IDisposable
         events = EventWait.ForThisWindow(1.0 / IdleStepFps);
         Log.Info(events.EndsOnEvents ? "DesktopHost => a still screen waits for window events"
                                      : "DesktopHost => a still screen is polled (no way to wait for window events here)");
+        StartupTrace.Mark("window set up");
         InitAudio();
+        StartupTrace.Mark("audio open");
 
         var clock = Stopwatch.StartNew();
         double last = 0, lastBusy = 0;
@@ -161,6 +165,7 @@ public sealed class DesktopHost : IDisposable
                 lastPointer = world.Input.PointerPosition;
                 // A click after a long wait gets a short step, as in any other frame: what it starts plays from its start.
                 world.Step(Math.Clamp(dt, 0f, waited && !input ? IdleMaxStep : MaxStep));
+                if (FramesRun == 0) StartupTrace.Mark("first step");
                 // The hit test behind the cursor shape walks the whole scene: only when something may have changed.
                 if (input || world.NeedsRedraw) UpdateCursor();
 
@@ -170,6 +175,7 @@ public sealed class DesktopHost : IDisposable
                 if (world.NeedsRedraw)
                 {
                     surface.Paint(painter, world);
+                    if (FramesPainted == 0) StartupTrace.Mark("first paint");
                     world.MarkDrawn();
                     FramesPainted++;
                     painted = !surface.Upload().IsEmpty || resized;
@@ -183,6 +189,7 @@ public sealed class DesktopHost : IDisposable
                 if (present)
                 {
                     surface.Present(screenW, screenH); // swaps and polls input
+                    if (FramesPresented == 0) StartupTrace.Mark("first present");
                     FramesPresented++;
                 }
                 FramesRun++;

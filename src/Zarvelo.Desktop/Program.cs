@@ -13,6 +13,7 @@ public static class Program
     /// <summary>Builds the world, registers the scenes and runs the window until it is closed.</summary>
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         HostOptions options;
         try { options = HostOptions.Parse(args); }
         catch (ArgumentException e)
@@ -43,7 +44,9 @@ public static class Program
             }
 
             var world = BuildGameWorld(options);
+            StartupTrace.Mark("world built");
             var painter = CreateGamePainter(world);
+            StartupTrace.Mark("painter");
             try
             {
                 using var host = new DesktopHost(world, painter, options)
@@ -146,6 +149,7 @@ public static class Program
     {
         var world = new World();
         var settings = GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName));
+        StartupTrace.Mark("settings");
         // Reminders are kept beside the store; a desktop has no notification tray to hand them to.
         var storePath = options.StorePath ?? GameStorage.DefaultStorePath;
         var dataFolder = Path.GetDirectoryName(Path.GetFullPath(storePath));
