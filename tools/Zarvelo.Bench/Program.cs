@@ -96,10 +96,7 @@ public static class Program
         var results = new List<SceneResult>();
         var notes = new List<string>();
         bool Want(string scene) => scenes == null || scenes.Contains(scene);
-        var cold = coldStartRuns ? ColdStart.Measure(storeDir, 5, sizes[0].W, sizes[0].H).OrderBy(x => x).ToList() : null;
-        if (cold != null) notes.Add(cold.Count == 0 ? "the game program was not found beside the bench: no cold start measured"
-            : string.Format(CultureInfo.InvariantCulture, "cold start of the game program to its first frame at {0}x{1}: median {2:0.000} s of {3} runs (min {4:0.000}, max {5:0.000})",
-                sizes[0].W, sizes[0].H, cold[cold.Count / 2], cold.Count, cold[0], cold[^1]));
+        if (coldStartRuns) notes.AddRange(ColdStart.Report(storeDir, 5, sizes[0].W, sizes[0].H));
         int large = GameScript.LargeLevel();
         foreach (var (w, h) in sizes)
         {
