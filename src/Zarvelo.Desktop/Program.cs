@@ -43,16 +43,19 @@ public static class Program
                 }
             }
 
-            var world = BuildGameWorld(options);
-            StartupTrace.Mark("world built");
-            var painter = CreateGamePainter(world);
-            StartupTrace.Mark("painter");
+            IScenePainter painter = null;
             try
             {
-                using var host = new DesktopHost(world, painter, options)
+                // The world is built while the window opens; the window waits for the store.
+                using var host = new DesktopHost(storeOpen =>
+                {
+                    var world = BuildGameWorld(options, storeOpen);
+                    painter = CreateGamePainter(world);
+                    return (world, painter);
+                }, options)
                 {
                     PlacementPath = WindowPlacement.PathBeside(options.StorePath ?? GameStorage.DefaultStorePath),
-                    PauseMusicWhenUnfocused = GameSettings.Current.PauseMusicWhenUnfocused,
+                    PauseMusicWhenUnfocused = () => GameSettings.Current.PauseMusicWhenUnfocused,
                 };
                 return host.Run();
             }
@@ -145,7 +148,7 @@ public static class Program
     }
 
     /// <summary>The game's world: its services, its store and its three scenes, starting at home.</summary>
-    public static World BuildGameWorld(HostOptions options)
+    public static World BuildGameWorld(HostOptions options, Action storeOpened = null)
     {
         var world = new World();
         var settings = GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName));
@@ -164,6 +167,7 @@ public static class Program
             Clipboard = new RaylibClipboard(),
             WebPages = new DesktopWebPageOpener(),
             Adverts = new HouseAdverts(world, HouseAdSettings.From(settings)),
+            StoreOpened = storeOpened,
         });
         return world;
     }
