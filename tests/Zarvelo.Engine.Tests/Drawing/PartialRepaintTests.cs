@@ -131,6 +131,40 @@ public class ScenePainterRepaintTests
     }
 
     [Fact]
+    public void The_scratch_frame_keeps_only_the_rows_of_the_last_repaint_and_rows_given_back_paint_as_before()
+    {
+        var (w, moving, _) = Scene();
+        // A tall circle is drawn whole into the scratch frame wherever a repaint reaches it: its rows stay in use.
+        var pillar = Box(w, "pillar", new Vector2(2.5f, 0f), new Vector2(0.4f, 9f), Green);
+        pillar.Shape = ImageShape.Circle;
+        using var f = new Frame();
+        f.PaintAndCompare(w);
+        Assert.Equal((0, 0), f.Painter.ScratchKept.Rows);
+
+        var steps = new (Vector2 At, bool Low)[]
+        {
+            (new(0f, 3.8f), false), (new(0.1f, 3.8f), false), (new(0f, -3.8f), true), (new(0.1f, -3.8f), true),
+            (new(0f, 3.8f), false), (new(0.1f, 3.8f), false), (new(2.2f, 3.8f), false), (new(2.3f, 3.8f), false),
+        };
+        foreach (var (at, low) in steps)
+        {
+            moving.Owner.Transform.LocalPosition = new Vector3(at, 0);
+            f.PaintAndCompare(w);
+            Assert.False(f.Painter.LastWasFull);
+            var (top, bottom) = f.Painter.ScratchKept.Rows;
+            foreach (var r in f.Painter.LastChangedRects) Assert.True(top <= r.Y && r.Bottom <= bottom, $"rows {top}..{bottom} miss the repainted {r}");
+            var pillarRows = f.Painter.PaintedBounds(pillar);
+            bool overPillar = f.Painter.LastChangedRects.Any(r => r.Overlaps(pillarRows));
+            if (overPillar) Assert.True(top <= pillarRows.Y && pillarRows.Bottom <= bottom, $"rows {top}..{bottom} miss the pillar drawn whole");
+            else if (at.X != 0f && f.Painter.ScratchKept.GivesBack)
+                Assert.True(low ? top > H / 2 : bottom < H / 2, $"rows {top}..{bottom} kept after a repaint in the {(low ? "lower" : "upper")} half only");
+        }
+        w.RepaintAll();
+        f.PaintAndCompare(w);
+        Assert.Equal((0, 0), f.Painter.ScratchKept.Rows);
+    }
+
+    [Fact]
     public void A_new_size_or_a_repaint_request_repaints_everything()
     {
         var (w, _, _) = Scene();
