@@ -5,9 +5,9 @@ namespace Zarvelo.Engine.Drawing;
 
 /// <summary>
 /// The frame-size bitmap a painter paints each changed rectangle into before copying the rectangle out. What it
-/// holds outside the rectangle being painted is never read, so after each paint the rows that paint did not reach
-/// are given back to the system (on Linux, where its pixels are a mapping of their own): only the rows in use stay
-/// in memory, and a row given back reads as zero until it is painted again.
+/// holds outside the rectangle being painted is never read, so the rows the last paints did not reach are given back
+/// to the system (on Linux, where its pixels are a mapping of their own): only the rows in use stay in memory, and
+/// a row given back reads as zero until it is painted again.
 /// </summary>
 internal sealed class ScratchFrame : IDisposable
 {
@@ -47,20 +47,33 @@ internal sealed class ScratchFrame : IDisposable
         canvas = new SKCanvas(bitmap);
         keptTop = 0;
         keptBottom = height;
+        Array.Fill(recent, (0, 0));
     }
 
-    /// <summary>Ends a paint that reached rows [top, bottom): the rows kept before and outside them are given back.</summary>
+    /// <summary>Paints whose rows stay in memory: a row is given back once none of the last ones reached it.</summary>
+    public const int PaintsKept = 16;
+
+    private readonly (int Top, int Bottom)[] recent = new (int, int)[PaintsKept];
+    private int recentAt;
+
+    /// <summary>Ends a paint that reached rows [top, bottom) (none after a full paint): rows kept before that none of the last paints reached are given back.</summary>
     public void Keep(int top, int bottom)
     {
         if (bitmap == null || mapping == IntPtr.Zero) return;
         top = Math.Clamp(top, 0, bitmap.Height);
         bottom = Math.Clamp(bottom, top, bitmap.Height);
+        recent[recentAt] = (top, bottom);
+        recentAt = (recentAt + 1) % recent.Length;
+        int useTop = int.MaxValue, useBottom = 0;
+        foreach (var (t, b) in recent)
+            if (t < b) { useTop = Math.Min(useTop, t); useBottom = Math.Max(useBottom, b); }
+        if (useTop >= useBottom) (useTop, useBottom) = (0, 0);
         if (keptTop < keptBottom)
         {
-            GiveBack(keptTop, Math.Min(top, keptBottom));
-            GiveBack(Math.Max(bottom, keptTop), keptBottom);
+            GiveBack(keptTop, Math.Min(useTop == useBottom ? keptBottom : useTop, keptBottom));
+            if (useTop < useBottom) GiveBack(Math.Max(useBottom, keptTop), keptBottom);
         }
-        (keptTop, keptBottom) = top < bottom ? (top, bottom) : (0, 0);
+        (keptTop, keptBottom) = (useTop, useBottom);
     }
 
     // Whole pages strictly inside the rows go back; their pixels read as zero after.

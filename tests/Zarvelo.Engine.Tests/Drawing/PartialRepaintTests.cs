@@ -131,7 +131,7 @@ public class ScenePainterRepaintTests
     }
 
     [Fact]
-    public void The_scratch_frame_keeps_only_the_rows_of_the_last_repaint_and_rows_given_back_paint_as_before()
+    public void The_scratch_frame_keeps_only_the_rows_of_the_last_repaints_and_rows_given_back_paint_as_before()
     {
         var (w, moving, _) = Scene();
         // A tall circle is drawn whole into the scratch frame wherever a repaint reaches it: its rows stay in use.
@@ -141,26 +141,29 @@ public class ScenePainterRepaintTests
         f.PaintAndCompare(w);
         Assert.Equal((0, 0), f.Painter.ScratchKept.Rows);
 
-        var steps = new (Vector2 At, bool Low)[]
-        {
-            (new(0f, 3.8f), false), (new(0.1f, 3.8f), false), (new(0f, -3.8f), true), (new(0.1f, -3.8f), true),
-            (new(0f, 3.8f), false), (new(0.1f, 3.8f), false), (new(2.2f, 3.8f), false), (new(2.3f, 3.8f), false),
-        };
-        foreach (var (at, low) in steps)
-        {
-            moving.Owner.Transform.LocalPosition = new Vector3(at, 0);
-            f.PaintAndCompare(w);
-            Assert.False(f.Painter.LastWasFull);
-            var (top, bottom) = f.Painter.ScratchKept.Rows;
-            foreach (var r in f.Painter.LastChangedRects) Assert.True(top <= r.Y && r.Bottom <= bottom, $"rows {top}..{bottom} miss the repainted {r}");
-            var pillarRows = f.Painter.PaintedBounds(pillar);
-            bool overPillar = f.Painter.LastChangedRects.Any(r => r.Overlaps(pillarRows));
-            if (overPillar) Assert.True(top <= pillarRows.Y && pillarRows.Bottom <= bottom, $"rows {top}..{bottom} miss the pillar drawn whole");
-            else if (at.X != 0f && f.Painter.ScratchKept.GivesBack)
-                Assert.True(low ? top > H / 2 : bottom < H / 2, $"rows {top}..{bottom} kept after a repaint in the {(low ? "lower" : "upper")} half only");
-        }
+        // Upper half, lower half, upper again (into rows given back), then over the pillar: each place held for
+        // more paints than the rows are kept.
+        foreach (var (x, y, where) in new[] { (0f, 3.8f, "upper"), (0f, -3.8f, "lower"), (0f, 3.8f, "upper"), (2.2f, 3.8f, "pillar") })
+            for (int i = 0; i <= ScratchFrame.PaintsKept; i++)
+            {
+                moving.Owner.Transform.LocalPosition = new Vector3(x + 0.02f * (i % 2), y, 0);
+                f.PaintAndCompare(w);
+                Assert.False(f.Painter.LastWasFull);
+                var (top, bottom) = f.Painter.ScratchKept.Rows;
+                foreach (var r in f.Painter.LastChangedRects) Assert.True(top <= r.Y && r.Bottom <= bottom, $"rows {top}..{bottom} miss the repainted {r}");
+                if (i < ScratchFrame.PaintsKept || !f.Painter.ScratchKept.GivesBack) continue;
+                var pillarRows = f.Painter.PaintedBounds(pillar);
+                if (where == "pillar") Assert.True(top <= pillarRows.Y && pillarRows.Bottom <= bottom, $"rows {top}..{bottom} miss the pillar drawn whole");
+                else Assert.True(where == "lower" ? top > H / 2 : bottom < H / 2, $"rows {top}..{bottom} kept after repaints in the {where} half only");
+            }
         w.RepaintAll();
         f.PaintAndCompare(w);
+        Assert.NotEqual((0, 0), f.Painter.ScratchKept.Rows);
+        for (int i = 0; i < ScratchFrame.PaintsKept; i++)
+        {
+            w.RepaintAll();
+            f.PaintAndCompare(w);
+        }
         Assert.Equal((0, 0), f.Painter.ScratchKept.Rows);
     }
 
