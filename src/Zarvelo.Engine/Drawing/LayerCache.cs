@@ -227,7 +227,14 @@ public sealed class LayerCache : IDisposable
     }
 
     /// <summary>Blends the owner's translucent layer into the canvas with an opacity; the canvas matrix is left as identity.</summary>
-    public void DrawSoftLayer(SKCanvas canvas, object owner, byte alpha)
+    public void DrawSoftLayer(SKCanvas canvas, object owner, byte alpha) => DrawSoftLayer(canvas, owner, alpha, SKMatrix.Identity);
+
+    /// <summary>
+    /// Blends the owner's translucent layer into the canvas with an opacity through a matrix from the layer's pixels to
+    /// the canvas's: copied at the nearest whole pixel when the matrix only moves it (<see cref="IsWholePixelCopy"/>),
+    /// else filtered (linear). The canvas matrix is left as identity.
+    /// </summary>
+    public void DrawSoftLayer(SKCanvas canvas, object owner, byte alpha, SKMatrix toCanvas)
     {
         var layer = passing ?? layers[owner];
         FinishPending(layer);
@@ -235,13 +242,25 @@ public sealed class LayerCache : IDisposable
         paint.Reset();
         paint.Color = SKColors.White.WithAlpha(alpha);
         canvas.ResetMatrix();
-        canvas.DrawImage(layer.Image, layer.Left, layer.Top, paint);
+        if (IsWholePixelCopy(toCanvas))
+            canvas.DrawImage(layer.Image, layer.Left + MathF.Round(toCanvas.TransX), layer.Top + MathF.Round(toCanvas.TransY), paint);
+        else
+        {
+            canvas.SetMatrix(toCanvas);
+            canvas.DrawImage(layer.Image, layer.Left, layer.Top, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None), paint);
+            canvas.ResetMatrix();
+        }
         if (passing != null)
         {
             passing.Image.Dispose();
             passing = null;
         }
     }
+
+    /// <summary>True when a matrix only moves pixels (a scale of one within 1e-4, no rotation or flip): its picture is then copied at the nearest whole pixel.</summary>
+    public static bool IsWholePixelCopy(in SKMatrix m) =>
+        MathF.Abs(m.ScaleX - 1f) < 1e-4f && MathF.Abs(m.ScaleY - 1f) < 1e-4f && MathF.Abs(m.SkewX) < 1e-4f && MathF.Abs(m.SkewY) < 1e-4f
+        && m.Persp0 == 0f && m.Persp1 == 0f && m.Persp2 == 1f;
 
     /// <summary>Draws a shadow picture at a whole-pixel place with an alpha, the canvas matrix left as identity.</summary>
     public void DrawShadow(SKCanvas canvas, SKImage shadow, int x, int y, byte alpha)

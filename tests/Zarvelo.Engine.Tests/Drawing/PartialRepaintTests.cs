@@ -228,12 +228,20 @@ public class ScenePainterRepaintTests
         Assert.Equal(rendered, f.Painter.Layers.LayersRendered);
         Assert.True(f.Painter.Layers.LayerCount >= 1);
 
-        // A new size or place renders it again, and still matches.
-        glow.Owner.Transform.LocalScale = new Vector3(1.05f, 1.05f, 1f);
-        f.PaintAndCompare(w);
+        // A pop-in by scale and a move keep the picture (drawn through the matrix, filtered while scaled), and match.
+        foreach (var scale in new[] { 0f, 0.2f, 0.63f, 1.1f, 1.05f, 1f })
+        {
+            glow.Owner.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            f.PaintAndCompare(w);
+        }
         glow.Owner.Transform.LocalPosition = new Vector3(0.5f, 0.1f, 0);
         f.PaintAndCompare(w);
-        Assert.Equal(rendered + 2, f.Painter.Layers.LayersRendered);
+        Assert.Equal(rendered, f.Painter.Layers.LayersRendered);
+        // A new size of its rectangle renders it again.
+        glow.Owner.Transform.Size = new Vector2(3.4f, 3.3f);
+        f.PaintAndCompare(w);
+        Assert.Equal(rendered + 1, f.Painter.Layers.LayersRendered);
+        glow.Owner.Transform.Size = new Vector2(3.3f, 3.3f);
 
         // Its picture takes the opacity: half opacity blends half as much of the glow over the backdrop.
         glow.Alpha = 1f;
