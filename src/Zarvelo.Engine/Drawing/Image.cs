@@ -230,10 +230,10 @@ public sealed class Image : Drawable
         if (!DrawCachedFill(ctx, rect, tint) && !(softLayer && DrawSoftLayer(ctx, rect, tint))) DrawFillDirect(ctx, rect, tint);
     }
 
-    // A translucent gradient is rendered at full opacity into a picture of its rectangle at the camera's scale, one
-    // pixel of margin around it, whatever the scales and place of its object and those above (so a glow that pops in
-    // or moves keeps its picture), and drawn through the matrix with its opacity: filtered while scaled, copied at
-    // the nearest whole pixel when its scale is the camera's.
+    // A translucent gradient is rendered at full opacity into a picture of its rectangle, one pixel of margin around
+    // it, at the power of two nearest to its scale in pixels, wherever it is (so a glow that moves keeps its picture
+    // and one that pops in renders it once per power of two), and drawn through the matrix with its opacity: copied
+    // at the nearest whole pixel when the picture's scale is its own, else filtered.
     private bool DrawSoftLayer(DrawContext ctx, SKRect rect, Rgba tint)
     {
         var m = ctx.LocalToPixels;
@@ -266,12 +266,20 @@ public sealed class Image : Drawable
         return true;
     }
 
-    // Pixels of a soft layer's picture per local unit: the camera's scale, signed as the camera maps each axis.
+    // Pixels of a soft layer's picture per local unit: the power of two nearest to the scale of each axis, signed
+    // the same way, so a scaling animation renders it again only at a new power of two.
     private static (float X, float Y) SoftLayerScale(DrawContext ctx)
     {
-        var w = ctx.WorldToPixels;
-        float x = w.ScaleX != 0f ? w.ScaleX : 1f, y = w.ScaleY != 0f ? w.ScaleY : 1f;
-        return (x, y);
+        var m = ctx.LocalToPixels;
+        return (PowerOfTwoNear(m.ScaleX), PowerOfTwoNear(m.ScaleY));
+    }
+
+    private static float PowerOfTwoNear(float scale)
+    {
+        float a = MathF.Abs(scale);
+        if (!(a > 0f) || !float.IsFinite(a)) return 1f;
+        float p = MathF.Pow(2f, Math.Clamp(MathF.Round(MathF.Log2(a)), -16f, 16f));
+        return scale < 0f ? -p : p;
     }
 
     // Local units to the soft layer's picture: one pixel of margin, each axis the way the camera turns it.

@@ -228,19 +228,22 @@ public class ScenePainterRepaintTests
         Assert.Equal(rendered, f.Painter.Layers.LayersRendered);
         Assert.True(f.Painter.Layers.LayerCount >= 1);
 
-        // A pop-in by scale and a move keep the picture (drawn through the matrix, filtered while scaled), and match.
-        foreach (var scale in new[] { 0f, 0.2f, 0.63f, 1.1f, 1.05f, 1f })
+        // A pop-in by scale renders it once per power of two of its pixels per unit (48 at scale 1 here), drawn
+        // through the matrix between them: 0.2 and 0.18 share 8, 0.6 and 0.7 share 32, 1.1, 1.05 and 1 share 64 with
+        // the first paint's picture (at 4/3 it is copied at whole pixels); a move keeps it. All match a new painter.
+        foreach (var scale in new[] { 0f, 0.2f, 0.18f, 0.6f, 0.7f, 1.1f, 1.05f, 4f / 3f, 1f })
         {
             glow.Owner.Transform.LocalScale = new Vector3(scale, scale, 1f);
             f.PaintAndCompare(w);
         }
+        Assert.Equal(rendered + 3, f.Painter.Layers.LayersRendered);
         glow.Owner.Transform.LocalPosition = new Vector3(0.5f, 0.1f, 0);
         f.PaintAndCompare(w);
-        Assert.Equal(rendered, f.Painter.Layers.LayersRendered);
+        Assert.Equal(rendered + 3, f.Painter.Layers.LayersRendered);
         // A new size of its rectangle renders it again.
         glow.Owner.Transform.Size = new Vector2(3.4f, 3.3f);
         f.PaintAndCompare(w);
-        Assert.Equal(rendered + 1, f.Painter.Layers.LayersRendered);
+        Assert.Equal(rendered + 4, f.Painter.Layers.LayersRendered);
         glow.Owner.Transform.Size = new Vector2(3.3f, 3.3f);
 
         // Its picture takes the opacity: half opacity blends half as much of the glow over the backdrop.
