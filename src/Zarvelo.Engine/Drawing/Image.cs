@@ -186,11 +186,9 @@ public sealed class Image : Drawable
         var c = Skia.Color(shadowColor);
         var key = new ShadowKey(shape, LayerCache.Quarter(dev.Width), LayerCache.Quarter(dev.Height), LayerCache.Quarter(radius * sx),
             LayerCache.Quarter(radius * sy), LayerCache.Quarter(shadowBlur / 2f * MathF.Sqrt(sx * sy)), fx, fy, (uint)c);
-        var picture = ctx.Layers.Shadow(key);
-        int margin = LayerCache.ShadowMargin(key);
         int saved = ctx.Canvas.Save();
         ctx.ClipToRepainting();
-        ctx.Layers.DrawShadow(ctx.Canvas, picture, x - margin, y - margin, Skia.Byte(ctx.GroupAlpha * tint.A));
+        ctx.Layers.DrawShadow(ctx.Canvas, key, x, y, Skia.Byte(ctx.GroupAlpha * tint.A));
         ctx.Canvas.RestoreToCount(saved);
         ctx.Canvas.SetMatrix(m);
         return true;

@@ -207,6 +207,38 @@ public class ScenePainterRepaintTests
     }
 
     [Fact]
+    public void A_shadowed_panel_popping_in_and_a_small_change_over_it_match_a_new_painter()
+    {
+        var w = NewWorld();
+        var holder = Rect(w, "dialog", new Vector2(0.05f, 0.1f), new Vector2(4.2f, 7f));
+        var panel = Box(w, "panel", Vector2.Zero, new Vector2(4.2f, 7f), Green, holder.Transform);
+        panel.Shape = ImageShape.RoundedRectangle;
+        panel.CornerRadius = 0.25f;
+        panel.OutlineWidth = 0.03f;
+        panel.OutlineColor = Blue;
+        panel.ShadowColor = new Rgba(0, 0, 0, 0.45f);
+        panel.ShadowBlur = 0.1f;
+        panel.ShadowOffset = new Vector2(0f, -0.05f);
+        var dot = Box(w, "dot", new Vector2(-1f, 1f), new Vector2(0.3f, 0.3f), Red, holder.Transform);
+        using var f = new Frame();
+        // The pop-in: every frame a new scale, the panel's shadow from one short picture per scale.
+        foreach (var s in new[] { 0.6f, 0.71f, 0.83f, 0.94f, 1.03f, 1.05f, 1.02f, 1f })
+        {
+            holder.Transform.LocalScale = new Vector3(s, s, 1f);
+            f.PaintAndCompare(w);
+        }
+        Assert.InRange(f.Painter.Layers.Bytes, 1, W * H * 4 / 2);
+        // At rest, a small change over the panel repaints a small rectangle (the shadow copied into it alone).
+        for (int i = 1; i <= 4; i++)
+        {
+            dot.Owner.Transform.LocalPosition = new Vector3(-1f + 0.13f * i, 1f - 0.07f * i, 0);
+            f.PaintAndCompare(w);
+            Assert.False(f.Painter.LastWasFull);
+            Assert.InRange(f.Painter.LastChangedRects.Sum(r => r.Area), 1, W * H / 10);
+        }
+    }
+
+    [Fact]
     public void A_soft_layer_is_rendered_once_while_only_its_opacity_changes_and_matches_a_new_painter()
     {
         var w = NewWorld();
