@@ -332,6 +332,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         if (ClipToScreen) canvas.ClipRect(screen, SKClipOperation.Intersect, false);
 
         int drawn = 0;
+        context.Repainting = full ? null : new SKRectI(rect.X, rect.Y, rect.Right, rect.Bottom);
         var entries = groups.Entries;
         int end = Math.Min(to, entries.Count);
         if (!full) Touch(rect);
@@ -354,6 +355,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
             if (DrawLogged(d, context)) drawn++;
             canvas.RestoreToCount(c);
         }
+        context.Repainting = null;
         canvas.RestoreToCount(saved);
         canvas.ResetMatrix();
         return drawn;
