@@ -79,6 +79,12 @@ internal sealed class GroupSurface : IDisposable
     /// <summary>The frame's pixels the group may show: the screen inside the clips above it.</summary>
     public PixelRect Shown => visible.IsEmpty ? PixelRect.Empty : new PixelRect(visible.X + OffsetX, visible.Y + OffsetY, visible.Width, visible.Height);
 
+    /// <summary>
+    /// The frame's pixels the picture replaces whole when it is drawn unfaded: the opaque tiles (copied in) inside the
+    /// clips above the group. Empty when there are none.
+    /// </summary>
+    public PixelRect Cover { get; private set; }
+
     /// <summary>Drawables drawn into the tiles by the last update.</summary>
     public int LastDrawCount { get; private set; }
 
@@ -247,6 +253,7 @@ internal sealed class GroupSurface : IDisposable
         }
 
         foreach (var t in drawnTiles) t.EndFrame();
+        Cover = Skia.Byte(root.Alpha) == 255 ? OpaqueCover(InsideClips(root.Clip, camera).Intersect(Shown)) : PixelRect.Empty;
         Group.LastDrawCount = LastDrawCount;
         Group.TileBytes = Bytes;
         bool changed = false;
@@ -279,6 +286,53 @@ internal sealed class GroupSurface : IDisposable
                 else paint.Color = SKColors.White.WithAlpha(a);
                 canvas.DrawImage(tile.Image, gridX + col * tileWidth + OffsetX, gridY + row * tileHeight + OffsetY, paint);
             }
+    }
+
+    // The largest run of whole rows of opaque tiles across the frame rectangle, in the frame's pixels.
+    private PixelRect OpaqueCover(PixelRect frameArea)
+    {
+        if (frameArea.IsEmpty) return PixelRect.Empty;
+        var area = new PixelRect(frameArea.X - OffsetX, frameArea.Y - OffsetY, frameArea.Width, frameArea.Height);
+        var (c0, r0, c1, r1) = Cells(area);
+        var best = PixelRect.Empty;
+        int start = int.MinValue;
+        for (int row = r0; row <= r1 + 1; row++)
+        {
+            bool opaque = row <= r1;
+            for (int col = c0; opaque && col <= c1; col++)
+                opaque = tiles.TryGetValue((col, row), out var t) && t.Opaque;
+            if (opaque) { if (start == int.MinValue) start = row; continue; }
+            if (start != int.MinValue)
+            {
+                var run = area.Intersect(CellRect(c0, start).Union(CellRect(c1, row - 1)));
+                if (run.Area > best.Area) best = run;
+                start = int.MinValue;
+            }
+        }
+        return best.IsEmpty ? best : new PixelRect(best.X + OffsetX, best.Y + OffsetY, best.Width, best.Height);
+    }
+
+    /// <summary>The whole pixels lying wholly inside a rectangle (those a clip to it without anti-aliasing surely keeps).</summary>
+    internal static PixelRect Inside(SKRect r)
+    {
+        if (!(r.Right > r.Left) || !(r.Bottom > r.Top) || !float.IsFinite(r.Left) || !float.IsFinite(r.Top) || !float.IsFinite(r.Right) || !float.IsFinite(r.Bottom))
+            return PixelRect.Empty;
+        float l = MathF.Ceiling(Math.Max(r.Left, -1e8f)), t = MathF.Ceiling(Math.Max(r.Top, -1e8f));
+        float rr = MathF.Floor(Math.Min(r.Right, 1e8f)), b = MathF.Floor(Math.Min(r.Bottom, 1e8f));
+        return rr > l && b > t ? new PixelRect((int)l, (int)t, (int)(rr - l), (int)(b - t)) : PixelRect.Empty;
+    }
+
+    // The frame's pixels wholly inside every clip above the group (empty when one is turned or skewed).
+    private static PixelRect InsideClips(ClipNode? clip, Matrix3x2 camera)
+    {
+        var b = Everywhere;
+        for (var n = clip; n != null; n = n.Parent)
+        {
+            var m = n.LocalToWorld * camera;
+            if (n.Rect.Width <= 0 || n.Rect.Height <= 0 || m.M12 != 0f || m.M21 != 0f) return PixelRect.Empty;
+            b = b.Intersect(Inside(Skia.Matrix(m).MapRect(Skia.Rect(n.Rect))));
+        }
+        return b;
     }
 
     // The grid for a linear part and a screen: the group object's rectangle split into columns about a screen wide
@@ -492,6 +546,7 @@ internal sealed class GroupSurface : IDisposable
         DropTiles();
         last.Clear();
         hasLinear = false;
+        Cover = PixelRect.Empty;
         Group.TileBytes = 0;
         context.Dispose();
         paint.Dispose();
