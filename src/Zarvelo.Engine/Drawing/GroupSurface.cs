@@ -38,7 +38,11 @@ internal sealed class GroupSurface : IDisposable
     private readonly List<GroupTile> pool = new();
     private readonly List<GroupTile> dropped = new();
     private readonly Dictionary<(int Column, int Row), PixelRect> parts = new();
-    private readonly HashSet<GroupTile> drawnTiles = new(ReferenceEqualityComparer.Instance);
+    // Per cell, the box of what is drawn in it (beyond it a tile is clear), so a translucent tile is blended only there.
+    private readonly Dictionary<(int Column, int Row), PixelRect> ink = new();
+    // The cached layers of what is drawn into the tiles (shadows, gradients), one cache for all of them.
+    private LayerCache? layers;
+    private bool drewLayers;
     private long framePixels;
     private Dictionary<Drawable, MemberState> last = new(ReferenceEqualityComparer.Instance);
     private Dictionary<Drawable, MemberState> next = new(ReferenceEqualityComparer.Instance);
@@ -91,12 +95,12 @@ internal sealed class GroupSurface : IDisposable
     /// <summary>Tiles held (spares included).</summary>
     public int TileCount => tiles.Count + pool.Count + (scratch != null ? 1 : 0);
 
-    /// <summary>Bytes of tile pixels held (spares, the scratch tile and the tiles' cached layers included).</summary>
+    /// <summary>Bytes of tile pixels held (spares, the scratch tile and the cached layers included).</summary>
     public long Bytes
     {
         get
         {
-            long b = scratch?.Bytes ?? 0;
+            long b = (scratch?.Bytes ?? 0) + (layers?.Bytes ?? 0);
             foreach (var t in tiles.Values) b += t.Bytes;
             foreach (var t in pool) b += t.Bytes;
             return b;
@@ -119,7 +123,7 @@ internal sealed class GroupSurface : IDisposable
         context.Viewport = painter.Viewport;
         framePixels = painter.Layers.FramePixels;
         LastDrawCount = 0;
-        drawnTiles.Clear();
+        drewLayers = false;
 
         var toFrame = root.LocalToWorld * camera;
         var lin = toFrame;
@@ -165,6 +169,19 @@ internal sealed class GroupSurface : IDisposable
         {
             var (rc0, rr0, rc1, rr1) = Cells(window);
             reach = CellRect(rc0, rr0).Union(CellRect(rc1, rr1));
+        }
+        ink.Clear();
+        for (int k = 0; k < count; k++)
+        {
+            var b = bounds[k].Intersect(reach);
+            if (b.IsEmpty) continue;
+            var (ic0, ir0, ic1, ir1) = Cells(b);
+            for (int row = ir0; row <= ir1; row++)
+                for (int col = ic0; col <= ic1; col++)
+                {
+                    var part = b.Intersect(CellRect(col, row));
+                    if (!part.IsEmpty) ink[(col, row)] = ink.TryGetValue((col, row), out var was) ? was.Union(part) : part;
+                }
         }
         dirt.Clear();
         next.Clear();
@@ -252,7 +269,7 @@ internal sealed class GroupSurface : IDisposable
             }
         }
 
-        foreach (var t in drawnTiles) t.EndFrame();
+        if (drewLayers) layers!.EndFrame();
         Cover = Skia.Byte(root.Alpha) == 255 ? OpaqueCover(InsideClips(root.Clip, camera).Intersect(Shown)) : PixelRect.Empty;
         Group.LastDrawCount = LastDrawCount;
         Group.TileBytes = Bytes;
@@ -279,12 +296,28 @@ internal sealed class GroupSurface : IDisposable
         for (int row = r0; row <= r1; row++)
             for (int col = c0; col <= c1; col++)
             {
-                if (!tiles.TryGetValue((col, row), out var tile)) continue;
+                if (!tiles.TryGetValue((col, row), out var tile) || !ink.TryGetValue((col, row), out var box)) continue;
                 paint.Reset();
+                int x = gridX + col * tileWidth, y = gridY + row * tileHeight;
                 // An opaque tile replaces what is under it: the same pixels as blending it, at the cost of a copy.
-                if (a == 255 && tile.Opaque) paint.BlendMode = SKBlendMode.Src;
-                else paint.Color = SKColors.White.WithAlpha(a);
-                canvas.DrawImage(tile.Image, gridX + col * tileWidth + OffsetX, gridY + row * tileHeight + OffsetY, paint);
+                if (a == 255 && tile.Opaque)
+                {
+                    paint.BlendMode = SKBlendMode.Src;
+                    canvas.DrawImage(tile.Image, x + OffsetX, y + OffsetY, paint);
+                    continue;
+                }
+                // Clear pixels blend to what is under them: only the part with something drawn is blended, when it is small.
+                // (A clip keeps the plain image draw, which Skia does as a sprite; a source rectangle takes a slower path.)
+                paint.Color = SKColors.White.WithAlpha(a);
+                if (box.Area * 2 > (long)tileWidth * tileHeight)
+                {
+                    canvas.DrawImage(tile.Image, x + OffsetX, y + OffsetY, paint);
+                    continue;
+                }
+                int saved = canvas.Save();
+                canvas.ClipRect(new SKRect(box.X + OffsetX, box.Y + OffsetY, box.Right + OffsetX, box.Bottom + OffsetY), SKClipOperation.Intersect, false);
+                canvas.DrawImage(tile.Image, x + OffsetX, y + OffsetY, paint);
+                canvas.RestoreToCount(saved);
             }
     }
 
@@ -465,9 +498,9 @@ internal sealed class GroupSurface : IDisposable
     // Draws the drawables that reach a rectangle of a cell into a canvas of the cell's pixels.
     private void DrawMembers(SKCanvas canvas, GroupTile tile, PixelRect cell, PixelRect area, bool clipToArea)
     {
-        context.Layers = tile.Layers;
-        tile.Layers.FramePixels = framePixels;
-        drawnTiles.Add(tile);
+        context.Layers = layers ??= new LayerCache();
+        layers.FramePixels = framePixels;
+        drewLayers = true;
         var toTile = linear;
         toTile.M31 = -cell.X;
         toTile.M32 = -cell.Y;
@@ -523,7 +556,6 @@ internal sealed class GroupSurface : IDisposable
         }
         if (pool.Count < PoolRows * columns)
         {
-            tile.ForgetLayers();
             pool.Add(tile);
         }
         else tile.Dispose();
@@ -538,6 +570,8 @@ internal sealed class GroupSurface : IDisposable
         pool.Clear();
         scratch?.Dispose();
         scratch = null;
+        layers?.Dispose();
+        layers = null;
     }
 
     /// <summary>Frees every tile and forgets what was drawn.</summary>
@@ -545,6 +579,7 @@ internal sealed class GroupSurface : IDisposable
     {
         DropTiles();
         last.Clear();
+        ink.Clear();
         hasLinear = false;
         Cover = PixelRect.Empty;
         Group.TileBytes = 0;
