@@ -5,7 +5,7 @@ namespace Zarvelo.Engine.Drawing;
 /// <summary>
 /// A painter's cached groups: each paint it swaps the run of entries of every <see cref="CachedGroup"/> in the draw
 /// order for one entry, the group's picture, brings the group's tiles up to date and adds the frame's pixels they
-/// change to the painter's region. A group whose entries do not sit together is left in the order as it is.
+/// change to the painter's region. The tiles kept ready around the view are made for one group a paint. A group whose entries do not sit together is left in the order as it is.
 /// Tiles of groups that are gone are freed.
 /// </summary>
 internal sealed class CachedGroupPainter : IDisposable
@@ -71,6 +71,7 @@ internal sealed class CachedGroupPainter : IDisposable
 
         entries.Clear();
         seen.Clear();
+        bool busy = false;
         for (int i = 0; i < all.Count; i++)
         {
             var e = all[i];
@@ -84,7 +85,7 @@ internal sealed class CachedGroupPainter : IDisposable
             var root = roots[k];
             if (!surfaces.TryGetValue(root.Group, out var surface)) surfaces[root.Group] = surface = new GroupSurface(root.Group);
             seen.Add(root.Group);
-            if (surface.Update(all, i, counts[k], root, camera, screen, painter, reset, margins, frame))
+            if (surface.Update(all, i, counts[k], root, camera, screen, painter, reset, margins, frame, ref busy))
                 FirstChanged = Math.Min(FirstChanged, entries.Count);
             placed.Add((entries.Count, surface));
             // The matrix stands for the group's whole-pixel offset: the painter repaints the picture when it moves.

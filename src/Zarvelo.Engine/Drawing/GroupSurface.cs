@@ -111,10 +111,11 @@ internal sealed class GroupSurface : IDisposable
     /// Brings the tiles up to date for this paint: <paramref name="count"/> entries from <paramref name="first"/>
     /// are the group's, <paramref name="reset"/> forgets every tile, <paramref name="margins"/> keeps tiles ready
     /// around the visible part, and the frame's pixels that change are added to <paramref name="frame"/> (when given).
-    /// True when something changed in the visible part.
+    /// Tiles around the view are made only while <paramref name="busy"/> is false (no group of this paint made a
+    /// tile yet); it turns true once this one makes any. True when something changed in the visible part.
     /// </summary>
     public bool Update(IReadOnlyList<DrawEntry> all, int first, int count, in CachedGroupRoot root, Matrix3x2 camera, PixelRect screen,
-        DrawContext painter, bool reset, bool margins, DirtyRegion? frame)
+        DrawContext painter, bool reset, bool margins, DirtyRegion? frame, ref bool busy)
     {
         entries = all;
         this.first = first;
@@ -248,9 +249,10 @@ internal sealed class GroupSurface : IDisposable
             var (c0, r0, c1, r1) = Cells(needed);
             for (int row = r0; row <= r1; row++)
                 for (int col = c0; col <= c1; col++)
-                    if (!tiles.ContainsKey((col, row))) Render(col, row);
+                    if (!tiles.ContainsKey((col, row))) { Render(col, row); busy = true; }
         }
-        if (!window.IsEmpty)
+        // One group's row a paint: the tiles kept ready are spread over paints rather than made all in one.
+        if (!window.IsEmpty && !busy)
         {
             var (wc0, wr0, wc1, wr1) = Cells(window);
             var (nc0, nr0, nc1, nr1) = needed.IsEmpty ? Cells(visible) : Cells(needed);
@@ -266,6 +268,7 @@ internal sealed class GroupSurface : IDisposable
                     }
                 if (best == int.MaxValue) break;
                 Render(bestCol, bestRow);
+                busy = true;
             }
         }
 
