@@ -268,9 +268,11 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         else bottom.Drop();
         LastSnapshotDepth = from;
 
+        // Where an opaque cached group above the kept bottom is copied in, the bottom need not be.
+        var covered = from > 0 ? groups.CoverFrom(from).Intersect(ClipToScreen ? GroupSurface.Inside(screen) : surfaceRect) : PixelRect.Empty;
         if (full || target == null)
         {
-            if (from > 0) bottom.CopyTo(target!, surfaceRect);
+            if (from > 0) CopyBottom(target!, surfaceRect, covered);
             drawn += PaintRect(canvas, surfaceRect, screen, camera, true, from);
             scratch.Keep(0, 0);
         }
@@ -283,7 +285,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
             foreach (var r in region.Rects)
             {
                 var grown = new PixelRect(r.X - ClipMargin, r.Y - ClipMargin, r.Width + 2 * ClipMargin, r.Height + 2 * ClipMargin).Intersect(surfaceRect);
-                if (from > 0) bottom.CopyTo(scratch.Bitmap!, grown);
+                if (from > 0) CopyBottom(scratch.Bitmap!, grown, covered);
                 drawn += PaintRect(scratch.Canvas!, grown, screen, camera, false, from);
                 scratch.Canvas!.Flush();
                 CopyRect(scratch.Bitmap!, target, r);
@@ -293,6 +295,21 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         LastDrawCount = drawn;
         context.Layers.EndFrame();
         return vp;
+    }
+
+    // Copies the kept bottom into a rectangle of a bitmap, less the part of it inside another rectangle.
+    private void CopyBottom(SKBitmap to, PixelRect rect, PixelRect less)
+    {
+        var hole = rect.Intersect(less);
+        if (hole.IsEmpty) { bottom.CopyTo(to, rect); return; }
+        Span<PixelRect> parts = stackalloc PixelRect[]
+        {
+            new(rect.X, rect.Y, rect.Width, hole.Y - rect.Y),
+            new(rect.X, hole.Bottom, rect.Width, rect.Bottom - hole.Bottom),
+            new(rect.X, hole.Y, hole.X - rect.X, hole.Height),
+            new(hole.Right, hole.Y, rect.Right - hole.Right, hole.Height),
+        };
+        foreach (var p in parts) if (!p.IsEmpty) bottom.CopyTo(to, p);
     }
 
     /// <summary>Copies one rectangle of pixels between two bitmaps of the same format and size.</summary>
