@@ -16,7 +16,7 @@ namespace Zarvelo.Bench;
 /// </summary>
 public static class Program
 {
-    public const string Usage = "Zarvelo.Bench [--frames N] [--idle SECONDS] [--sizes 540x960,1080x1920] [--out FILE] [--full-repaint] [--gpu] [--memory-only] [--scenes floor,swipe,flying,levelend,large,map,home] [--no-cold-start] [--no-memory]";
+    public const string Usage = "Zarvelo.Bench [--frames N] [--idle SECONDS] [--sizes 540x960,1080x1920] [--out FILE] [--full-repaint] [--gpu] [--memory-only] [--scenes floor,swipe,flying,levelend,large,map,home] [--no-cold-start] [--no-memory] [--slow-frames MS]";
 
     public static int Main(string[] args)
     {
@@ -25,6 +25,7 @@ public static class Program
         long startTicks = Stopwatch.GetTimestamp();
         var startedAt = Process.GetCurrentProcess().StartTime;
         int frames = 240;
+        double slowFrameMs = 0;
         double idle = 5;
         string outPath = null;
         bool fullRepaint = false, gpu = false, memoryOnly = false, coldStartRuns = true, memoryRuns = true;
@@ -43,6 +44,7 @@ public static class Program
                 case "--scenes": scenes = args[++i].Split(',').ToHashSet(); break;
                 case "--no-cold-start": coldStartRuns = false; break;
                 case "--no-memory": memoryRuns = false; break;
+                case "--slow-frames": slowFrameMs = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--sizes":
                     sizes = args[++i].Split(',').Select(s => s.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToList();
                     break;
@@ -84,7 +86,7 @@ public static class Program
             if (surface == null) { Console.Error.WriteLine($"Zarvelo.Bench: no GPU surface: {problem}"); Raylib.CloseWindow(); return 1; }
         }
         using var events = EventWait.ForThisWindow(1.0 / DesktopHost.IdleStepFps);
-        var run = new FrameRunner(world, painter, surface, raster, events);
+        var run = new FrameRunner(world, painter, surface, raster, events) { SlowFrameMs = slowFrameMs };
         var script = new GameScript(world, run);
 
         raster.EnsureSize(sizes[0].W, sizes[0].H);
