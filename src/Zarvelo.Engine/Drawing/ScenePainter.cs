@@ -252,6 +252,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         if (region.IsEmpty)
         {
             LastDrawCount = 0;
+            scratch.Keep(0, 0);
             return vp;
         }
 
