@@ -272,9 +272,11 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         else bottom.Drop();
         LastSnapshotDepth = from;
 
+        // Where an opaque cached group above the kept bottom is copied in, the bottom need not be.
+        var covered = from > 0 ? groups.CoverFrom(from).Intersect(ClipToScreen ? GroupSurface.Inside(screen) : surfaceRect) : PixelRect.Empty;
         if (full || target == null)
         {
-            if (from > 0) bottom.CopyTo(target!, surfaceRect);
+            if (from > 0) CopyBottom(target!, surfaceRect, covered);
             drawn += PaintRect(canvas, surfaceRect, screen, camera, true, from);
             scratch.Keep(0, 0);
         }
@@ -287,7 +289,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
             foreach (var r in region.Rects)
             {
                 var grown = new PixelRect(r.X - ClipMargin, r.Y - ClipMargin, r.Width + 2 * ClipMargin, r.Height + 2 * ClipMargin).Intersect(surfaceRect);
-                if (from > 0) bottom.CopyTo(scratch.Bitmap!, grown);
+                if (from > 0) CopyBottom(scratch.Bitmap!, grown, covered);
                 drawn += PaintRect(scratch.Canvas!, grown, screen, camera, false, from);
                 scratch.Canvas!.Flush();
                 CopyRect(scratch.Bitmap!, target, r);
@@ -297,6 +299,21 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         LastDrawCount = drawn;
         context.Layers.EndFrame();
         return vp;
+    }
+
+    // Copies the kept bottom into a rectangle of a bitmap, less the part of it inside another rectangle.
+    private void CopyBottom(SKBitmap to, PixelRect rect, PixelRect less)
+    {
+        var hole = rect.Intersect(less);
+        if (hole.IsEmpty) { bottom.CopyTo(to, rect); return; }
+        Span<PixelRect> parts = stackalloc PixelRect[]
+        {
+            new(rect.X, rect.Y, rect.Width, hole.Y - rect.Y),
+            new(rect.X, hole.Bottom, rect.Width, rect.Bottom - hole.Bottom),
+            new(rect.X, hole.Y, hole.X - rect.X, hole.Height),
+            new(hole.Right, hole.Y, rect.Right - hole.Right, hole.Height),
+        };
+        foreach (var p in parts) if (!p.IsEmpty) bottom.CopyTo(to, p);
     }
 
     /// <summary>Copies one rectangle of pixels between two bitmaps of the same format and size.</summary>
@@ -336,6 +353,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         if (ClipToScreen) canvas.ClipRect(screen, SKClipOperation.Intersect, false);
 
         int drawn = 0;
+        context.Repainting = full ? null : new SKRectI(rect.X, rect.Y, rect.Right, rect.Bottom);
         var entries = groups.Entries;
         int end = Math.Min(to, entries.Count);
         if (!full) Touch(rect);
@@ -358,6 +376,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
             if (DrawLogged(d, context)) drawn++;
             canvas.RestoreToCount(c);
         }
+        context.Repainting = null;
         canvas.RestoreToCount(saved);
         canvas.ResetMatrix();
         return drawn;
