@@ -102,6 +102,9 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     /// <summary>The pixels a drawable covered at the last paint (empty when it showed nothing or was not drawn).</summary>
     public PixelRect PaintedBounds(Drawable d) => d != null && last.TryGetValue(d, out var s) ? s.Bounds : PixelRect.Empty;
 
+    /// <summary>Bytes of the scratch frame's rows that may be in memory after the last paint.</summary>
+    public long ScratchBytes => scratch.Bitmap == null ? 0 : (long)(scratch.KeptRows.Bottom - scratch.KeptRows.Top) * scratch.Bitmap.RowBytes;
+
     /// <summary>Rows of the scratch frame left in memory after the last paint, and whether the others are given back.</summary>
     internal ((int Top, int Bottom) Rows, bool GivesBack) ScratchKept => (scratch.KeptRows, scratch.GivesBackRows);
 
@@ -249,6 +252,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         if (region.IsEmpty)
         {
             LastDrawCount = 0;
+            scratch.Keep(0, 0);
             return vp;
         }
 

@@ -159,9 +159,10 @@ public class ScenePainterRepaintTests
         w.RepaintAll();
         f.PaintAndCompare(w);
         Assert.NotEqual((0, 0), f.Painter.ScratchKept.Rows);
+        // Full paints and paints with nothing to paint count as paints that reach no row.
         for (int i = 0; i < ScratchFrame.PaintsKept; i++)
         {
-            w.RepaintAll();
+            if (i % 2 == 0) w.RepaintAll();
             f.PaintAndCompare(w);
         }
         Assert.Equal((0, 0), f.Painter.ScratchKept.Rows);
