@@ -162,6 +162,41 @@ public class ScenePainterRepaintTests
     }
 
     [Fact]
+    public void The_kept_bottom_deepens_as_the_changes_move_up_the_order_and_matches_a_new_painter()
+    {
+        var w = NewWorld();
+        var boxes = new List<Image>();
+        for (int k = 0; k < 6; k++)
+        {
+            var b = Box(w, "b" + k, new Vector2(-2f + 0.7f * k, 2f - 0.8f * k), new Vector2(1.1f, 0.9f), k % 2 == 0 ? Green : Blue);
+            b.Shape = ImageShape.RoundedRectangle;
+            b.CornerRadius = 0.2f;
+            b.ShadowColor = new Rgba(0, 0, 0, 0.4f);
+            b.ShadowBlur = 0.08f;
+            boxes.Add(b);
+        }
+        var mover = Box(w, "mover", Vector2.Zero, new Vector2(0.4f, 0.4f), Red);
+        using var f = new Frame();
+        f.PaintAndCompare(w);
+        // The lowest thing that changes climbs: first box 1 pulses, then box 3, then only the top one moves.
+        var depths = new List<int>();
+        foreach (var changing in new[] { boxes[1], boxes[3], mover })
+            for (int i = 1; i <= 2 * BottomSnapshot.RebuildAfter; i++)
+            {
+                changing.Alpha = i % 2 == 0 ? 1f : 0.8f;
+                mover.Owner.Transform.LocalPosition = new Vector3(0.05f * i, -0.03f * i, 0);
+                f.PaintAndCompare(w);
+                depths.Add(f.Painter.LastSnapshotDepth);
+            }
+        Assert.Equal(depths.OrderBy(d => d), depths);
+        Assert.True(depths[^1] > depths[2 * BottomSnapshot.RebuildAfter - 1], "the kept bottom did not deepen: " + string.Join(",", depths));
+        // A change below it still starts it again from the bottom.
+        boxes[0].Color = Red;
+        f.PaintAndCompare(w);
+        Assert.Equal(0, f.Painter.LastSnapshotDepth);
+    }
+
+    [Fact]
     public void Repaints_start_from_the_kept_bottom_of_the_order_until_something_in_it_changes()
     {
         var (w, moving, still) = Scene();
