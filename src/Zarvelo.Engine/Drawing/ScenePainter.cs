@@ -263,8 +263,10 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         {
             if (bottom.Plan(reset, firstChanged, entries.Count) is int build)
             {
+                // A picture still valid is deepened: only the drawables between its depth and the new one are added.
+                int kept = bottom.Depth;
                 var shot = bottom.Begin(pixelWidth, pixelHeight);
-                drawn += PaintRect(shot, surfaceRect, screen, camera, true, 0, build);
+                drawn += PaintRect(shot, surfaceRect, screen, camera, true, kept, build);
                 bottom.End(build);
             }
             from = bottom.Depth;
