@@ -155,7 +155,7 @@ internal sealed class GroupSurface : IDisposable
         for (int k = 0; k < count; k++)
         {
             var e = all[first + k];
-            var b = e.Drawable is { } d ? MemberBounds(e, d) : PixelRect.Empty;
+            var b = e.Drawable is { } d ? (Unchanged(e, d, out var was) ? was.Bounds : MemberBounds(e, d)) : PixelRect.Empty;
             bounds.Add(b);
             content = content.Union(b);
         }
@@ -398,6 +398,15 @@ internal sealed class GroupSurface : IDisposable
         (FloorDiv(r.X - gridX, tileWidth), FloorDiv(r.Y - gridY, tileHeight), FloorDiv(r.Right - 1 - gridX, tileWidth), FloorDiv(r.Bottom - 1 - gridY, tileHeight));
 
     private static int FloorDiv(int a, int b) => a >= 0 ? a / b : -((-a + b - 1) / b);
+
+    // True when a drawable is as it was at the last update (so it covers the same group pixels); one drawing in world
+    // coordinates moves with the view and is always looked at again.
+    private bool Unchanged(in DrawEntry e, Drawable d, out MemberState was)
+    {
+        if (!last.TryGetValue(d, out was) || d is LineDrawable { UseWorldSpace: true }) return false;
+        return was.Version == d.Version && was.Alpha == e.InnerAlpha && was.Local == e.GroupLocal && was.Rect == d.Transform.LocalRect
+               && was.Clip == (e.Clip is { InGroup: true } ? InnerClipHash(e.Clip) : 0);
+    }
 
     // The pixels a drawable covers in the group's pixels (empty when it shows nothing), inside the clips within the group.
     private PixelRect MemberBounds(in DrawEntry e, Drawable d)
