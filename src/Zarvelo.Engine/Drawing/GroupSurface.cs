@@ -46,7 +46,7 @@ internal sealed class GroupSurface : IDisposable
     private readonly Dictionary<(int Column, int Row), GroupTile> merged = new();
     private readonly List<(int Column, int Row)> stale = new();
     private bool merging, holeOnly;
-    private PixelRect hole;
+    private PixelRect hole, onlyIn;
     private ClipNode? outerClip;
     private byte alphaByte;
     // The cached layers of what is drawn into the tiles (shadows, gradients), one cache for all of them.
@@ -321,9 +321,9 @@ internal sealed class GroupSurface : IDisposable
         var holeRect = new SKRect(hole.X, hole.Y, hole.Right, hole.Bottom);
         if (holeOnly)
         {
-            if (hole.IsEmpty) return;
+            if (onlyIn.IsEmpty) return;
             int saved = canvas.Save();
-            canvas.ClipRect(holeRect, SKClipOperation.Intersect, false);
+            canvas.ClipRect(new SKRect(onlyIn.X, onlyIn.Y, onlyIn.Right, onlyIn.Bottom), SKClipOperation.Intersect, false);
             CompositeTiles(canvas, alpha, tiles);
             canvas.RestoreToCount(saved);
             return;
@@ -398,9 +398,9 @@ internal sealed class GroupSurface : IDisposable
     /// <summary>Sets whether this group is drawn only inside the frame rectangle <paramref name="hole"/> (merged into the one below).</summary>
     public void DrawOnlyIn(bool only, PixelRect hole)
     {
-        if (only != holeOnly || (only && hole != this.hole)) Image.Changed();
+        if (only != holeOnly || (only && hole != onlyIn)) Image.Changed();
         holeOnly = only;
-        this.hole = only ? hole : PixelRect.Empty;
+        onlyIn = only ? hole : PixelRect.Empty;
     }
 
     // Brings the merged tiles up to date with this group's tiles and the upper one's; false when they cannot be.
