@@ -31,6 +31,22 @@ public sealed class DrawContext
     /// <summary>Owner's local units to pixels.</summary>
     public SKMatrix LocalToPixels { get; internal set; }
 
+    /// <summary>
+    /// The device rectangle being repainted, or null when the whole canvas is: pictures drawn at whole pixels (which
+    /// draw the same under any clip) may be clipped to it, whatever else the drawable draws.
+    /// </summary>
+    public SKRectI? Repainting { get; internal set; }
+
+    /// <summary>Clips the canvas to <see cref="Repainting"/> when there is one (save the canvas before).</summary>
+    public void ClipToRepainting()
+    {
+        if (Repainting is not SKRectI r) return;
+        var m = Canvas.TotalMatrix;
+        Canvas.ResetMatrix();
+        Canvas.ClipRect(SKRect.Create(r.Left, r.Top, r.Width, r.Height), SKClipOperation.Intersect, false);
+        Canvas.SetMatrix(m);
+    }
+
     /// <summary>The painter's cached layers (shadows, opaque gradients); null when drawing without a cache.</summary>
     public LayerCache Layers { get; internal set; } = null!;
 

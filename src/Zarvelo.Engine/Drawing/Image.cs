@@ -103,6 +103,12 @@ public sealed class Image : Drawable
     protected internal override SKRect? PaintBounds(DrawContext ctx)
     {
         var rect = Skia.Rect(Transform.LocalRect);
+        if (softLayer && gradient != GradientKind.None)
+        {
+            // The picture's margin, drawn through the matrix.
+            var (cx, cy) = SoftLayerScale(ctx);
+            rect.Inflate(1f / MathF.Abs(cx), 1f / MathF.Abs(cy));
+        }
         if (shadowColor.A > 0f)
         {
             var shadow = rect;
@@ -180,9 +186,10 @@ public sealed class Image : Drawable
         var c = Skia.Color(shadowColor);
         var key = new ShadowKey(shape, LayerCache.Quarter(dev.Width), LayerCache.Quarter(dev.Height), LayerCache.Quarter(radius * sx),
             LayerCache.Quarter(radius * sy), LayerCache.Quarter(shadowBlur / 2f * MathF.Sqrt(sx * sy)), fx, fy, (uint)c);
-        var picture = ctx.Layers.Shadow(key);
-        int margin = LayerCache.ShadowMargin(key);
-        ctx.Layers.DrawShadow(ctx.Canvas, picture, x - margin, y - margin, Skia.Byte(ctx.GroupAlpha * tint.A));
+        int saved = ctx.Canvas.Save();
+        ctx.ClipToRepainting();
+        ctx.Layers.DrawShadow(ctx.Canvas, key, x, y, Skia.Byte(ctx.GroupAlpha * tint.A));
+        ctx.Canvas.RestoreToCount(saved);
         ctx.Canvas.SetMatrix(m);
         return true;
     }
@@ -208,7 +215,10 @@ public sealed class Image : Drawable
             DrawFillDirect(ctx, rect, tint);
             ctx.Canvas = saved;
         }
+        int c = ctx.Canvas.Save();
+        ctx.ClipToRepainting();
         ctx.Layers.DrawLayer(ctx.Canvas, this);
+        ctx.Canvas.RestoreToCount(c);
         ctx.Canvas.SetMatrix(m);
         return true;
     }
@@ -218,29 +228,24 @@ public sealed class Image : Drawable
         if (!DrawCachedFill(ctx, rect, tint) && !(softLayer && DrawSoftLayer(ctx, rect, tint))) DrawFillDirect(ctx, rect, tint);
     }
 
-    // A translucent gradient is rendered at full opacity at its size and place rounded to quarter pixels (so the
-    // picture depends on nothing else) and blended in with the opacity.
+    // A translucent gradient is rendered at full opacity into a picture of its rectangle, one pixel of margin around
+    // it, at the power of two nearest to its scale in pixels, wherever it is (so a glow that moves keeps its picture
+    // and one that pops in renders it once per power of two), and drawn through the matrix with its opacity: copied
+    // at the nearest whole pixel when the picture's scale is its own, else filtered.
     private bool DrawSoftLayer(DrawContext ctx, SKRect rect, Rgba tint)
     {
         var m = ctx.LocalToPixels;
         if (ctx.Layers == null || gradient == GradientKind.None || fillAmount < 1f || rect.Width <= 0f || rect.Height <= 0f) return false;
         if (m.SkewX != 0f || m.SkewY != 0f || m.Persp0 != 0f || m.Persp1 != 0f || m.ScaleX == 0f || m.ScaleY == 0f) return false;
-        var dev = m.MapRect(rect);
-        if (dev.Width > 4096f || dev.Height > 4096f) return false;
-        int qw = Math.Max(1, LayerCache.Quarter(dev.Width)), qh = Math.Max(1, LayerCache.Quarter(dev.Height));
-        int x = (int)MathF.Floor(dev.Left) - 1, y = (int)MathF.Floor(dev.Top) - 1;
-        int fx = Math.Clamp(LayerCache.Quarter(dev.Left - x), 0, 7), fy = Math.Clamp(LayerCache.Quarter(dev.Top - y), 0, 7);
-        var whole = new SKRectI(x, y, x + (int)MathF.Ceiling((fx + qw) / 4f) + 2, y + (int)MathF.Ceiling((fy + qh) / 4f) + 2);
+        var (cx, cy) = SoftLayerScale(ctx);
+        int pw = (int)MathF.Ceiling(rect.Width * MathF.Abs(cx)) + 2, ph = (int)MathF.Ceiling(rect.Height * MathF.Abs(cy)) + 2;
+        if (pw > 4096 || ph > 4096) return false;
         var opaque = tint.WithAlpha(1f);
-        long key = HashCode.Combine(shape, cornerRadius / rect.Width, gradient, gradientFrom, gradientTo, opaque, (qw, qh, fx, fy), (MathF.Sign(m.ScaleX), MathF.Sign(m.ScaleY)));
-        var render = ctx.Layers.BeginSoftLayer(this, key, whole);
+        long key = HashCode.Combine(shape, cornerRadius, gradient, gradientFrom, gradientTo, opaque, (rect.Width, rect.Height), (cx, cy));
+        var render = ctx.Layers.BeginSoftLayer(this, key, new SKRectI(0, 0, pw, ph));
         if (render != null)
         {
-            // Local rect -> the quantised pixel box, keeping the direction of each axis.
-            float sx = MathF.Sign(m.ScaleX) * (qw / 4f) / rect.Width, sy = MathF.Sign(m.ScaleY) * (qh / 4f) / rect.Height;
-            float left = x + fx / 4f, top = y + fy / 4f;
-            float tx = left - sx * (sx > 0 ? rect.Left : rect.Right), ty = top - sy * (sy > 0 ? rect.Top : rect.Bottom);
-            render.Concat(new SKMatrix(sx, 0f, tx, 0f, sy, ty, 0f, 0f, 1f));
+            render.Concat(SoftLayerPlace(rect, cx, cy));
             var saved = ctx.Canvas;
             float groupAlpha = ctx.GroupAlpha;
             ctx.Canvas = render;
@@ -249,10 +254,35 @@ public sealed class Image : Drawable
             ctx.Canvas = saved;
             ctx.GroupAlpha = groupAlpha;
         }
-        ctx.Layers.DrawSoftLayer(ctx.Canvas, this, Skia.Byte(tint.A * ctx.GroupAlpha));
+        SoftLayerPlace(rect, cx, cy).TryInvert(out var fromPicture);
+        int c = ctx.Canvas.Save();
+        var toPixels = m.PreConcat(fromPicture);
+        if (LayerCache.IsWholePixelCopy(toPixels)) ctx.ClipToRepainting();
+        ctx.Layers.DrawSoftLayer(ctx.Canvas, this, Skia.Byte(tint.A * ctx.GroupAlpha), toPixels);
+        ctx.Canvas.RestoreToCount(c);
         ctx.Canvas.SetMatrix(m);
         return true;
     }
+
+    // Pixels of a soft layer's picture per local unit: the power of two nearest to the scale of each axis, signed
+    // the same way, so a scaling animation renders it again only at a new power of two.
+    private static (float X, float Y) SoftLayerScale(DrawContext ctx)
+    {
+        var m = ctx.LocalToPixels;
+        return (PowerOfTwoNear(m.ScaleX), PowerOfTwoNear(m.ScaleY));
+    }
+
+    private static float PowerOfTwoNear(float scale)
+    {
+        float a = MathF.Abs(scale);
+        if (!(a > 0f) || !float.IsFinite(a)) return 1f;
+        float p = MathF.Pow(2f, Math.Clamp(MathF.Round(MathF.Log2(a)), -16f, 16f));
+        return scale < 0f ? -p : p;
+    }
+
+    // Local units to the soft layer's picture: one pixel of margin, each axis the way the camera turns it.
+    private static SKMatrix SoftLayerPlace(SKRect rect, float cx, float cy) =>
+        new(cx, 0f, 1f - (cx > 0f ? rect.Left : rect.Right) * cx, 0f, cy, 1f - (cy > 0f ? rect.Top : rect.Bottom) * cy, 0f, 0f, 1f);
 
     // The gradient shader of the last draw, kept while its geometry and colours stay the same.
     private SKShader? shader;

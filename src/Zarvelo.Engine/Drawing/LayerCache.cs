@@ -227,7 +227,14 @@ public sealed class LayerCache : IDisposable
     }
 
     /// <summary>Blends the owner's translucent layer into the canvas with an opacity; the canvas matrix is left as identity.</summary>
-    public void DrawSoftLayer(SKCanvas canvas, object owner, byte alpha)
+    public void DrawSoftLayer(SKCanvas canvas, object owner, byte alpha) => DrawSoftLayer(canvas, owner, alpha, SKMatrix.Identity);
+
+    /// <summary>
+    /// Blends the owner's translucent layer into the canvas with an opacity through a matrix from the layer's pixels to
+    /// the canvas's: copied at the nearest whole pixel when the matrix only moves it (<see cref="IsWholePixelCopy"/>),
+    /// else filtered (linear). The canvas matrix is left as identity.
+    /// </summary>
+    public void DrawSoftLayer(SKCanvas canvas, object owner, byte alpha, SKMatrix toCanvas)
     {
         var layer = passing ?? layers[owner];
         FinishPending(layer);
@@ -235,12 +242,69 @@ public sealed class LayerCache : IDisposable
         paint.Reset();
         paint.Color = SKColors.White.WithAlpha(alpha);
         canvas.ResetMatrix();
-        canvas.DrawImage(layer.Image, layer.Left, layer.Top, paint);
+        if (IsWholePixelCopy(toCanvas))
+            canvas.DrawImage(layer.Image, layer.Left + MathF.Round(toCanvas.TransX), layer.Top + MathF.Round(toCanvas.TransY), paint);
+        else
+        {
+            canvas.SetMatrix(toCanvas);
+            canvas.DrawImage(layer.Image, layer.Left, layer.Top, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None), paint);
+            canvas.ResetMatrix();
+        }
         if (passing != null)
         {
             passing.Image.Dispose();
             passing = null;
         }
+    }
+
+    /// <summary>True when a matrix only moves pixels (a scale of one within 1e-4, no rotation or flip): its picture is then copied at the nearest whole pixel.</summary>
+    public static bool IsWholePixelCopy(in SKMatrix m) =>
+        MathF.Abs(m.ScaleX - 1f) < 1e-4f && MathF.Abs(m.ScaleY - 1f) < 1e-4f && MathF.Abs(m.SkewX) < 1e-4f && MathF.Abs(m.SkewY) < 1e-4f
+        && m.Persp0 == 0f && m.Persp1 == 0f && m.Persp2 == 1f;
+
+    /// <summary>
+    /// Draws the shadow of a key with its shape's top-left pixel at (x, y) and an alpha, the canvas matrix left as
+    /// identity. A long rectangle or rounded rectangle is kept as a picture of the same shape shortened to a little
+    /// more than its corners and blur (the same fractions of a pixel at each edge), whose middle column and row are
+    /// repeated to its length as it is drawn: every size of it shares one picture, so a panel that grows or shrinks
+    /// blurs only that small picture again.
+    /// </summary>
+    public void DrawShadow(SKCanvas canvas, in ShadowKey key, int x, int y, byte alpha)
+    {
+        var (core, longer, higher) = ShadowCore(key);
+        var picture = Shadow(core);
+        int margin = ShadowMargin(key);
+        paint.Reset();
+        paint.Color = SKColors.White.WithAlpha(alpha);
+        canvas.ResetMatrix();
+        if (longer == 0 && higher == 0)
+        {
+            canvas.DrawImage(picture, x - margin, y - margin, paint);
+            return;
+        }
+        // The column and row repeated: the middle of the shortened shape, well away from its corners' blur.
+        int column = margin + (int)MathF.Floor((core.FractionX + core.Width / 2f) / 4f);
+        int row = margin + (int)MathF.Floor((core.FractionY + core.Height / 2f) / 4f);
+        xDivs[0] = column; xDivs[1] = column + 1;
+        yDivs[0] = row; yDivs[1] = row + 1;
+        var lattice = new SKLattice { XDivs = xDivs, YDivs = yDivs };
+        var dest = SKRect.Create(x - margin, y - margin, picture.Width + longer, picture.Height + higher);
+        canvas.DrawImageLattice(picture, lattice, dest, SKFilterMode.Nearest, paint);
+    }
+
+    private readonly int[] xDivs = new int[2], yDivs = new int[2];
+
+    // The key of the shortened shape a shadow is drawn from, and the whole pixels it was shortened by on each axis.
+    private static (ShadowKey Core, int Longer, int Higher) ShadowCore(in ShadowKey key)
+    {
+        if (key.Shape != ImageShape.Rectangle && key.Shape != ImageShape.RoundedRectangle) return (key, 0, 0);
+        // Quarter pixels a side must keep: both corners and the blur beyond them, and a few pixels more.
+        int reach = (int)MathF.Ceiling(key.Sigma * 3f) + 16;
+        int keepX = 2 * (key.RadiusX + reach), keepY = 2 * (key.RadiusY + reach);
+        int longer = key.Width > keepX ? (key.Width - keepX) / 4 : 0;
+        int higher = key.Height > keepY ? (key.Height - keepY) / 4 : 0;
+        if (longer == 0 && higher == 0) return (key, 0, 0);
+        return (key with { Width = key.Width - 4 * longer, Height = key.Height - 4 * higher }, longer, higher);
     }
 
     /// <summary>Draws a shadow picture at a whole-pixel place with an alpha, the canvas matrix left as identity.</summary>

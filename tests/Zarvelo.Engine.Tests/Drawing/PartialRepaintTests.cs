@@ -131,6 +131,43 @@ public class ScenePainterRepaintTests
     }
 
     [Fact]
+    public void The_scratch_frame_keeps_only_the_rows_of_the_last_repaints_and_rows_given_back_paint_as_before()
+    {
+        var (w, moving, _) = Scene();
+        // A tall circle is drawn whole into the scratch frame wherever a repaint reaches it: its rows stay in use.
+        var pillar = Box(w, "pillar", new Vector2(2.5f, 0f), new Vector2(0.4f, 9f), Green);
+        pillar.Shape = ImageShape.Circle;
+        using var f = new Frame();
+        f.PaintAndCompare(w);
+        Assert.Equal((0, 0), f.Painter.ScratchKept.Rows);
+
+        // Upper half, lower half, upper again (into rows given back), then over the pillar: each place held for
+        // more paints than the rows are kept.
+        foreach (var (x, y, where) in new[] { (0f, 3.8f, "upper"), (0f, -3.8f, "lower"), (0f, 3.8f, "upper"), (2.2f, 3.8f, "pillar") })
+            for (int i = 0; i <= ScratchFrame.PaintsKept; i++)
+            {
+                moving.Owner.Transform.LocalPosition = new Vector3(x + 0.02f * (i % 2), y, 0);
+                f.PaintAndCompare(w);
+                Assert.False(f.Painter.LastWasFull);
+                var (top, bottom) = f.Painter.ScratchKept.Rows;
+                foreach (var r in f.Painter.LastChangedRects) Assert.True(top <= r.Y && r.Bottom <= bottom, $"rows {top}..{bottom} miss the repainted {r}");
+                if (i < ScratchFrame.PaintsKept || !f.Painter.ScratchKept.GivesBack) continue;
+                var pillarRows = f.Painter.PaintedBounds(pillar);
+                if (where == "pillar") Assert.True(top <= pillarRows.Y && pillarRows.Bottom <= bottom, $"rows {top}..{bottom} miss the pillar drawn whole");
+                else Assert.True(where == "lower" ? top > H / 2 : bottom < H / 2, $"rows {top}..{bottom} kept after repaints in the {where} half only");
+            }
+        w.RepaintAll();
+        f.PaintAndCompare(w);
+        Assert.NotEqual((0, 0), f.Painter.ScratchKept.Rows);
+        for (int i = 0; i < ScratchFrame.PaintsKept; i++)
+        {
+            w.RepaintAll();
+            f.PaintAndCompare(w);
+        }
+        Assert.Equal((0, 0), f.Painter.ScratchKept.Rows);
+    }
+
+    [Fact]
     public void A_new_size_or_a_repaint_request_repaints_everything()
     {
         var (w, _, _) = Scene();
@@ -207,6 +244,38 @@ public class ScenePainterRepaintTests
     }
 
     [Fact]
+    public void A_shadowed_panel_popping_in_and_a_small_change_over_it_match_a_new_painter()
+    {
+        var w = NewWorld();
+        var holder = Rect(w, "dialog", new Vector2(0.05f, 0.1f), new Vector2(4.2f, 7f));
+        var panel = Box(w, "panel", Vector2.Zero, new Vector2(4.2f, 7f), Green, holder.Transform);
+        panel.Shape = ImageShape.RoundedRectangle;
+        panel.CornerRadius = 0.25f;
+        panel.OutlineWidth = 0.03f;
+        panel.OutlineColor = Blue;
+        panel.ShadowColor = new Rgba(0, 0, 0, 0.45f);
+        panel.ShadowBlur = 0.1f;
+        panel.ShadowOffset = new Vector2(0f, -0.05f);
+        var dot = Box(w, "dot", new Vector2(-1f, 1f), new Vector2(0.3f, 0.3f), Red, holder.Transform);
+        using var f = new Frame();
+        // The pop-in: every frame a new scale, the panel's shadow from one short picture per scale.
+        foreach (var s in new[] { 0.6f, 0.71f, 0.83f, 0.94f, 1.03f, 1.05f, 1.02f, 1f })
+        {
+            holder.Transform.LocalScale = new Vector3(s, s, 1f);
+            f.PaintAndCompare(w);
+        }
+        Assert.InRange(f.Painter.Layers.Bytes, 1, W * H * 4 / 2);
+        // At rest, a small change over the panel repaints a small rectangle (the shadow copied into it alone).
+        for (int i = 1; i <= 4; i++)
+        {
+            dot.Owner.Transform.LocalPosition = new Vector3(-1f + 0.13f * i, 1f - 0.07f * i, 0);
+            f.PaintAndCompare(w);
+            Assert.False(f.Painter.LastWasFull);
+            Assert.InRange(f.Painter.LastChangedRects.Sum(r => r.Area), 1, W * H / 10);
+        }
+    }
+
+    [Fact]
     public void A_soft_layer_is_rendered_once_while_only_its_opacity_changes_and_matches_a_new_painter()
     {
         var w = NewWorld();
@@ -228,12 +297,23 @@ public class ScenePainterRepaintTests
         Assert.Equal(rendered, f.Painter.Layers.LayersRendered);
         Assert.True(f.Painter.Layers.LayerCount >= 1);
 
-        // A new size or place renders it again, and still matches.
-        glow.Owner.Transform.LocalScale = new Vector3(1.05f, 1.05f, 1f);
-        f.PaintAndCompare(w);
+        // A pop-in by scale renders it once per power of two of its pixels per unit (48 at scale 1 here), drawn
+        // through the matrix between them: 0.2 and 0.18 share 8, 0.6 and 0.7 share 32, 1.1, 1.05 and 1 share 64 with
+        // the first paint's picture (at 4/3 it is copied at whole pixels); a move keeps it. All match a new painter.
+        foreach (var scale in new[] { 0f, 0.2f, 0.18f, 0.6f, 0.7f, 1.1f, 1.05f, 4f / 3f, 1f })
+        {
+            glow.Owner.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            f.PaintAndCompare(w);
+        }
+        Assert.Equal(rendered + 3, f.Painter.Layers.LayersRendered);
         glow.Owner.Transform.LocalPosition = new Vector3(0.5f, 0.1f, 0);
         f.PaintAndCompare(w);
-        Assert.Equal(rendered + 2, f.Painter.Layers.LayersRendered);
+        Assert.Equal(rendered + 3, f.Painter.Layers.LayersRendered);
+        // A new size of its rectangle renders it again.
+        glow.Owner.Transform.Size = new Vector2(3.4f, 3.3f);
+        f.PaintAndCompare(w);
+        Assert.Equal(rendered + 4, f.Painter.Layers.LayersRendered);
+        glow.Owner.Transform.Size = new Vector2(3.3f, 3.3f);
 
         // Its picture takes the opacity: half opacity blends half as much of the glow over the backdrop.
         glow.Alpha = 1f;
