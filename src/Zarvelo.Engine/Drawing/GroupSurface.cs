@@ -9,6 +9,7 @@ namespace Zarvelo.Engine.Drawing;
 /// (Skia anti-aliases a path by its clipped size), whether it is drawn whole or only a changed rectangle of it (that
 /// one through a scratch tile, paths unclipped): a tile is the same whatever happened before. The grid follows the
 /// group object's rectangle (split in columns about a screen wide and rows about a quarter of a screen high).
+/// It may also keep merged tiles, the group drawn above it blended into its own (see <see cref="CachedGroup.MergedAbove"/>).
 /// </summary>
 internal sealed class GroupSurface : IDisposable
 {
