@@ -57,4 +57,15 @@ if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
 fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+# The game runs from a build for this machine compiled ahead of time (ReadyToRun, one composite image with the .NET
+# runtime), in artifacts/play/Zarvelo: it opens in about half the time a build compiled at run time takes. The first
+# start makes it (some 30 s); later ones only check that nothing changed (a few seconds).
+rid="$(dotnet --info 2>/dev/null | sed -nE 's/^ *RID: *([^ ]+).*/\1/p' | head -1)"
+play="artifacts/play/Zarvelo"
+if [ -n "$rid" ] && dotnet publish src/Zarvelo.Desktop/Zarvelo.Desktop.csproj -c Release -r "$rid" \
+        --artifacts-path artifacts/play-build -o "$play" -nologo -clp:ErrorsOnly >&2; then
+    exec "$play/Zarvelo" "$@"
+fi
+say "could not make the ahead-compiled build for '${rid:-this machine}'; starting the game with dotnet run"
 exec dotnet run --project src/Zarvelo.Desktop -c Release -- "$@"

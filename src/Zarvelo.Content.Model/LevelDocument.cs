@@ -18,8 +18,8 @@ public static class LevelDocument
     public static string CategoryPath(int category) => $"{Directory}/Category_{category}";
 
     /// <summary>Parses a level document; throws <see cref="JsonException"/> when it is not one.</summary>
-    public static GameData ParseLevel(string text) => JsonSerializer.Deserialize<GameData>(text, ReadOptions);
+    public static GameData ParseLevel(string text) => JsonSerializer.Deserialize(text, ContentDocumentJson.Default.GameData);
 
     /// <summary>Parses a category asset; throws <see cref="JsonException"/> when it is not one.</summary>
-    public static SubCategoryInfo ParseCategory(string text) => JsonSerializer.Deserialize<SubCategoryInfo>(text, ReadOptions);
+    public static SubCategoryInfo ParseCategory(string text) => JsonSerializer.Deserialize(text, ContentDocumentJson.Default.SubCategoryInfo);
 }

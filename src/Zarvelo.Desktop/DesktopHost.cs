@@ -39,9 +39,10 @@ public sealed class DesktopHost : IDisposable
     /// the components that count frame time keep up with the clock.</summary>
     public const float IdleMaxStep = 0.5f;
 
-    private readonly World world;
-    private readonly IScenePainter painter;
+    private readonly Func<Action, (World World, IScenePainter Painter)> build;
     private readonly HostOptions options;
+    private World world;
+    private IScenePainter painter;
     private IWindowSurface surface = new WindowSurface();
     private EventWait events;
     private bool audioReady;
@@ -52,8 +53,19 @@ public sealed class DesktopHost : IDisposable
     /// <summary>A host for the world, painted by the painter.</summary>
     public DesktopHost(World world, IScenePainter painter, HostOptions options = null)
     {
-        this.world = world ?? throw new ArgumentNullException(nameof(world));
-        this.painter = painter ?? throw new ArgumentNullException(nameof(painter));
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(painter);
+        build = _ => (world, painter);
+        this.options = options ?? new HostOptions();
+    }
+
+    /// <summary>
+    /// A host for the world the build makes when the host runs, on a thread of its own while the window opens. The
+    /// build calls the action it is given once the player's store is open: the window waits for that.
+    /// </summary>
+    public DesktopHost(Func<Action, (World World, IScenePainter Painter)> build, HostOptions options = null)
+    {
+        this.build = build ?? throw new ArgumentNullException(nameof(build));
         this.options = options ?? new HostOptions();
     }
 
@@ -72,8 +84,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>File that keeps the window's position and size between runs (null: not kept).</summary>
     public string PlacementPath { get; init; }
 
-    /// <summary>Whether the music holds while the window is not focused.</summary>
-    public bool PauseMusicWhenUnfocused { get; init; } = true;
+    /// <summary>Whether the music holds while the window is not focused (asked at each change of focus).</summary>
+    public Func<bool> PauseMusicWhenUnfocused { get; init; } = () => true;
 
     private static void SetWindowIcon()
     {
@@ -99,29 +111,45 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowSize(w, h);
     }
 
-    /// <summary>Opens the window, runs until it is closed or the world asks to quit, and returns the exit code (0).</summary>
+    /// <summary>
+    /// Opens the window while the world is built, its audio device opened and its first step taken on another thread
+    /// (the window once the store is open), runs until the window is closed or the world asks to quit, and returns the
+    /// exit code (0). What the build finds wrong is thrown before anything of the window's, as when the world was built
+    /// first; nothing returns or throws before the build has ended.
+    /// </summary>
     public int Run()
     {
-        using (var probe = DisplayCheck.Open(out var problem))
+        var loading = WorldLoading.Start(storeOpen =>
         {
-            if (problem != null) throw new WindowUnavailableException(problem);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-            var saved = SavedPlacement();
-            Raylib.InitWindow(saved?.Width ?? options.Width, saved?.Height ?? options.Height, Title);
-            if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("raylib could not open a window");
-            RestorePlacement(saved);
-            FitLargestMonitor();
+            var built = build(storeOpen);
+            StartupTrace.Mark("world built");
+            InitAudio();
+            StartupTrace.Mark("audio open");
+            // The scene's starts and what is due at once, before the first frame, as in any first frame.
+            built.World.Step(0f);
+            StartupTrace.Mark("first step");
+            return built;
+        });
+        try
+        {
+            loading.WaitForStore();
+            StartupTrace.Mark("store open");
+            OpenWindow();
+            (world, painter) = loading.Wait();
         }
-        Raylib.SetExitKey(KeyboardKey.Null);
-        SetWindowIcon();
-        Raylib.SetWindowMinSize(135, 240);
-        Raylib.SetTargetFPS(0); // the loop paces itself: idle frames only poll input and sleep
-        if (options.Gpu) UseGpuSurface();
-        events = EventWait.ForThisWindow(1.0 / IdleStepFps);
-        Log.Info(events.EndsOnEvents ? "DesktopHost => a still screen waits for window events"
-                                     : "DesktopHost => a still screen is polled (no way to wait for window events here)");
-        InitAudio();
+        catch
+        {
+            var failed = loading.WaitQuietly();
+            if (failed != null)
+            {
+                CloseWindow();
+                loading.Wait(); // the build's own exception
+            }
+            (world, painter) = loading.Wait();
+            Shutdown();
+            throw;
+        }
+        StartupTrace.Mark("world ready");
 
         var clock = Stopwatch.StartNew();
         double last = 0, lastBusy = 0;
@@ -161,6 +189,7 @@ public sealed class DesktopHost : IDisposable
                 lastPointer = world.Input.PointerPosition;
                 // A click after a long wait gets a short step, as in any other frame: what it starts plays from its start.
                 world.Step(Math.Clamp(dt, 0f, waited && !input ? IdleMaxStep : MaxStep));
+                if (FramesRun == 0) StartupTrace.Mark("first frame's step");
                 // The hit test behind the cursor shape walks the whole scene: only when something may have changed.
                 if (input || world.NeedsRedraw) UpdateCursor();
 
@@ -170,6 +199,7 @@ public sealed class DesktopHost : IDisposable
                 if (world.NeedsRedraw)
                 {
                     surface.Paint(painter, world);
+                    if (FramesPainted == 0) StartupTrace.Mark("first paint");
                     world.MarkDrawn();
                     FramesPainted++;
                     painted = !surface.Upload().IsEmpty || resized;
@@ -183,6 +213,7 @@ public sealed class DesktopHost : IDisposable
                 if (present)
                 {
                     surface.Present(screenW, screenH); // swaps and polls input
+                    if (FramesPresented == 0) StartupTrace.Mark("first present");
                     FramesPresented++;
                 }
                 FramesRun++;
@@ -227,6 +258,31 @@ public sealed class DesktopHost : IDisposable
         }
         HostSignals.Emit("ZARVELO_EXIT 0");
         return 0;
+    }
+
+    // The window, its icon and pacing and the event wait.
+    private void OpenWindow()
+    {
+        using (var probe = DisplayCheck.Open(out var problem))
+        {
+            if (problem != null) throw new WindowUnavailableException(problem);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            var saved = SavedPlacement();
+            Raylib.InitWindow(saved?.Width ?? options.Width, saved?.Height ?? options.Height, Title);
+            StartupTrace.Mark("window open");
+            if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("raylib could not open a window");
+            RestorePlacement(saved);
+            FitLargestMonitor();
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        SetWindowIcon();
+        Raylib.SetWindowMinSize(135, 240);
+        Raylib.SetTargetFPS(0); // the loop paces itself: idle frames only poll input and sleep
+        if (options.Gpu) UseGpuSurface();
+        events = EventWait.ForThisWindow(1.0 / IdleStepFps);
+        Log.Info(events.EndsOnEvents ? "DesktopHost => a still screen waits for window events"
+                                     : "DesktopHost => a still screen is polled (no way to wait for window events here)");
     }
 
     // Skia on the window's GL context; the raster surface stays when that context cannot be used.
@@ -346,7 +402,7 @@ public sealed class DesktopHost : IDisposable
 
     private void FocusChanged(bool focused)
     {
-        if (!PauseMusicWhenUnfocused) return;
+        if (PauseMusicWhenUnfocused?.Invoke() != true) return;
         world.Services.Get<Zarvelo.Engine.Audio.IAudioDevice>()?.PauseMusic(!focused);
         Log.Info($"DesktopHost => {(focused ? "focused: music goes on" : "unfocused: music holds")}");
     }
@@ -364,10 +420,16 @@ public sealed class DesktopHost : IDisposable
 
     private void Shutdown()
     {
+        (world?.Services.Get<Zarvelo.Engine.Audio.IAudioDevice>() as IDisposable)?.Dispose();
+        CloseWindow();
+    }
+
+    // The event wait, the surface, the audio device and the window, as far as they were opened.
+    private void CloseWindow()
+    {
         events?.Dispose();
         events = null;
         surface.Dispose();
-        (world.Services.Get<Zarvelo.Engine.Audio.IAudioDevice>() as IDisposable)?.Dispose();
         if (audioReady) { Raylib.CloseAudioDevice(); audioReady = false; }
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }

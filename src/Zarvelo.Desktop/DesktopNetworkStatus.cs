@@ -8,17 +8,30 @@ namespace Zarvelo.Desktop;
 /// <summary>Network state from System.Net.NetworkInformation; pings go through Ping.SendPingAsync.</summary>
 public sealed class DesktopNetworkStatus : INetworkStatus
 {
-    /// <summary>NetworkInterface.GetIsNetworkAvailable.</summary>
+    // The first answer is read on the thread pool as soon as the status is made (the first look costs tens of ms:
+    // the network stack's types and the list of interfaces), so the game's first check at start-up has it ready.
+    private Task<bool> first;
+
+    /// <summary>A status whose first answer is being read already.</summary>
+    public DesktopNetworkStatus() => first = Task.Run(Read);
+
+    /// <summary>NetworkInterface.GetIsNetworkAvailable (the first time: the answer read when the status was made).</summary>
     public bool IsNetworkAvailable
     {
         get
         {
-            try { return NetworkInterface.GetIsNetworkAvailable(); }
-            catch (NetworkInformationException e)
-            {
-                Log.Warn($"DesktopNetworkStatus => cannot read the network state: {e.Message}");
-                return false;
-            }
+            var early = Interlocked.Exchange(ref first, null);
+            return early != null ? early.GetAwaiter().GetResult() : Read();
+        }
+    }
+
+    private static bool Read()
+    {
+        try { return NetworkInterface.GetIsNetworkAvailable(); }
+        catch (NetworkInformationException e)
+        {
+            Log.Warn($"DesktopNetworkStatus => cannot read the network state: {e.Message}");
+            return false;
         }
     }
 

@@ -1,26 +1,29 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Zarvelo.Engine;
 using Zarvelo.Engine.Platform;
 
 namespace Zarvelo.Desktop;
 
 /// <summary>Keeps the schedule in a JSON file so it outlives the program; the desktop has no system tray to show it.</summary>
-public sealed class FileNotificationScheduler : INotificationScheduler
+public sealed partial class FileNotificationScheduler : INotificationScheduler
 {
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     private readonly string path;
     private readonly IClock clock;
-    private readonly List<PendingNotification> pending;
+    private readonly Lazy<List<PendingNotification>> schedule;
 
-    /// <summary>Reads the schedule kept at the path; a missing file is an empty schedule, a damaged one is logged and replaced.</summary>
+    /// <summary>The schedule kept at the path, read at its first use (the start of the game does not wait for it); a
+    /// missing file is an empty schedule, a damaged one is logged and replaced.</summary>
     public FileNotificationScheduler(string path, IClock clock)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("A schedule file path is needed.", nameof(path));
         this.path = Path.GetFullPath(path);
         this.clock = clock ?? new SystemClock();
-        pending = Read();
+        schedule = new Lazy<List<PendingNotification>>(Read);
     }
+
+    private List<PendingNotification> pending => schedule.Value;
 
     /// <inheritdoc />
     public IReadOnlyList<PendingNotification> Pending => pending.ToArray();
@@ -44,7 +47,7 @@ public sealed class FileNotificationScheduler : INotificationScheduler
         if (!File.Exists(path)) return new List<PendingNotification>();
         try
         {
-            var entries = JsonSerializer.Deserialize<List<Entry>>(File.ReadAllText(path), Json) ?? new List<Entry>();
+            var entries = JsonSerializer.Deserialize(File.ReadAllText(path), ScheduleJson.Default.ListEntry) ?? new List<Entry>();
             return entries.Where(e => e != null).Select(e => e.ToPending()).ToList();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -61,7 +64,7 @@ public sealed class FileNotificationScheduler : INotificationScheduler
             var folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(pending.Select(Entry.From).ToList(), Json));
+            File.WriteAllText(temp, JsonSerializer.Serialize(pending.Select(Entry.From).ToList(), ScheduleJson.Default.ListEntry));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -69,6 +72,11 @@ public sealed class FileNotificationScheduler : INotificationScheduler
             Log.Error($"FileNotificationScheduler => cannot write {path}: {e.Message}");
         }
     }
+
+    // Written out at build time: no reflection (and no code made at run time) when the game reads or writes it.
+    [JsonSourceGenerationOptions(WriteIndented = true)]
+    [JsonSerializable(typeof(List<Entry>))]
+    private sealed partial class ScheduleJson : JsonSerializerContext;
 
     private sealed class Entry
     {

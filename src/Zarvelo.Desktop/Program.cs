@@ -13,6 +13,7 @@ public static class Program
     /// <summary>Builds the world, registers the scenes and runs the window until it is closed.</summary>
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         HostOptions options;
         try { options = HostOptions.Parse(args); }
         catch (ArgumentException e)
@@ -42,14 +43,19 @@ public static class Program
                 }
             }
 
-            var world = BuildGameWorld(options);
-            var painter = CreateGamePainter(world);
+            IScenePainter painter = null;
             try
             {
-                using var host = new DesktopHost(world, painter, options)
+                // The world is built while the window opens; the window waits for the store.
+                using var host = new DesktopHost(storeOpen =>
+                {
+                    var world = BuildGameWorld(options, storeOpen);
+                    painter = CreateGamePainter(world);
+                    return (world, painter);
+                }, options)
                 {
                     PlacementPath = WindowPlacement.PathBeside(options.StorePath ?? GameStorage.DefaultStorePath),
-                    PauseMusicWhenUnfocused = GameSettings.Current.PauseMusicWhenUnfocused,
+                    PauseMusicWhenUnfocused = () => GameSettings.Current.PauseMusicWhenUnfocused,
                 };
                 return host.Run();
             }
@@ -142,10 +148,11 @@ public static class Program
     }
 
     /// <summary>The game's world: its services, its store and its three scenes, starting at home.</summary>
-    public static World BuildGameWorld(HostOptions options)
+    public static World BuildGameWorld(HostOptions options, Action storeOpened = null)
     {
         var world = new World();
         var settings = GameSettings.Load(SettingsStore.DefaultPath(GameSettings.FileName));
+        StartupTrace.Mark("settings");
         // Reminders are kept beside the store; a desktop has no notification tray to hand them to.
         var storePath = options.StorePath ?? GameStorage.DefaultStorePath;
         var dataFolder = Path.GetDirectoryName(Path.GetFullPath(storePath));
@@ -160,6 +167,7 @@ public static class Program
             Clipboard = new RaylibClipboard(),
             WebPages = new DesktopWebPageOpener(),
             Adverts = new HouseAdverts(world, HouseAdSettings.From(settings)),
+            StoreOpened = storeOpened,
         });
         return world;
     }

@@ -13,7 +13,10 @@ namespace Zarvelo.GpuProbe;
 /// <summary>
 /// Child process for the GPU surface's window test: brings a game screen to rest headless on a fixed clock, paints
 /// it once on the CPU (raster.png) and on the GPU surface of a real window (texture.png, read back from the render
-/// texture), prints GPUPROBE_READY with the window's place and keeps showing the frame until it is killed.
+/// texture), prints GPUPROBE_READY with the window's place and keeps showing the frame until it is killed. With
+/// "raster PATH" it shows the home screen through the window's raster surface on that upload path instead: a whole
+/// present, then one change (the settings button hidden) presented as the surface presents a change, and leaves the
+/// window as it is (before.png and frame.png: the frames before and after the change).
 /// </summary>
 public static class Program
 {
@@ -21,9 +24,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length == 3 && args[1] == "raster" && Enum.TryParse<FrameUploadPath>(args[2], out var path)) return Raster(args[0], path);
         if (args.Length != 2 || args[1] is not ("home" or "level 1"))
         {
-            Console.Error.WriteLine("usage: Zarvelo.GpuProbe OUTDIR home|\"level 1\"");
+            Console.Error.WriteLine("usage: Zarvelo.GpuProbe OUTDIR home|\"level 1\"|\"raster Bgra|ShaderSwap|CpuSwap\"");
             return 2;
         }
         var dir = args[0];
@@ -57,6 +61,41 @@ public static class Program
             Thread.Sleep(50);
         }
         gpu.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static int Raster(string dir, FrameUploadPath path)
+    {
+        Directory.CreateDirectory(dir);
+        using var store = new SqliteKeyValueStore(Path.Combine(dir, "prefs.db"));
+        using var host = GameAt("home", store, dir);
+        var world = host.World;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Zarvelo raster probe");
+        if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("GPUPROBE no window"); return 1; }
+        using var painter = new ScenePainter();
+        using var surface = new WindowSurface(path);
+        surface.EnsureSize(Width, Height);
+        surface.Paint(painter, world);
+        surface.Upload();
+        surface.Present(Width, Height);
+        surface.SavePng(Path.Combine(dir, "before.png"));
+        world.Find("Btn_Settings").SetActive(false);
+        surface.Paint(painter, world);
+        var changed = surface.Upload();
+        surface.Present(Width, Height);
+        surface.SavePng(Path.Combine(dir, "frame.png"));
+        var at = Raylib.GetWindowPosition();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"GPUPROBE_READY {(int)at.X} {(int)at.Y} {surface.Path} {surface.PartialPresents} {changed.X} {changed.Y} {changed.Width} {changed.Height}"));
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < until && !Raylib.WindowShouldClose())
+        {
+            Raylib.PollInputEvents();
+            Thread.Sleep(50);
+        }
+        surface.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

@@ -30,6 +30,9 @@ public sealed class FrameRunner
 
     private int framesSinceChange;
 
+    /// <summary>Measured frames whose total is over this many ms are listed on stderr with their collections and compiled methods (0: none).</summary>
+    public double SlowFrameMs { get; set; }
+
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
 
@@ -38,6 +41,7 @@ public sealed class FrameRunner
 
     private FrameSample Frame(SceneResult into, float step, bool poll)
     {
+        var before = SlowFrameMs > 0 && into != null ? Counters.Now() : default;
         long t0 = Stopwatch.GetTimestamp();
         world.Step(step);
         long t1 = Stopwatch.GetTimestamp();
@@ -63,7 +67,20 @@ public sealed class FrameRunner
         long t4 = Stopwatch.GetTimestamp();
         var s = new FrameSample(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
         into?.Frames.Add(s);
+        if (SlowFrameMs > 0 && into != null && s.Total > SlowFrameMs)
+            Console.Error.WriteLine($"slow frame: {into.Scene} {into.Width}x{into.Height} #{into.Frames.Count - 1}: update {s.Update:0.00} draw {s.Draw:0.00} upload {s.Upload:0.00} present {s.Present:0.00} ms; {Counters.Now().Since(before)}");
         return s;
+    }
+
+    // Collections by generation, methods compiled at run time on this thread and on all, to tell a slow frame's cause.
+    private readonly record struct Counters(int Gen0, int Gen1, int Gen2, long Here, TimeSpan HereTime, long All, TimeSpan AllTime)
+    {
+        public static Counters Now() => new(GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
+            System.Runtime.JitInfo.GetCompiledMethodCount(true), System.Runtime.JitInfo.GetCompilationTime(true),
+            System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
+
+        public string Since(Counters b) =>
+            $"collections gen0 {Gen0 - b.Gen0}, gen1 {Gen1 - b.Gen1}, gen2 {Gen2 - b.Gen2}; compiled on the game thread {Here - b.Here} methods in {(HereTime - b.HereTime).TotalMilliseconds:0.00} ms, on all threads {All - b.All} in {(AllTime - b.AllTime).TotalMilliseconds:0.00} ms";
     }
 
     /// <summary>Runs frames without measuring.</summary>

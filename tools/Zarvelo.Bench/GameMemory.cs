@@ -26,6 +26,7 @@ public static class GameMemory
     public static List<string> Measure(string storeDir, int width, int height)
     {
         var notes = new List<string>();
+        notes.AddRange(Run(BareOption, $"{width}x{height}", width, height));
         var home = ProgramAtHome(storeDir, width, height);
         if (home != null) notes.Add(home);
         notes.AddRange(ProgramPlay.Measure(storeDir, width, height));
@@ -54,12 +55,16 @@ public static class GameMemory
             "{0}x{1}: the game program on its home screen for 8 s (frame {2}): peak working set {3:0} MB", width, height, ready ?? "?", peak / 1024.0);
     }
 
-    private static IEnumerable<string> Child(string storeDir, int width, int height)
+    private static IEnumerable<string> Child(string storeDir, int width, int height) =>
+        Run(ChildOption, $"{width}x{height}", width, height, Path.Combine(storeDir, "memory-play.db"));
+
+    // A child process of the bench with the option and arguments; its report lines.
+    private static IEnumerable<string> Run(string option, string size, int width, int height, params string[] more)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Started as "dotnet Zarvelo.Bench.dll": the child needs the assembly too.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") info.ArgumentList.Add(typeof(GameMemory).Assembly.Location);
-        foreach (var a in new[] { ChildOption, $"{width}x{height}", Path.Combine(storeDir, "memory-play.db") }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { option, size }.Concat(more)) info.ArgumentList.Add(a);
         using var p = Process.Start(info);
         if (p == null) yield break;
         var lines = new List<string>();
@@ -71,6 +76,38 @@ public static class GameMemory
         p.WaitForExit();
         foreach (var l in lines) yield return $"{width}x{height}: {l}";
         if (p.ExitCode != 0) yield return $"{width}x{height}: the memory run ended with code {p.ExitCode}";
+    }
+
+    /// <summary>The option that makes the bench process the bare window run.</summary>
+    public const string BareOption = "--bare-window-child";
+
+    /// <summary>
+    /// The floor of the memory figures: a window of the size with the runtime, raylib, the frame and its texture, one
+    /// full upload and present per frame and nothing drawn.
+    /// </summary>
+    public static int RunBareWindow(string size)
+    {
+        var parts = size.Split('x');
+        int w = int.Parse(parts[0], CultureInfo.InvariantCulture), h = int.Parse(parts[1], CultureInfo.InvariantCulture);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(w, h, "Zarvelo");
+        Raylib.SetTargetFPS(0);
+        long window = ProcStatus.Read(Environment.ProcessId, "VmHWM");
+        using (var surface = new WindowSurface())
+        {
+            surface.EnsureSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+            for (int i = 0; i < 240; i++)
+            {
+                surface.UploadAll();
+                surface.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
+            Emit(string.Format(CultureInfo.InvariantCulture,
+                "a bare window ({0}x{1} frame; the runtime, raylib, the frame and its texture, 240 full uploads and presents, nothing drawn): peak working set {2:0} MB ({3:0} MB once the window opened)",
+                surface.Width, surface.Height, ProcStatus.Read(Environment.ProcessId, "VmHWM") / 1024.0, window / 1024.0));
+        }
+        Raylib.CloseWindow();
+        return 0;
     }
 
     /// <summary>The child run: the game built as the game program builds it, played through home, three levels and the map.</summary>

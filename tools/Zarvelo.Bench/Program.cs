@@ -16,18 +16,20 @@ namespace Zarvelo.Bench;
 /// </summary>
 public static class Program
 {
-    public const string Usage = "Zarvelo.Bench [--frames N] [--idle SECONDS] [--sizes 540x960,1080x1920] [--out FILE] [--full-repaint] [--gpu] [--memory-only] [--scenes floor,swipe,flying,levelend,large,map,home] [--no-cold-start] [--no-memory]";
+    public const string Usage = "Zarvelo.Bench [--frames N] [--idle SECONDS] [--sizes 540x960,1080x1920] [--out FILE] [--full-repaint] [--gpu] [--memory-only] [--scenes floor,swipe,flying,levelend,large,map,home] [--no-cold-start] [--no-memory] [--slow-frames MS] [--warm]";
 
     public static int Main(string[] args)
     {
         if (args.Length == 3 && args[0] == GameMemory.ChildOption) return GameMemory.RunChild(args[1], args[2]);
+        if (args.Length == 2 && args[0] == GameMemory.BareOption) return GameMemory.RunBareWindow(args[1]);
         if (args.Length == 3 && args[0] == ProgramPlay.ChildOption) return ProgramPlay.RunChild(args[1], args[2]);
         long startTicks = Stopwatch.GetTimestamp();
         var startedAt = Process.GetCurrentProcess().StartTime;
         int frames = 240;
+        double slowFrameMs = 0;
         double idle = 5;
         string outPath = null;
-        bool fullRepaint = false, gpu = false, memoryOnly = false, coldStartRuns = true, memoryRuns = true;
+        bool fullRepaint = false, gpu = false, memoryOnly = false, coldStartRuns = true, memoryRuns = true, warm = false;
         HashSet<string> scenes = null; // null: every scene
         var sizes = new List<(int W, int H)> { (540, 960), (1080, 1920) };
         for (int i = 0; i < args.Length; i++)
@@ -43,6 +45,8 @@ public static class Program
                 case "--scenes": scenes = args[++i].Split(',').ToHashSet(); break;
                 case "--no-cold-start": coldStartRuns = false; break;
                 case "--no-memory": memoryRuns = false; break;
+                case "--warm": warm = true; break;
+                case "--slow-frames": slowFrameMs = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--sizes":
                     sizes = args[++i].Split(',').Select(s => s.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToList();
                     break;
@@ -84,7 +88,7 @@ public static class Program
             if (surface == null) { Console.Error.WriteLine($"Zarvelo.Bench: no GPU surface: {problem}"); Raylib.CloseWindow(); return 1; }
         }
         using var events = EventWait.ForThisWindow(1.0 / DesktopHost.IdleStepFps);
-        var run = new FrameRunner(world, painter, surface, raster, events);
+        var run = new FrameRunner(world, painter, surface, raster, events) { SlowFrameMs = slowFrameMs };
         var script = new GameScript(world, run);
 
         raster.EnsureSize(sizes[0].W, sizes[0].H);
@@ -96,13 +100,13 @@ public static class Program
         var results = new List<SceneResult>();
         var notes = new List<string>();
         bool Want(string scene) => scenes == null || scenes.Contains(scene);
-        var cold = coldStartRuns ? ColdStart.Measure(storeDir, 5, sizes[0].W, sizes[0].H).OrderBy(x => x).ToList() : null;
-        if (cold != null) notes.Add(cold.Count == 0 ? "the game program was not found beside the bench: no cold start measured"
-            : string.Format(CultureInfo.InvariantCulture, "cold start of the game program to its first frame at {0}x{1}: median {2:0.000} s of {3} runs (min {4:0.000}, max {5:0.000})",
-                sizes[0].W, sizes[0].H, cold[cold.Count / 2], cold.Count, cold[0], cold[^1]));
+        if (coldStartRuns) notes.AddRange(ColdStart.Report(storeDir, 5, sizes[0].W, sizes[0].H));
         int large = GameScript.LargeLevel();
-        foreach (var (w, h) in sizes)
+        // With --warm the scenes run once unmeasured at the first size, so that code compiled at run time is compiled.
+        var passes = (warm ? sizes.Take(1).Select(s => (s.W, s.H, Kept: false)) : []).Concat(sizes.Select(s => (s.W, s.H, Kept: true))).ToList();
+        foreach (var (w, h, kept) in passes)
         {
+            int resultsBefore = results.Count, notesBefore = notes.Count;
             Raylib.SetWindowSize(w, h);
             for (int i = 0; i < 30 && (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h); i++) { Raylib.PollInputEvents(); Thread.Sleep(10); }
             raster.EnsureSize(w, h);
@@ -175,6 +179,12 @@ public static class Program
 
             var proc = Process.GetCurrentProcess();
             notes.Add($"{w}x{h}: peak working set so far {proc.PeakWorkingSet64 / 1048576.0:0} MB, now {proc.WorkingSet64 / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB");
+            if (!kept)
+            {
+                results.RemoveRange(resultsBefore, results.Count - resultsBefore);
+                notes.RemoveRange(notesBefore, notes.Count - notesBefore);
+                notes.Add($"{w}x{h}: the scenes ran once unmeasured first (--warm)");
+            }
         }
 
         var big = sizes.OrderBy(s => s.W * s.H).Last();

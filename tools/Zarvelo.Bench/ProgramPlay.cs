@@ -41,6 +41,8 @@ public static class ProgramPlay
     private static IEnumerable<string> Attempt(string storeDir, int width, int height)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Started as "dotnet Zarvelo.Bench.dll": the child needs the assembly too.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") info.ArgumentList.Add(typeof(ProgramPlay).Assembly.Location);
         foreach (var a in new[] { ChildOption, $"{width}x{height}", storeDir }) info.ArgumentList.Add(a);
         using var p = Process.Start(info);
         if (p == null) yield break;

@@ -5,7 +5,7 @@ namespace Zarvelo.Engine.Drawing;
 /// <summary>
 /// A painter's cached groups: each paint it swaps the run of entries of every <see cref="CachedGroup"/> in the draw
 /// order for one entry, the group's picture, brings the group's tiles up to date and adds the frame's pixels they
-/// change to the painter's region. A group whose entries do not sit together is left in the order as it is.
+/// change to the painter's region. The tiles kept ready around the view are made for one group a paint. A group whose entries do not sit together is left in the order as it is.
 /// Tiles of groups that are gone are freed.
 /// </summary>
 internal sealed class CachedGroupPainter : IDisposable
@@ -16,12 +16,25 @@ internal sealed class CachedGroupPainter : IDisposable
     private readonly List<CachedGroup> gone = new();
     private readonly HashSet<CachedGroup> seen = new(ReferenceEqualityComparer.Instance);
     private int[] firsts = Array.Empty<int>(), lasts = Array.Empty<int>(), counts = Array.Empty<int>();
+    private readonly List<(int Index, GroupSurface Surface)> placed = new();
 
     /// <summary>The entries to paint, as the last <see cref="Prepare"/> made them.</summary>
     public IReadOnlyList<DrawEntry> Entries => current;
 
     /// <summary>The lowest place in <see cref="Entries"/> of a group whose shown pixels changed inside it at the last <see cref="Prepare"/> (int.MaxValue: none).</summary>
     public int FirstChanged { get; private set; } = int.MaxValue;
+
+    /// <summary>
+    /// The largest rectangle of the frame that a group at place <paramref name="from"/> or above in <see cref="Entries"/>
+    /// replaces whole with opaque tiles (empty when none does): what lies under it there need not be drawn.
+    /// </summary>
+    public PixelRect CoverFrom(int from)
+    {
+        var best = PixelRect.Empty;
+        foreach (var (index, surface) in placed)
+            if (index >= from && surface.Cover.Area > best.Area) best = surface.Cover;
+        return best;
+    }
 
     /// <summary>The tiles of a group, or null when the last paint did not cache it.</summary>
     public GroupSurface? SurfaceOf(CachedGroup group) => surfaces.GetValueOrDefault(group);
@@ -37,6 +50,7 @@ internal sealed class CachedGroupPainter : IDisposable
         var all = order.Entries;
         var roots = order.CachedGroups;
         FirstChanged = int.MaxValue;
+        placed.Clear();
         if (roots.Count == 0 || !enabled)
         {
             if (surfaces.Count > 0) Clear();
@@ -57,6 +71,7 @@ internal sealed class CachedGroupPainter : IDisposable
 
         entries.Clear();
         seen.Clear();
+        bool busy = false;
         for (int i = 0; i < all.Count; i++)
         {
             var e = all[i];
@@ -70,8 +85,9 @@ internal sealed class CachedGroupPainter : IDisposable
             var root = roots[k];
             if (!surfaces.TryGetValue(root.Group, out var surface)) surfaces[root.Group] = surface = new GroupSurface(root.Group);
             seen.Add(root.Group);
-            if (surface.Update(all, i, counts[k], root, camera, screen, painter, reset, margins, frame))
+            if (surface.Update(all, i, counts[k], root, camera, screen, painter, reset, margins, frame, ref busy))
                 FirstChanged = Math.Min(FirstChanged, entries.Count);
+            placed.Add((entries.Count, surface));
             // The matrix stands for the group's whole-pixel offset: the painter repaints the picture when it moves.
             entries.Add(new DrawEntry(surface.Image, Matrix3x2.CreateTranslation(surface.OffsetX, surface.OffsetY), root.Alpha, e.Interactable,
                 e.Layer, e.Order, e.Index, root.Clip));
@@ -90,6 +106,7 @@ internal sealed class CachedGroupPainter : IDisposable
     /// <summary>Frees every group's tiles.</summary>
     public void Clear()
     {
+        placed.Clear();
         foreach (var s in surfaces.Values) s.Dispose();
         surfaces.Clear();
     }

@@ -38,7 +38,11 @@ internal sealed class GroupSurface : IDisposable
     private readonly List<GroupTile> pool = new();
     private readonly List<GroupTile> dropped = new();
     private readonly Dictionary<(int Column, int Row), PixelRect> parts = new();
-    private readonly HashSet<GroupTile> drawnTiles = new(ReferenceEqualityComparer.Instance);
+    // Per cell, the box of what is drawn in it (beyond it a tile is clear), so a translucent tile is blended only there.
+    private readonly Dictionary<(int Column, int Row), PixelRect> ink = new();
+    // The cached layers of what is drawn into the tiles (shadows, gradients), one cache for all of them.
+    private LayerCache? layers;
+    private bool drewLayers;
     private long framePixels;
     private Dictionary<Drawable, MemberState> last = new(ReferenceEqualityComparer.Instance);
     private Dictionary<Drawable, MemberState> next = new(ReferenceEqualityComparer.Instance);
@@ -79,18 +83,24 @@ internal sealed class GroupSurface : IDisposable
     /// <summary>The frame's pixels the group may show: the screen inside the clips above it.</summary>
     public PixelRect Shown => visible.IsEmpty ? PixelRect.Empty : new PixelRect(visible.X + OffsetX, visible.Y + OffsetY, visible.Width, visible.Height);
 
+    /// <summary>
+    /// The frame's pixels the picture replaces whole when it is drawn unfaded: the opaque tiles (copied in) inside the
+    /// clips above the group. Empty when there are none.
+    /// </summary>
+    public PixelRect Cover { get; private set; }
+
     /// <summary>Drawables drawn into the tiles by the last update.</summary>
     public int LastDrawCount { get; private set; }
 
     /// <summary>Tiles held (spares included).</summary>
     public int TileCount => tiles.Count + pool.Count + (scratch != null ? 1 : 0);
 
-    /// <summary>Bytes of tile pixels held (spares, the scratch tile and the tiles' cached layers included).</summary>
+    /// <summary>Bytes of tile pixels held (spares, the scratch tile and the cached layers included).</summary>
     public long Bytes
     {
         get
         {
-            long b = scratch?.Bytes ?? 0;
+            long b = (scratch?.Bytes ?? 0) + (layers?.Bytes ?? 0);
             foreach (var t in tiles.Values) b += t.Bytes;
             foreach (var t in pool) b += t.Bytes;
             return b;
@@ -101,10 +111,11 @@ internal sealed class GroupSurface : IDisposable
     /// Brings the tiles up to date for this paint: <paramref name="count"/> entries from <paramref name="first"/>
     /// are the group's, <paramref name="reset"/> forgets every tile, <paramref name="margins"/> keeps tiles ready
     /// around the visible part, and the frame's pixels that change are added to <paramref name="frame"/> (when given).
-    /// True when something changed in the visible part.
+    /// Tiles around the view are made only while <paramref name="busy"/> is false (no group of this paint made a
+    /// tile yet); it turns true once this one makes any. True when something changed in the visible part.
     /// </summary>
     public bool Update(IReadOnlyList<DrawEntry> all, int first, int count, in CachedGroupRoot root, Matrix3x2 camera, PixelRect screen,
-        DrawContext painter, bool reset, bool margins, DirtyRegion? frame)
+        DrawContext painter, bool reset, bool margins, DirtyRegion? frame, ref bool busy)
     {
         entries = all;
         this.first = first;
@@ -113,7 +124,7 @@ internal sealed class GroupSurface : IDisposable
         context.Viewport = painter.Viewport;
         framePixels = painter.Layers.FramePixels;
         LastDrawCount = 0;
-        drawnTiles.Clear();
+        drewLayers = false;
 
         var toFrame = root.LocalToWorld * camera;
         var lin = toFrame;
@@ -159,6 +170,19 @@ internal sealed class GroupSurface : IDisposable
         {
             var (rc0, rr0, rc1, rr1) = Cells(window);
             reach = CellRect(rc0, rr0).Union(CellRect(rc1, rr1));
+        }
+        ink.Clear();
+        for (int k = 0; k < count; k++)
+        {
+            var b = bounds[k].Intersect(reach);
+            if (b.IsEmpty) continue;
+            var (ic0, ir0, ic1, ir1) = Cells(b);
+            for (int row = ir0; row <= ir1; row++)
+                for (int col = ic0; col <= ic1; col++)
+                {
+                    var part = b.Intersect(CellRect(col, row));
+                    if (!part.IsEmpty) ink[(col, row)] = ink.TryGetValue((col, row), out var was) ? was.Union(part) : part;
+                }
         }
         dirt.Clear();
         next.Clear();
@@ -225,9 +249,10 @@ internal sealed class GroupSurface : IDisposable
             var (c0, r0, c1, r1) = Cells(needed);
             for (int row = r0; row <= r1; row++)
                 for (int col = c0; col <= c1; col++)
-                    if (!tiles.ContainsKey((col, row))) Render(col, row);
+                    if (!tiles.ContainsKey((col, row))) { Render(col, row); busy = true; }
         }
-        if (!window.IsEmpty)
+        // One group's row a paint: the tiles kept ready are spread over paints rather than made all in one.
+        if (!window.IsEmpty && !busy)
         {
             var (wc0, wr0, wc1, wr1) = Cells(window);
             var (nc0, nr0, nc1, nr1) = needed.IsEmpty ? Cells(visible) : Cells(needed);
@@ -243,10 +268,12 @@ internal sealed class GroupSurface : IDisposable
                     }
                 if (best == int.MaxValue) break;
                 Render(bestCol, bestRow);
+                busy = true;
             }
         }
 
-        foreach (var t in drawnTiles) t.EndFrame();
+        if (drewLayers) layers!.EndFrame();
+        Cover = Skia.Byte(root.Alpha) == 255 ? OpaqueCover(InsideClips(root.Clip, camera).Intersect(Shown)) : PixelRect.Empty;
         Group.LastDrawCount = LastDrawCount;
         Group.TileBytes = Bytes;
         bool changed = false;
@@ -272,13 +299,76 @@ internal sealed class GroupSurface : IDisposable
         for (int row = r0; row <= r1; row++)
             for (int col = c0; col <= c1; col++)
             {
-                if (!tiles.TryGetValue((col, row), out var tile)) continue;
+                if (!tiles.TryGetValue((col, row), out var tile) || !ink.TryGetValue((col, row), out var box)) continue;
                 paint.Reset();
+                int x = gridX + col * tileWidth, y = gridY + row * tileHeight;
                 // An opaque tile replaces what is under it: the same pixels as blending it, at the cost of a copy.
-                if (a == 255 && tile.Opaque) paint.BlendMode = SKBlendMode.Src;
-                else paint.Color = SKColors.White.WithAlpha(a);
-                canvas.DrawImage(tile.Image, gridX + col * tileWidth + OffsetX, gridY + row * tileHeight + OffsetY, paint);
+                if (a == 255 && tile.Opaque)
+                {
+                    paint.BlendMode = SKBlendMode.Src;
+                    canvas.DrawImage(tile.Image, x + OffsetX, y + OffsetY, paint);
+                    continue;
+                }
+                // Clear pixels blend to what is under them: only the part with something drawn is blended, when it is small.
+                // (A clip keeps the plain image draw, which Skia does as a sprite; a source rectangle takes a slower path.)
+                paint.Color = SKColors.White.WithAlpha(a);
+                if (box.Area * 2 > (long)tileWidth * tileHeight)
+                {
+                    canvas.DrawImage(tile.Image, x + OffsetX, y + OffsetY, paint);
+                    continue;
+                }
+                int saved = canvas.Save();
+                canvas.ClipRect(new SKRect(box.X + OffsetX, box.Y + OffsetY, box.Right + OffsetX, box.Bottom + OffsetY), SKClipOperation.Intersect, false);
+                canvas.DrawImage(tile.Image, x + OffsetX, y + OffsetY, paint);
+                canvas.RestoreToCount(saved);
             }
+    }
+
+    // The largest run of whole rows of opaque tiles across the frame rectangle, in the frame's pixels.
+    private PixelRect OpaqueCover(PixelRect frameArea)
+    {
+        if (frameArea.IsEmpty) return PixelRect.Empty;
+        var area = new PixelRect(frameArea.X - OffsetX, frameArea.Y - OffsetY, frameArea.Width, frameArea.Height);
+        var (c0, r0, c1, r1) = Cells(area);
+        var best = PixelRect.Empty;
+        int start = int.MinValue;
+        for (int row = r0; row <= r1 + 1; row++)
+        {
+            bool opaque = row <= r1;
+            for (int col = c0; opaque && col <= c1; col++)
+                opaque = tiles.TryGetValue((col, row), out var t) && t.Opaque;
+            if (opaque) { if (start == int.MinValue) start = row; continue; }
+            if (start != int.MinValue)
+            {
+                var run = area.Intersect(CellRect(c0, start).Union(CellRect(c1, row - 1)));
+                if (run.Area > best.Area) best = run;
+                start = int.MinValue;
+            }
+        }
+        return best.IsEmpty ? best : new PixelRect(best.X + OffsetX, best.Y + OffsetY, best.Width, best.Height);
+    }
+
+    /// <summary>The whole pixels lying wholly inside a rectangle (those a clip to it without anti-aliasing surely keeps).</summary>
+    internal static PixelRect Inside(SKRect r)
+    {
+        if (!(r.Right > r.Left) || !(r.Bottom > r.Top) || !float.IsFinite(r.Left) || !float.IsFinite(r.Top) || !float.IsFinite(r.Right) || !float.IsFinite(r.Bottom))
+            return PixelRect.Empty;
+        float l = MathF.Ceiling(Math.Max(r.Left, -1e8f)), t = MathF.Ceiling(Math.Max(r.Top, -1e8f));
+        float rr = MathF.Floor(Math.Min(r.Right, 1e8f)), b = MathF.Floor(Math.Min(r.Bottom, 1e8f));
+        return rr > l && b > t ? new PixelRect((int)l, (int)t, (int)(rr - l), (int)(b - t)) : PixelRect.Empty;
+    }
+
+    // The frame's pixels wholly inside every clip above the group (empty when one is turned or skewed).
+    private static PixelRect InsideClips(ClipNode? clip, Matrix3x2 camera)
+    {
+        var b = Everywhere;
+        for (var n = clip; n != null; n = n.Parent)
+        {
+            var m = n.LocalToWorld * camera;
+            if (n.Rect.Width <= 0 || n.Rect.Height <= 0 || m.M12 != 0f || m.M21 != 0f) return PixelRect.Empty;
+            b = b.Intersect(Inside(Skia.Matrix(m).MapRect(Skia.Rect(n.Rect))));
+        }
+        return b;
     }
 
     // The grid for a linear part and a screen: the group object's rectangle split into columns about a screen wide
@@ -411,9 +501,9 @@ internal sealed class GroupSurface : IDisposable
     // Draws the drawables that reach a rectangle of a cell into a canvas of the cell's pixels.
     private void DrawMembers(SKCanvas canvas, GroupTile tile, PixelRect cell, PixelRect area, bool clipToArea)
     {
-        context.Layers = tile.Layers;
-        tile.Layers.FramePixels = framePixels;
-        drawnTiles.Add(tile);
+        context.Layers = layers ??= new LayerCache();
+        layers.FramePixels = framePixels;
+        drewLayers = true;
         var toTile = linear;
         toTile.M31 = -cell.X;
         toTile.M32 = -cell.Y;
@@ -469,7 +559,6 @@ internal sealed class GroupSurface : IDisposable
         }
         if (pool.Count < PoolRows * columns)
         {
-            tile.ForgetLayers();
             pool.Add(tile);
         }
         else tile.Dispose();
@@ -484,6 +573,8 @@ internal sealed class GroupSurface : IDisposable
         pool.Clear();
         scratch?.Dispose();
         scratch = null;
+        layers?.Dispose();
+        layers = null;
     }
 
     /// <summary>Frees every tile and forgets what was drawn.</summary>
@@ -491,7 +582,9 @@ internal sealed class GroupSurface : IDisposable
     {
         DropTiles();
         last.Clear();
+        ink.Clear();
         hasLinear = false;
+        Cover = PixelRect.Empty;
         Group.TileBytes = 0;
         context.Dispose();
         paint.Dispose();

@@ -23,26 +23,8 @@ internal sealed class GroupTile : IDisposable
     /// <summary>True when every pixel is opaque (the tile can then be copied in rather than blended).</summary>
     public bool Opaque;
 
-    /// <summary>
-    /// The cached layers of what is drawn in this tile: opaque gradients and soft layers are kept by the pixel place
-    /// they were drawn at, which differs from tile to tile, so a drawable reaching into two tiles keeps one in each.
-    /// </summary>
-    public LayerCache Layers => layers ??= new LayerCache();
-
-    private LayerCache? layers;
-
-    /// <summary>Frees the cached layers (the tile is kept for another place).</summary>
-    public void ForgetLayers()
-    {
-        layers?.Dispose();
-        layers = null;
-    }
-
-    /// <summary>Called after a paint drew into the tile: lets its layer cache free what has not been drawn for long.</summary>
-    public void EndFrame() => layers?.EndFrame();
-
-    /// <summary>Bytes of pixels held, its cached layers included.</summary>
-    public long Bytes => (long)Bitmap.Width * Bitmap.Height * 4 + (layers?.Bytes ?? 0);
+    /// <summary>Bytes of pixels held.</summary>
+    public long Bytes => (long)Bitmap.Width * Bitmap.Height * 4;
 
     /// <summary>True when every pixel of the rectangle (in the tile's pixels) is opaque.</summary>
     // Alpha is the fourth byte of a pixel in either channel order.
@@ -63,7 +45,6 @@ internal sealed class GroupTile : IDisposable
 
     public void Dispose()
     {
-        layers?.Dispose();
         Image.Dispose();
         Canvas.Dispose();
         Bitmap.Dispose();

@@ -23,8 +23,10 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     // Pixels painted beyond each repainted rectangle and thrown away.
     private const int ClipMargin = 0;
 
-    private SKBitmap? targetBitmap, scratch;
-    private SKCanvas? targetCanvas, scratchCanvas;
+    private SKBitmap? targetBitmap;
+    private SKCanvas? targetCanvas;
+    private readonly ScratchFrame scratch = new();
+    private int touchedTop, touchedBottom; // rows of the scratch frame the paint reached
     private readonly BottomSnapshot bottom = new();
 
     private readonly DrawOrder order = new();
@@ -99,6 +101,9 @@ public sealed class ScenePainter : IScenePainter, IDisposable
 
     /// <summary>The pixels a drawable covered at the last paint (empty when it showed nothing or was not drawn).</summary>
     public PixelRect PaintedBounds(Drawable d) => d != null && last.TryGetValue(d, out var s) ? s.Bounds : PixelRect.Empty;
+
+    /// <summary>Rows of the scratch frame left in memory after the last paint, and whether the others are given back.</summary>
+    internal ((int Top, int Bottom) Rows, bool GivesBack) ScratchKept => (scratch.KeptRows, scratch.GivesBackRows);
 
     /// <summary>The order built by the last paint or query.</summary>
     public DrawOrder Order => order;
@@ -265,36 +270,48 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         else bottom.Drop();
         LastSnapshotDepth = from;
 
+        // Where an opaque cached group above the kept bottom is copied in, the bottom need not be.
+        var covered = from > 0 ? groups.CoverFrom(from).Intersect(ClipToScreen ? GroupSurface.Inside(screen) : surfaceRect) : PixelRect.Empty;
         if (full || target == null)
         {
-            if (from > 0) bottom.CopyTo(target!, surfaceRect);
+            if (from > 0) CopyBottom(target!, surfaceRect, covered);
             drawn += PaintRect(canvas, surfaceRect, screen, camera, true, from);
+            scratch.Keep(0, 0);
         }
         else
         {
             // Paint each rectangle into the scratch frame (some drawables spill out of it there) and copy only the rectangle.
-            EnsureScratch(pixelWidth, pixelHeight);
+            scratch.Ensure(pixelWidth, pixelHeight);
+            touchedTop = pixelHeight;
+            touchedBottom = 0;
             foreach (var r in region.Rects)
             {
                 var grown = new PixelRect(r.X - ClipMargin, r.Y - ClipMargin, r.Width + 2 * ClipMargin, r.Height + 2 * ClipMargin).Intersect(surfaceRect);
-                if (from > 0) bottom.CopyTo(scratch!, grown);
-                drawn += PaintRect(scratchCanvas!, grown, screen, camera, false, from);
-                scratchCanvas!.Flush();
-                CopyRect(scratch!, target, r);
+                if (from > 0) CopyBottom(scratch.Bitmap!, grown, covered);
+                drawn += PaintRect(scratch.Canvas!, grown, screen, camera, false, from);
+                scratch.Canvas!.Flush();
+                CopyRect(scratch.Bitmap!, target, r);
             }
+            scratch.Keep(touchedTop, touchedBottom);
         }
         LastDrawCount = drawn;
         context.Layers.EndFrame();
         return vp;
     }
 
-    private void EnsureScratch(int width, int height)
+    // Copies the kept bottom into a rectangle of a bitmap, less the part of it inside another rectangle.
+    private void CopyBottom(SKBitmap to, PixelRect rect, PixelRect less)
     {
-        if (scratch != null && scratch.Width == width && scratch.Height == height) return;
-        scratchCanvas?.Dispose();
-        scratch?.Dispose();
-        scratch = new SKBitmap(FrameFormat.Info(width, height));
-        scratchCanvas = new SKCanvas(scratch);
+        var hole = rect.Intersect(less);
+        if (hole.IsEmpty) { bottom.CopyTo(to, rect); return; }
+        Span<PixelRect> parts = stackalloc PixelRect[]
+        {
+            new(rect.X, rect.Y, rect.Width, hole.Y - rect.Y),
+            new(rect.X, hole.Bottom, rect.Width, rect.Bottom - hole.Bottom),
+            new(rect.X, hole.Y, hole.X - rect.X, hole.Height),
+            new(hole.Right, hole.Y, rect.Right - hole.Right, hole.Height),
+        };
+        foreach (var p in parts) if (!p.IsEmpty) bottom.CopyTo(to, p);
     }
 
     /// <summary>Copies one rectangle of pixels between two bitmaps of the same format and size.</summary>
@@ -337,6 +354,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         context.Repainting = full ? null : new SKRectI(rect.X, rect.Y, rect.Right, rect.Bottom);
         var entries = groups.Entries;
         int end = Math.Min(to, entries.Count);
+        if (!full) Touch(rect);
         for (int i = from; i < end; i++)
         {
             var e = entries[i];
@@ -350,6 +368,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
             // Skia picks its way of anti-aliasing a path by the clipped size: only what draws the same under any
             // clip is clipped to the rectangle; the rest is drawn whole into the scratch frame.
             if (!full && d.DrawsSameUnderClip) canvas.ClipRect(device, SKClipOperation.Intersect, false);
+            else if (!full) Touch(bounds[i]);
             if (e.Clip != null && !ApplyClip(canvas, e.Clip, camera)) { canvas.RestoreToCount(c); continue; }
             canvas.SetMatrix(context.LocalToPixels);
             if (DrawLogged(d, context)) drawn++;
@@ -359,6 +378,13 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         canvas.RestoreToCount(saved);
         canvas.ResetMatrix();
         return drawn;
+    }
+
+    // Rows of the scratch frame a repaint reaches: its rectangle and the drawables drawn whole over it.
+    private void Touch(PixelRect r)
+    {
+        touchedTop = Math.Min(touchedTop, r.Y);
+        touchedBottom = Math.Max(touchedBottom, r.Bottom);
     }
 
     /// <summary>Draws one drawable; a failure is logged and leaves the rest of the frame to draw. True when it drew.</summary>
@@ -450,8 +476,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         context.Layers.Dispose();
         groups.Dispose();
         targetCanvas?.Dispose();
-        scratchCanvas?.Dispose();
-        scratch?.Dispose();
+        scratch.Dispose();
         bottom.Dispose();
         fill.Dispose();
     }

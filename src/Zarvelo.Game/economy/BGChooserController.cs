@@ -16,7 +16,8 @@ public sealed class BGChooserController : BaseController
     public const float ToastSeconds = 3f;
 
     public ObjectTemplate[] Backgrounds = [];
-    public Sprite[] BackgroundThumbnails = [];
+    /// The thumbnail of theme i, asked for when the list is first shown (the pictures are painted then, not at start-up).
+    public Func<int, Sprite> Thumbnail;
     public int[] Prices = [];
     public Transform scrollViewerContent;
     public ObjectTemplate BGPreview;
@@ -44,7 +45,7 @@ public sealed class BGChooserController : BaseController
 
             var preview = entry.Transform.Find(PreviewButtonName)?.Owner;
             var image = preview?.GetComponent<Image>();
-            if (image != null && i < BackgroundThumbnails.Length) image.Sprite = BackgroundThumbnails[i];
+            if (image != null && Thumbnail != null) image.Sprite = Thumbnail(i);
             var priceText = entry.Transform.Find(PriceTextPath)?.Owner.GetComponent<TextLabel>();
             if (priceText != null) priceText.Text = VelkUtils.ToDariNumber(price.ToString(CultureInfo.InvariantCulture));
 

@@ -14,8 +14,6 @@ public static class GameApp
         options ??= new GameAppOptions();
         GameStaticState.Register();
         GameLayers.Register();
-        GameFonts.Install(world);
-        VelkUtils.Content = world.Content;
 
         var settings = options.Settings ?? GameSettings.Current;
         GameSettings.Current = settings;
@@ -28,6 +26,10 @@ public static class GameApp
         else if (!CommonPlayerPrefs.IsOver(store))
             CommonPlayerPrefs.ConfigureForRun(store);
         world.Services.Register<IKeyValueStore>(store);
+        options.StoreOpened?.Invoke();
+
+        GameFonts.Install(world);
+        VelkUtils.Content = world.Content;
 
         // The host's services; a host that hands in none leaves the world's own (the headless host's fakes) or none.
         if (options.Network != null) world.Services.Register(options.Network);

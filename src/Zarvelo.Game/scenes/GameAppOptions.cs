@@ -21,4 +21,6 @@ public sealed class GameAppOptions
     /// The in-app purchase service; null: the simulated store.
     public IPurchaseService Purchases { get; init; }
     public int FirstScene { get; init; } = GameScenes.Home;
+    /// Called once the player's store is open, before the rest is built (a host opens its window then).
+    public Action StoreOpened { get; init; }
 }

@@ -12,6 +12,9 @@ public static class MapScene
     /// The arrows show once the current level's button is this far (world units) from the view's centre: about out of view.
     public const float ArrowOffset = 4.6f;
 
+    /// Names of the map's two cached pictures: the bands behind everything, and the road with the level buttons.
+    public const string MapBack = "MapBack", MapLevels = "MapLevels";
+
     public static void Build(World world)
     {
         // A flat backdrop: the map's bands cover it except while the map is pulled past an end.
@@ -38,16 +41,22 @@ public static class MapScene
         scroll.MovementType = ScrollMovementType.Elastic;
         var content = scroll.Content;
         content.Owner.Name = "MapParent";
-        // Drawn once into tiles of its own: a scroll moves the picture, and only what changes inside is drawn again.
-        // It scrolls up and down only; a quarter of a screen above and below is kept ready.
-        var cached = content.Owner.AddComponent<CachedGroup>();
-        cached.MarginX = 0f;
-        cached.MarginY = 0.25f;
+        // Two pictures drawn once into tiles of their own: the bands (opaque, copied in) and the road with the buttons
+        // (blended over them). A scroll moves them, and only what changes inside is drawn again. What moves on the map
+        // all the time, the glow and sparkles under the buttons and the character over them, lies between and above
+        // the two, drawn straight into the frame, so the tiles stay as they are. Both scroll up and down only; a
+        // quarter of a screen above and below is kept ready.
+        var back = UiFactory.Stretch(content, MapBack);
+        back.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0.25f });
+        var levels = UiFactory.Stretch(content, MapLevels);
+        levels.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0.25f });
 
         var looks = new[] { MapButtonLook.LaidOut(), MapButtonLook.Current(), MapButtonLook.Passed() };
-        var containers = MapPicture.Build(content, looks[0]);
+        var containers = MapPicture.Build(back.Transform, levels.Transform, looks[0]);
         var particle = MapPieces.ButtonParticle(content);
         particle.Transform.SiblingIndex = 1; // over the bands, under the road and the buttons
+        // A small picture of its own, at a whole pixel: the glow's soft layer stays where it was rendered while the map scrolls.
+        particle.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0f });
         var character = MapPieces.Character(content);
 
         var clouds = new[]
@@ -88,7 +97,7 @@ public static class MapScene
         controllerHost.SetActive(true);
 
         var culling = scroll.Owner.AddComponent(new MapCulling { view = scroll });
-        foreach (Transform band in content.Find("Bands").Children) culling.parts.Add(band.Owner);
+        foreach (Transform band in back.Transform.Find("Bands").Children) culling.parts.Add(band.Owner);
         culling.parts.AddRange(containers);
 
         // Open near the current level; the map centres on it exactly once its button is marked.

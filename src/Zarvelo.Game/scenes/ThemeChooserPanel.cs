@@ -34,7 +34,7 @@ public static class ThemeChooserPanel
             gameManager = GameBootstrap.GameManagerTemplate,
             sceneName = "BGChooser",
             Backgrounds = ThemeTemplates.Build().themes,
-            BackgroundThumbnails = ThemeTemplates.Thumbnails(),
+            Thumbnail = ThemeArt.Picture,
             Prices = ThemeTemplates.Prices,
             scrollViewerContent = scroll.Content,
             BGPreview = new ObjectTemplate("BGPreview", (w, parent) =>

@@ -27,6 +27,4 @@ public static class ThemeTemplates
         }
         return new Backgrounds(themes);
     }
-
-    public static Sprite[] Thumbnails() => Enumerable.Range(0, ThemeArt.Count).Select(ThemeArt.Picture).ToArray();
 }

@@ -10,19 +10,20 @@ public static class MapPicture
 {
     public static readonly Rgba FallbackColour = Rgba.FromBytes(0x3C, 0xB3, 0x71);
 
-    /// Fills the content; returns the containers, one per category in category order.
-    public static SceneObject[] Build(Transform content, MapButtonLook laidOut)
+    /// Fills the content: the bands into one rectangle covering it, the sections into another; returns the
+    /// sections' containers, one per category in category order.
+    public static SceneObject[] Build(Transform back, Transform sections, MapButtonLook laidOut)
     {
         var categories = MapLayout.Categories;
         var containers = new SceneObject[categories.Count];
-        var bands = UiFactory.Rect(content, "Bands", Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f));
+        var bands = UiFactory.Rect(back, "Bands", Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f));
         for (int i = 0; i < categories.Count; i++)
         {
             var category = categories[i];
             var info = VelkUtils.Load(category.CategoryNumber);
             var colour = info != null && Rgba.TryParseHtml(info.SubCategoryBGColor, out var c) ? c : FallbackColour;
             Band(bands.Transform, i, category, colour);
-            containers[i] = Section(content, i, category, info?.SubCategoryName ?? "", colour, laidOut);
+            containers[i] = Section(sections, i, category, info?.SubCategoryName ?? "", colour, laidOut);
         }
         return containers;
     }

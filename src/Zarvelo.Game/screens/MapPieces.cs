@@ -47,7 +47,8 @@ public static class MapPieces
     /// The current level's effect: a pulsing glow behind the button and sparkles.
     public static SceneObject ButtonParticle(Transform parent)
     {
-        var root = UiFactory.Rect(parent, "ButtonParticle", Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f));
+        // As large as the sparkles fly, so a cached picture of it is one small tile.
+        var root = UiFactory.Rect(parent, "ButtonParticle", ParticleReach, Vector2.Zero, new Vector2(0.5f, 0f));
         var glow = UiFactory.Rect(root.Transform, "Glow", new Vector2(210, 210));
         var g = MapPicture.Decoration(glow.AddComponent<Image>());
         g.Shape = ImageShape.Circle;
@@ -74,6 +75,9 @@ public static class MapPieces
         burst.Colors = new[] { Palette.Gold, Palette.White, Rgba.FromBytes(0xFF, 0xE8, 0x9A) };
         return root;
     }
+
+    /// The square the glow and the sparkles stay in, about the button's centre.
+    public static readonly Vector2 ParticleReach = new(480, 480);
 
     /// An arrow marker in the top bar, over its title: a gold pill with a chevron and the current level's number;
     /// pressing it centres the map on the level. It never lies over the map, so it covers no level.

@@ -165,6 +165,19 @@ public class CachedGroupTests
                 if (i == 1) s.Scroll(0.3f);
                 if (i == 2) s.Group.Enabled = true;
             }),
+        // Opaque tiles replace the kept bottom under them (it is not copied there), out to the clip's fractional
+        // edges as the clip shrinks, and past the content's end, where the backdrop shows again.
+        new Case("opaque, scrolled past its end", 24, (s, i, _) =>
+            {
+                if (i == 0)
+                {
+                    var backing = Box(s.World, "backing", Vector2.Zero, new Vector2(5f, 30f), Rgba.FromBytes(40, 60, 50), s.Content.Transform);
+                    backing.Owner.Transform.SiblingIndex = 0;
+                }
+                else s.Scroll(i < 14 ? 1.37f : -0.83f);
+                if (i >= 14) s.View.Transform.Size -= new Vector2(0.031f, 0.057f);
+            },
+            (_, f) => Assert.True(f.Painter.LastSnapshotDepth > 0, "the bottom of the order was not kept")),
         // A sort group inside lifting a child above the bar splits the group: it is drawn as usual.
         new Case("split by a sort group", 3, (s, i, _) =>
             {

@@ -131,6 +131,43 @@ public class ScenePainterRepaintTests
     }
 
     [Fact]
+    public void The_scratch_frame_keeps_only_the_rows_of_the_last_repaints_and_rows_given_back_paint_as_before()
+    {
+        var (w, moving, _) = Scene();
+        // A tall circle is drawn whole into the scratch frame wherever a repaint reaches it: its rows stay in use.
+        var pillar = Box(w, "pillar", new Vector2(2.5f, 0f), new Vector2(0.4f, 9f), Green);
+        pillar.Shape = ImageShape.Circle;
+        using var f = new Frame();
+        f.PaintAndCompare(w);
+        Assert.Equal((0, 0), f.Painter.ScratchKept.Rows);
+
+        // Upper half, lower half, upper again (into rows given back), then over the pillar: each place held for
+        // more paints than the rows are kept.
+        foreach (var (x, y, where) in new[] { (0f, 3.8f, "upper"), (0f, -3.8f, "lower"), (0f, 3.8f, "upper"), (2.2f, 3.8f, "pillar") })
+            for (int i = 0; i <= ScratchFrame.PaintsKept; i++)
+            {
+                moving.Owner.Transform.LocalPosition = new Vector3(x + 0.02f * (i % 2), y, 0);
+                f.PaintAndCompare(w);
+                Assert.False(f.Painter.LastWasFull);
+                var (top, bottom) = f.Painter.ScratchKept.Rows;
+                foreach (var r in f.Painter.LastChangedRects) Assert.True(top <= r.Y && r.Bottom <= bottom, $"rows {top}..{bottom} miss the repainted {r}");
+                if (i < ScratchFrame.PaintsKept || !f.Painter.ScratchKept.GivesBack) continue;
+                var pillarRows = f.Painter.PaintedBounds(pillar);
+                if (where == "pillar") Assert.True(top <= pillarRows.Y && pillarRows.Bottom <= bottom, $"rows {top}..{bottom} miss the pillar drawn whole");
+                else Assert.True(where == "lower" ? top > H / 2 : bottom < H / 2, $"rows {top}..{bottom} kept after repaints in the {where} half only");
+            }
+        w.RepaintAll();
+        f.PaintAndCompare(w);
+        Assert.NotEqual((0, 0), f.Painter.ScratchKept.Rows);
+        for (int i = 0; i < ScratchFrame.PaintsKept; i++)
+        {
+            w.RepaintAll();
+            f.PaintAndCompare(w);
+        }
+        Assert.Equal((0, 0), f.Painter.ScratchKept.Rows);
+    }
+
+    [Fact]
     public void A_new_size_or_a_repaint_request_repaints_everything()
     {
         var (w, _, _) = Scene();

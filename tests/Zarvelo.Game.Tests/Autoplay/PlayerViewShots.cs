@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zarvelo.Engine;
 
 namespace Zarvelo.Game.Tests.Autoplay;
@@ -52,6 +53,16 @@ public class PlayerViewShots
         using var p = AutoPlayer.Install(GameScenes.LevelMap);
         p.Host.StepSeconds(4f);
         Shoot(p, $"map-level-{unlocked + 1}");
+        // Held mid-drag, at a fractional place.
+        var input = p.World.Input;
+        input.Press(new Vector2(0f, -2f));
+        for (int i = 1; i <= 12; i++)
+        {
+            input.MovePointer(new Vector2(0f, -2f + 0.173f * i));
+            p.Host.Step();
+        }
+        Shoot(p, $"map-level-{unlocked + 1}-drag");
+        input.Release(input.PointerPosition);
     }
 
     [Fact]

@@ -18,8 +18,8 @@ public class PartialRepaintTests
         private readonly int width, height;
         public int Frames, PartialFrames, SkippedFrames;
 
-        // A cached group to watch: what it drew into its tiles at each paint with history, summed.
-        public CachedGroup Group;
+        // Cached groups to watch: what they drew into their tiles at each paint with history, summed.
+        public CachedGroup[] Groups;
         public int GroupFrames, GroupDraws;
 
         public Comparer(World world, int width, int height)
@@ -35,7 +35,7 @@ public class PartialRepaintTests
         {
             incremental.Paint(world, frame);
             Frames++;
-            if (Group != null) { GroupFrames++; GroupDraws += Group.LastDrawCount; }
+            if (Groups != null) { GroupFrames++; GroupDraws += Groups.Sum(g => g.LastDrawCount); }
             if (!incremental.LastWasFull) PartialFrames++;
             if (incremental.LastChangedRects.Count == 0) SkippedFrames++;
             using var reference = new ScenePainter { FullRepaint = true };
@@ -117,8 +117,9 @@ public class PartialRepaintTests
         p.World.Scenes.LoadNow(GameScenes.LevelMap);
         c.Step(p, "map opening", 120);
         // The map's scroll content is drawn into cached tiles: a drag moves them and redraws only what changes inside.
-        c.Group = p.World.Roots.SelectMany(r => r.Owner.GetComponentsInChildren<CachedGroup>(true)).Single(g => g.Owner.Name == "MapParent");
-        int members = c.Group.Owner.GetComponentsInChildren<Drawable>().Count;
+        var groups = p.World.Roots.SelectMany(r => r.Owner.GetComponentsInChildren<CachedGroup>(true)).ToList();
+        c.Groups = new[] { groups.Single(g => g.Owner.Name == MapScene.MapBack), groups.Single(g => g.Owner.Name == MapScene.MapLevels) };
+        int members = c.Groups.Sum(g => g.Owner.GetComponentsInChildren<Drawable>().Count);
         c.Step(p, "map scroll", 90, i =>
         {
             if (i == 0) p.World.Input.Press(new Vector2(0f, -2f));
