@@ -24,6 +24,14 @@ public sealed class CachedGroup : Component
 
     private static float Clamp(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 4f);
 
+    /// <summary>
+    /// A cached group drawn above this one over the same rectangle at the same place (the road and buttons over a
+    /// map's bands): this group also keeps tiles with it blended in, so one copy shows both wherever nothing drawn
+    /// between the two reaches. Between them there may be only other cached groups; the rectangles of those make a
+    /// hole where each of the two is drawn as itself. Both must be unfaded, else each is drawn whole.
+    /// </summary>
+    public CachedGroup? MergedAbove { get; set; }
+
     /// <summary>Drawables drawn into the tiles by the last paint (0 when only the group moved).</summary>
     public int LastDrawCount { get; internal set; }
 

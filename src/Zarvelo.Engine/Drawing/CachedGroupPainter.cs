@@ -17,6 +17,7 @@ internal sealed class CachedGroupPainter : IDisposable
     private readonly HashSet<CachedGroup> seen = new(ReferenceEqualityComparer.Instance);
     private int[] firsts = Array.Empty<int>(), lasts = Array.Empty<int>(), counts = Array.Empty<int>();
     private readonly List<(int Index, GroupSurface Surface)> placed = new();
+    private readonly Dictionary<GroupSurface, PixelRect> uppers = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The entries to paint, as the last <see cref="Prepare"/> made them.</summary>
     public IReadOnlyList<DrawEntry> Entries => current;
@@ -93,6 +94,8 @@ internal sealed class CachedGroupPainter : IDisposable
                 e.Layer, e.Order, e.Index, root.Clip));
         }
 
+        MergePairs();
+
         gone.Clear();
         foreach (var g in surfaces.Keys) if (!seen.Contains(g)) gone.Add(g);
         foreach (var g in gone)
@@ -101,6 +104,36 @@ internal sealed class CachedGroupPainter : IDisposable
             surfaces.Remove(g);
         }
         return current = entries;
+    }
+
+    // Each group placed with the one it merges above placed after it, only cached groups between: the lower one
+    // draws both outside the rectangles of those between, the upper one only inside them. A change inside the upper
+    // one changes the lower one's picture too.
+    private void MergePairs()
+    {
+        uppers.Clear();
+        foreach (var (index, surface) in placed)
+        {
+            GroupSurface? upper = null;
+            int upperIndex = -1;
+            var hole = PixelRect.Empty;
+            if (surface.Group.MergedAbove is { } above)
+                foreach (var (j, other) in placed)
+                {
+                    if (j <= index || !ReferenceEquals(other.Group, above)) continue;
+                    bool between = !uppers.ContainsKey(other);
+                    for (int k = index + 1; k < j && between; k++)
+                        if (entries[k].Drawable is GroupImage image) hole = hole.Union(image.Surface.Extent);
+                        else between = false;
+                    if (between) (upper, upperIndex) = (other, j);
+                    break;
+                }
+            if (!surface.MergeAbove(upper, hole)) continue;
+            uppers[upper!] = hole;
+            if (upper!.ChangedInView) FirstChanged = Math.Min(FirstChanged, index);
+        }
+        foreach (var (_, surface) in placed)
+            surface.DrawOnlyIn(uppers.TryGetValue(surface, out var h), h);
     }
 
     /// <summary>Frees every group's tiles.</summary>

@@ -29,4 +29,10 @@ internal sealed class GroupImage : Drawable
     protected internal override bool DrawsSameUnderClip => true;
 
     protected internal override void Draw(DrawContext context) => surface.Composite(context.Canvas, context.GroupAlpha);
+
+    /// <summary>The tiles it copies in.</summary>
+    public GroupSurface Surface => surface;
+
+    /// <summary>Marks the picture changed (the painter repaints all of it).</summary>
+    public void Changed() => Invalidate();
 }

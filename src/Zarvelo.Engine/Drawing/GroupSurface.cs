@@ -9,6 +9,7 @@ namespace Zarvelo.Engine.Drawing;
 /// (Skia anti-aliases a path by its clipped size), whether it is drawn whole or only a changed rectangle of it (that
 /// one through a scratch tile, paths unclipped): a tile is the same whatever happened before. The grid follows the
 /// group object's rectangle (split in columns about a screen wide and rows about a quarter of a screen high).
+/// It may also keep merged tiles, the group drawn above it blended into its own (see <see cref="CachedGroup.MergedAbove"/>).
 /// </summary>
 internal sealed class GroupSurface : IDisposable
 {
@@ -40,6 +41,15 @@ internal sealed class GroupSurface : IDisposable
     private readonly Dictionary<(int Column, int Row), PixelRect> parts = new();
     // Per cell, the box of what is drawn in it (beyond it a tile is clear), so a translucent tile is blended only there.
     private readonly Dictionary<(int Column, int Row), PixelRect> ink = new();
+    // Per cell, what was drawn into (or freed from) its tile by this update, for the merged tiles to follow.
+    private readonly Dictionary<(int Column, int Row), PixelRect> touched = new();
+    // The tiles with the group merged above this one blended in (see CachedGroup.MergedAbove), and which drawing is in force.
+    private readonly Dictionary<(int Column, int Row), GroupTile> merged = new();
+    private readonly List<(int Column, int Row)> stale = new();
+    private bool merging, holeOnly;
+    private PixelRect hole, onlyIn;
+    private ClipNode? outerClip;
+    private byte alphaByte;
     // The cached layers of what is drawn into the tiles (shadows, gradients), one cache for all of them.
     private LayerCache? layers;
     private bool drewLayers;
@@ -89,6 +99,12 @@ internal sealed class GroupSurface : IDisposable
     /// </summary>
     public PixelRect Cover { get; private set; }
 
+    /// <summary>True when the last update changed something in the visible part.</summary>
+    public bool ChangedInView { get; private set; }
+
+    /// <summary>The frame's pixels of the group's own rectangle that may show (the shown part when it has none).</summary>
+    public PixelRect Extent { get; private set; }
+
     /// <summary>Drawables drawn into the tiles by the last update.</summary>
     public int LastDrawCount { get; private set; }
 
@@ -103,6 +119,7 @@ internal sealed class GroupSurface : IDisposable
             long b = (scratch?.Bytes ?? 0) + (layers?.Bytes ?? 0);
             foreach (var t in tiles.Values) b += t.Bytes;
             foreach (var t in pool) b += t.Bytes;
+            foreach (var t in merged.Values) b += t.Bytes;
             return b;
         }
     }
@@ -125,6 +142,9 @@ internal sealed class GroupSurface : IDisposable
         framePixels = painter.Layers.FramePixels;
         LastDrawCount = 0;
         drewLayers = false;
+        touched.Clear();
+        outerClip = root.Clip;
+        alphaByte = Skia.Byte(root.Alpha);
 
         var toFrame = root.LocalToWorld * camera;
         var lin = toFrame;
@@ -148,6 +168,10 @@ internal sealed class GroupSurface : IDisposable
 
         var shown = screen.Intersect(OuterClipBounds(root.Clip, camera));
         visible = shown.IsEmpty ? PixelRect.Empty : new PixelRect(shown.X - OffsetX, shown.Y - OffsetY, shown.Width, shown.Height);
+        var own = Group.Transform.LocalRect;
+        var ownBox = own.Width > 0 && own.Height > 0 ? Skia.Matrix(lin).MapRect(Skia.Rect(own)) : SKRect.Empty;
+        var ownPixels = ownBox.IsEmpty ? Everywhere : PixelRect.Covering(ownBox.Left, ownBox.Top, ownBox.Right, ownBox.Bottom);
+        Extent = ownPixels.IsEmpty ? PixelRect.Empty : shown.Intersect(new PixelRect(ownPixels.X + OffsetX, ownPixels.Y + OffsetY, ownPixels.Width, ownPixels.Height));
 
         // What each drawable covers, in the group's pixels.
         bounds.Clear();
@@ -155,7 +179,7 @@ internal sealed class GroupSurface : IDisposable
         for (int k = 0; k < count; k++)
         {
             var e = all[first + k];
-            var b = e.Drawable is { } d ? MemberBounds(e, d) : PixelRect.Empty;
+            var b = e.Drawable is { } d ? (Unchanged(e, d, out var was) ? was.Bounds : MemberBounds(e, d)) : PixelRect.Empty;
             bounds.Add(b);
             content = content.Union(b);
         }
@@ -284,13 +308,45 @@ internal sealed class GroupSurface : IDisposable
             changed = true;
             frame?.Add(new PixelRect(v.X + OffsetX, v.Y + OffsetY, v.Width, v.Height));
         }
-        return changed;
+        return ChangedInView = changed;
     }
 
-    /// <summary>Copies the tiles inside the canvas's clip into it at the group's offset, faded by an alpha.</summary>
+    /// <summary>
+    /// Copies the tiles inside the canvas's clip into it at the group's offset, faded by an alpha: while a group is
+    /// merged above, the merged tiles outside the hole and the group's own inside it; a group merged into the one
+    /// below, its own only inside the hole.
+    /// </summary>
     public void Composite(SKCanvas canvas, float alpha)
     {
         canvas.ResetMatrix();
+        var holeRect = new SKRect(hole.X, hole.Y, hole.Right, hole.Bottom);
+        if (holeOnly)
+        {
+            if (onlyIn.IsEmpty) return;
+            int saved = canvas.Save();
+            canvas.ClipRect(new SKRect(onlyIn.X, onlyIn.Y, onlyIn.Right, onlyIn.Bottom), SKClipOperation.Intersect, false);
+            CompositeTiles(canvas, alpha, tiles);
+            canvas.RestoreToCount(saved);
+            return;
+        }
+        if (!merging)
+        {
+            CompositeTiles(canvas, alpha, tiles);
+            return;
+        }
+        int outside = canvas.Save();
+        if (!hole.IsEmpty) canvas.ClipRect(holeRect, SKClipOperation.Difference, false);
+        CompositeTiles(canvas, alpha, merged);
+        canvas.RestoreToCount(outside);
+        if (hole.IsEmpty) return;
+        int inside = canvas.Save();
+        canvas.ClipRect(holeRect, SKClipOperation.Intersect, false);
+        CompositeTiles(canvas, alpha, tiles);
+        canvas.RestoreToCount(inside);
+    }
+
+    private void CompositeTiles(SKCanvas canvas, float alpha, Dictionary<(int Column, int Row), GroupTile> tiles)
+    {
         var clip = canvas.DeviceClipBounds;
         var area = new PixelRect(clip.Left - OffsetX, clip.Top - OffsetY, clip.Width, clip.Height).Intersect(visible);
         if (area.IsEmpty) return;
@@ -322,6 +378,100 @@ internal sealed class GroupSurface : IDisposable
                 canvas.DrawImage(tile.Image, x + OffsetX, y + OffsetY, paint);
                 canvas.RestoreToCount(saved);
             }
+    }
+
+    /// <summary>
+    /// Sets which drawing is in force for this paint: this group's tiles with <paramref name="upper"/> merged in
+    /// (null: none) outside the frame rectangle <paramref name="hole"/>. False when the two cannot be merged (another
+    /// grid, place or clip, a fade, or an upper tile in view not made yet): each is then drawn whole. A change of drawing
+    /// marks the group's picture changed.
+    /// </summary>
+    public bool MergeAbove(GroupSurface? upper, PixelRect hole)
+    {
+        bool on = upper != null && Merge(upper);
+        if (!on) DropMerged();
+        if (on != merging || (on && hole != this.hole)) Image.Changed();
+        merging = on;
+        this.hole = on ? hole : PixelRect.Empty;
+        return on;
+    }
+
+    /// <summary>Sets whether this group is drawn only inside the frame rectangle <paramref name="hole"/> (merged into the one below).</summary>
+    public void DrawOnlyIn(bool only, PixelRect hole)
+    {
+        if (only != holeOnly || (only && hole != onlyIn)) Image.Changed();
+        holeOnly = only;
+        onlyIn = only ? hole : PixelRect.Empty;
+    }
+
+    // Brings the merged tiles up to date with this group's tiles and the upper one's; false when they cannot be.
+    private bool Merge(GroupSurface up)
+    {
+        if (!up.hasLinear || up.linear != linear || (up.gridX, up.gridY, up.tileWidth, up.tileHeight) != (gridX, gridY, tileWidth, tileHeight)
+            || up.OffsetX != OffsetX || up.OffsetY != OffsetY || up.visible != visible || alphaByte != 255 || up.alphaByte != 255
+            || !ReferenceEquals(up.outerClip, outerClip))
+            return false;
+        stale.Clear();
+        foreach (var key in merged.Keys) if (!tiles.ContainsKey(key)) stale.Add(key);
+        foreach (var key in stale) DropMerged(key);
+        bool whole = true;
+        foreach (var (key, tile) in tiles)
+        {
+            var cell = CellRect(key.Column, key.Row);
+            bool inView = cell.Overlaps(visible);
+            bool upHas = up.tiles.TryGetValue(key, out var upTile);
+            if (!upHas && up.ink.ContainsKey(key))
+            {
+                DropMerged(key);
+                if (inView) whole = false;
+                continue;
+            }
+            PixelRect part;
+            if (!merged.TryGetValue(key, out var m))
+            {
+                m = Take();
+                m.Column = key.Column;
+                m.Row = key.Row;
+                merged[key] = m;
+                part = cell;
+            }
+            else
+            {
+                part = touched.GetValueOrDefault(key).Union(up.touched.GetValueOrDefault(key));
+                if (part.IsEmpty) continue;
+            }
+            var canvas = m.Canvas;
+            canvas.RestoreToCount(1);
+            canvas.ResetMatrix();
+            int saved = canvas.Save();
+            canvas.ClipRect(new SKRect(part.X - cell.X, part.Y - cell.Y, part.Right - cell.X, part.Bottom - cell.Y), SKClipOperation.Intersect, false);
+            paint.Reset();
+            paint.BlendMode = SKBlendMode.Src;
+            canvas.DrawImage(tile.Image, 0, 0, paint);
+            if (upHas)
+            {
+                paint.Reset();
+                canvas.DrawImage(upTile!.Image, 0, 0, paint);
+            }
+            canvas.RestoreToCount(saved);
+            canvas.Flush();
+            m.Opaque = tile.Opaque;
+        }
+        return whole;
+    }
+
+    private void DropMerged()
+    {
+        stale.Clear();
+        stale.AddRange(merged.Keys);
+        foreach (var key in stale) DropMerged(key);
+    }
+
+    private void DropMerged((int Column, int Row) key)
+    {
+        if (!merged.Remove(key, out var m)) return;
+        if (pool.Count < 2) pool.Add(m);
+        else m.Dispose();
     }
 
     // The largest run of whole rows of opaque tiles across the frame rectangle, in the frame's pixels.
@@ -399,6 +549,15 @@ internal sealed class GroupSurface : IDisposable
 
     private static int FloorDiv(int a, int b) => a >= 0 ? a / b : -((-a + b - 1) / b);
 
+    // True when a drawable is as it was at the last update (so it covers the same group pixels); one drawing in world
+    // coordinates moves with the view and is always looked at again.
+    private bool Unchanged(in DrawEntry e, Drawable d, out MemberState was)
+    {
+        if (!last.TryGetValue(d, out was) || d is LineDrawable { UseWorldSpace: true }) return false;
+        return was.Version == d.Version && was.Alpha == e.InnerAlpha && was.Local == e.GroupLocal && was.Rect == d.Transform.LocalRect
+               && was.Clip == (e.Clip is { InGroup: true } ? InnerClipHash(e.Clip) : 0);
+    }
+
     // The pixels a drawable covers in the group's pixels (empty when it shows nothing), inside the clips within the group.
     private PixelRect MemberBounds(in DrawEntry e, Drawable d)
     {
@@ -469,6 +628,7 @@ internal sealed class GroupSurface : IDisposable
         tile.Column = col;
         tile.Row = row;
         tiles[(col, row)] = tile;
+        touched[(col, row)] = CellRect(col, row);
         var canvas = tile.Canvas;
         canvas.RestoreToCount(1);
         canvas.ResetMatrix();
@@ -495,6 +655,8 @@ internal sealed class GroupSurface : IDisposable
         DrawMembers(canvas, tile, cell, part, true);
         canvas.Flush();
         ScenePainter.CopyRect(scratch.Bitmap, tile.Bitmap, local);
+        var key = (tile.Column, tile.Row);
+        touched[key] = touched.TryGetValue(key, out var was) ? was.Union(part) : part;
         tile.Opaque = tile.Opaque ? tile.IsOpaque(local) : tile.IsOpaque(new PixelRect(0, 0, tileWidth, tileHeight));
     }
 
@@ -551,6 +713,7 @@ internal sealed class GroupSurface : IDisposable
     private void Recycle(GroupTile tile)
     {
         tiles.Remove((tile.Column, tile.Row));
+        touched[(tile.Column, tile.Row)] = CellRect(tile.Column, tile.Row);
         int columns = 1;
         if (!visible.IsEmpty)
         {
@@ -567,6 +730,8 @@ internal sealed class GroupSurface : IDisposable
     // Frees every tile (a new grid, scale or start).
     private void DropTiles()
     {
+        foreach (var t in merged.Values) t.Dispose();
+        merged.Clear();
         foreach (var t in tiles.Values) t.Dispose();
         tiles.Clear();
         foreach (var t in pool) t.Dispose();

@@ -42,14 +42,15 @@ public static class MapScene
         var content = scroll.Content;
         content.Owner.Name = "MapParent";
         // Two pictures drawn once into tiles of their own: the bands (opaque, copied in) and the road with the buttons
-        // (blended over them). A scroll moves them, and only what changes inside is drawn again. What moves on the map
+        // (over them). A scroll moves them, and only what changes inside is drawn again. What moves on the map
         // all the time, the glow and sparkles under the buttons and the character over them, lies between and above
         // the two, drawn straight into the frame, so the tiles stay as they are. Both scroll up and down only; a
         // quarter of a screen above and below is kept ready.
         var back = UiFactory.Stretch(content, MapBack);
-        back.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0.25f });
         var levels = UiFactory.Stretch(content, MapLevels);
-        levels.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0.25f });
+        // The bands' tiles also keep the road and the buttons blended in: one copy shows both, but round the glow.
+        var levelsPicture = levels.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0.25f });
+        back.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0.25f, MergedAbove = levelsPicture });
 
         var looks = new[] { MapButtonLook.LaidOut(), MapButtonLook.Current(), MapButtonLook.Passed() };
         var containers = MapPicture.Build(back.Transform, levels.Transform, looks[0]);

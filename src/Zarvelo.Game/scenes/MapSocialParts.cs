@@ -22,8 +22,11 @@ public static class MapSocialParts
         var world = canvas.Owner.World;
         Social social = null;
         // The button comes first so the panel covers it; it stands above the advert strip.
-        UiFactory.RoundButton(canvas, "Btn_Social", SocialText, 150f, new Vector2(-430f, HouseAdViews.BannerHeight + 95f), HomeOnlineParts.FacebookBlue,
-            () => social.OnSocialClick(), new Vector2(0.5f, 0f), 36f).PlaysClickSound = false;
+        var button = UiFactory.RoundButton(canvas, "Btn_Social", SocialText, 150f, new Vector2(-430f, HouseAdViews.BannerHeight + 95f), HomeOnlineParts.FacebookBlue,
+            () => social.OnSocialClick(), new Vector2(0.5f, 0f), 36f);
+        button.PlaysClickSound = false;
+        // Over the map, drawn again on every frame of a scroll: copied from a picture of its own.
+        button.Owner.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0f });
         var host = world.CreateObject("Social", canvas);
         host.Transform.IsRect = true;
         host.Transform.SetAnchors(Vector2.Zero, Vector2.One);

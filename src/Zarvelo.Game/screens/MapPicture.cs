@@ -28,6 +28,9 @@ public static class MapPicture
         return containers;
     }
 
+    // How far (map units) a band reaches under the next one.
+    private const float BandOverlap = 4f;
+
     // A soft band of the category's colour behind its section, with a few pictures of its kind at the edges.
     private static void Band(Transform parent, int index, VelkUtils.Category category, Rgba colour)
     {
@@ -35,7 +38,9 @@ public static class MapPicture
         // The first and last bands also cover the margins at the ends of the map.
         if (index == 0) { bottom = 0; height += MapLayout.BottomMargin; }
         if (index == MapLayout.Categories.Count - 1) height += MapLayout.TopMargin;
-        var band = UiFactory.Rect(parent, "Band_" + category.CategoryNumber, new Vector2(MapLayout.Width, height),
+        // Each band but the last reaches a little into the next one, drawn over it: no anti-aliased seam between them.
+        float overlap = index == MapLayout.Categories.Count - 1 ? 0f : BandOverlap;
+        var band = UiFactory.Rect(parent, "Band_" + category.CategoryNumber, new Vector2(MapLayout.Width, height + overlap),
             new Vector2(0, bottom), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         // Opaque and flat: the band fills the whole view, so it must be cheap to draw.
         var image = Decoration(band.AddComponent<Image>());
@@ -48,7 +53,7 @@ public static class MapPicture
             float size = 90 + (seed * 37 % 90);
             float side = k % 2 == 0 ? -1 : 1;
             float x = side * (MapLayout.Width / 2f - 30 - (seed * 13 % 60));
-            float y = -height / 2f + (k + 0.5f) * height / 8f + (seed * 7 % 60) - 30;
+            float y = -(height + overlap) / 2f + (k + 0.5f) * height / 8f + (seed * 7 % 60) - 30;
             var bush = UiFactory.Rect(band.Transform, "Bush", new Vector2(size, size), new Vector2(x, y));
             var b = Decoration(bush.AddComponent<VectorImage>());
             b.BoxSize = MapArt.Box;

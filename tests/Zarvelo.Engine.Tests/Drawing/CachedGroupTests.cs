@@ -223,6 +223,43 @@ public class CachedGroupTests
         Assert.True(f.Bitmap.GetPixelSpan().SequenceEqual(fresh.GetPixelSpan()), "the small group differs from a fresh paint");
     }
 
+    // Bands below, a small group between, a translucent road above: with the road merged into the bands' tiles the
+    // picture is the one drawn without merging (to a rounding step), the small group under the road as before.
+    [Fact]
+    public void A_merged_group_draws_what_the_two_draw_apart()
+    {
+        SKBitmap Paint(bool merge, float scroll)
+        {
+            var w = NewWorld();
+            var view = Rect(w, "view", Vector2.Zero, new Vector2(5f, 8f));
+            view.AddComponent<ClipRect>();
+            var content = Rect(w, "content", new Vector2(0f, scroll), new Vector2(5f, 20f), view.Transform);
+            var back = Rect(w, "back", Vector2.Zero, new Vector2(5f, 20f), content.Transform);
+            Box(w, "band", Vector2.Zero, new Vector2(5f, 20f), Green, back.Transform);
+            var middle = Rect(w, "middle", new Vector2(0.4f, 0.2f), new Vector2(2f, 2f), content.Transform);
+            middle.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0f });
+            Box(w, "glow", Vector2.Zero, new Vector2(1.6f, 1.6f), Blue, middle.Transform).Shape = ImageShape.Circle;
+            var top = Rect(w, "top", Vector2.Zero, new Vector2(5f, 20f), content.Transform);
+            var road = Box(w, "road", new Vector2(0.2f, 0f), new Vector2(1.2f, 18f), new Rgba(1f, 0.9f, 0.8f, 0.6f), top.Transform);
+            road.Shape = ImageShape.RoundedRectangle;
+            road.CornerRadius = 0.3f;
+            var upper = top.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0.25f });
+            back.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0.25f, MergedAbove = merge ? upper : null });
+            return Render(w, W, H);
+        }
+        foreach (var scroll in new[] { 0f, 0.37f, 3.1f })
+        {
+            using var merged = Paint(true, scroll);
+            using var apart = Paint(false, scroll);
+            var a = merged.GetPixelSpan();
+            var b = apart.GetPixelSpan();
+            int worst = 0, at = 0;
+            for (int i = 0; i < a.Length; i++)
+                if (Math.Abs(a[i] - b[i]) > worst) { worst = Math.Abs(a[i] - b[i]); at = i / 4; }
+            Assert.True(worst <= 2, $"scrolled {scroll}: merged differs from apart by {worst} in a channel at ({at % W}, {at / W})");
+        }
+    }
+
     [Fact]
     public void A_group_that_goes_frees_its_tiles()
     {
