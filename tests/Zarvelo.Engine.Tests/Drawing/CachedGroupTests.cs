@@ -260,6 +260,29 @@ public class CachedGroupTests
         }
     }
 
+    // A translucent tile is blended only over the box of what is drawn in it: a shape moving about a mostly clear
+    // tile, and one coming into view in an empty corner of it, must still show where they are now.
+    [Fact]
+    public void A_shape_moving_in_a_clear_tile_shows_where_it_is()
+    {
+        var w = NewWorld();
+        var group = Rect(w, "group", new Vector2(-0.2f, 0.4f), new Vector2(3f, 2f));
+        group.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0f });
+        var dot = Box(w, "dot", new Vector2(-1.1f, -0.6f), new Vector2(0.4f, 0.4f), Red, group.Transform);
+        dot.Shape = ImageShape.Circle;
+        var late = Box(w, "late", new Vector2(1.2f, 0.7f), new Vector2(0.3f, 0.3f), Blue, group.Transform);
+        late.Owner.SetActive(false);
+        using var f = new Frames();
+        for (int i = 0; i < 8; i++)
+        {
+            if (i > 0) dot.Owner.Transform.LocalPosition += new Vector3(0.31f, 0.17f, 0f);
+            if (i == 5) late.Owner.SetActive(true);
+            f.Painter.Paint(w, f.Bitmap);
+            using var fresh = Render(w, W, H);
+            Assert.True(f.Bitmap.GetPixelSpan().SequenceEqual(fresh.GetPixelSpan()), $"paint {i} differs from a fresh paint");
+        }
+    }
+
     [Fact]
     public void A_group_that_goes_frees_its_tiles()
     {
