@@ -60,12 +60,23 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 # The game runs from a build for this machine compiled ahead of time (ReadyToRun, one composite image with the .NET
 # runtime), in artifacts/play/Zarvelo: it opens in about half the time a build compiled at run time takes. The first
-# start makes it (some 30 s); later ones only check that nothing changed (a few seconds).
-rid="$(dotnet --info 2>/dev/null | sed -nE 's/^ *RID: *([^ ]+).*/\1/p' | head -1)"
+# start makes it (some 30 s); it is made again only when a source, a content file or a build setting is newer than
+# the build (artifacts/play/made names the platform it was made for).
 play="artifacts/play/Zarvelo"
-if [ -n "$rid" ] && dotnet publish src/Zarvelo.Desktop/Zarvelo.Desktop.csproj -c Release -r "$rid" \
-        --artifacts-path artifacts/play-build -o "$play" -nologo -clp:ErrorsOnly >&2; then
-    exec "$play/Zarvelo" "$@"
+made="artifacts/play/made"
+changed() {
+    [ -x "$play/Zarvelo" ] && [ -f "$made" ] || return 0
+    [ -n "$(find src content -path '*/bin' -prune -o -path '*/obj' -prune -o -newer "$made" -print -quit 2>/dev/null)" ] && return 0
+    [ -n "$(find Directory.Build.props Directory.Build.targets Directory.Packages.props global.json -newer "$made" 2>/dev/null)" ]
+}
+if changed; then
+    rid="$(dotnet --info 2>/dev/null | sed -nE 's/^ *RID: *([^ ]+).*/\1/p' | head -1)"
+    rm -f "$made"
+    if [ -n "$rid" ] && dotnet publish src/Zarvelo.Desktop/Zarvelo.Desktop.csproj -c Release -r "$rid" \
+            --artifacts-path artifacts/play-build -o "$play" -nologo -clp:ErrorsOnly >&2; then
+        echo "$rid" > "$made"
+    fi
 fi
+if [ -f "$made" ]; then exec "$play/Zarvelo" "$@"; fi
 say "could not make the ahead-compiled build for '${rid:-this machine}'; starting the game with dotnet run"
 exec dotnet run --project src/Zarvelo.Desktop -c Release -- "$@"

@@ -119,6 +119,7 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public int Run()
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // before the audio device opens on the loading thread
         var loading = WorldLoading.Start(storeOpen =>
         {
             var built = build(storeOpen);
@@ -266,7 +267,6 @@ public sealed class DesktopHost : IDisposable
         using (var probe = DisplayCheck.Open(out var problem))
         {
             if (problem != null) throw new WindowUnavailableException(problem);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
             var saved = SavedPlacement();
             Raylib.InitWindow(saved?.Width ?? options.Width, saved?.Height ?? options.Height, Title);

@@ -25,6 +25,7 @@ public static class Program
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
         if (options.SizeNote != null) Console.Error.WriteLine($"Zarvelo: {options.SizeNote}");
         if (options.WriteIconPath != null) return WriteIcon(options.WriteIconPath);
+        StartupWarming.Begin();
 
         StreamWriter logFile = null;
         IDisposable sink = null;

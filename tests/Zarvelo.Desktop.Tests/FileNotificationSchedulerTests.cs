@@ -35,6 +35,42 @@ public sealed class FileNotificationSchedulerTests : IDisposable
     }
 
     [Fact]
+    public void A_schedule_file_written_by_an_earlier_version_reads_and_is_written_back_alike()
+    {
+        const string earlier = """
+            [
+              {
+                "Id": 7,
+                "DueAt": "2021-03-08T09:05:00",
+                "Title": "زارولو",
+                "Message": "m",
+                "Ticker": "tick",
+                "Sound": true,
+                "Vibrate": false,
+                "Lights": true,
+                "SmallIcon": 1,
+                "SmallIconColor": "#00800080",
+                "LargeIcon": "app_icon"
+              }
+            ]
+            """;
+        File.WriteAllText(ScheduleFile, earlier);
+        var scheduler = new FileNotificationScheduler(ScheduleFile, clock);
+        var p = Assert.Single(scheduler.Pending);
+        Assert.Equal((7, new DateTime(2021, 3, 8, 9, 5, 0), "زارولو", "m"), (p.Id, p.DueAt, p.Title, p.Message));
+        Assert.Equal(("tick", true, false, true, (NotificationIcon)1, "app_icon"),
+            (p.Style.Ticker, p.Style.Sound, p.Style.Vibrate, p.Style.Lights, p.Style.SmallIcon, p.Style.LargeIcon));
+        Assert.Equal("#00800080", p.Style.SmallIconColor.ToHtml());
+
+        // Scheduling writes every entry back in the same form, the earlier one unchanged.
+        scheduler.Schedule(8, TimeSpan.FromDays(2), "t", "m", new NotificationStyle());
+        var reread = new FileNotificationScheduler(ScheduleFile, clock).Pending;
+        Assert.Equal(new[] { 7, 8 }, reread.Select(r => r.Id));
+        Assert.Equal(p.Style.SmallIconColor.ToHtml(), reread[0].Style.SmallIconColor.ToHtml());
+        Assert.StartsWith("[\n  {\n    \"Id\": 7,", File.ReadAllText(ScheduleFile).ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
     public void A_damaged_schedule_file_is_reported_and_read_as_empty()
     {
         File.WriteAllText(ScheduleFile, "[{ \"Id\": ");

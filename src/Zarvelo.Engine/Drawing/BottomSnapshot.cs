@@ -52,7 +52,7 @@ internal sealed class BottomSnapshot : IDisposable
         return null;
     }
 
-    /// <summary>The canvas to paint a new picture into, cleared of the old one.</summary>
+    /// <summary>The canvas to paint the picture into: over the one it holds when <see cref="Depth"/> is above 0 (it is deepened), else a new one from the bottom.</summary>
     public SKCanvas Begin(int width, int height)
     {
         if (bitmap == null || bitmap.Width != width || bitmap.Height != height)

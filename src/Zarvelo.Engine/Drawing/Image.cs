@@ -188,10 +188,27 @@ public sealed class Image : Drawable
             LayerCache.Quarter(radius * sy), LayerCache.Quarter(shadowBlur / 2f * MathF.Sqrt(sx * sy)), fx, fy, (uint)c);
         int saved = ctx.Canvas.Save();
         ctx.ClipToRepainting();
+        ctx.Canvas.ResetMatrix();
+        if (CoveredByFill(ctx, m.MapRect(rect), radius * sx, radius * sy, tint) is SKRectI hidden)
+            ctx.Canvas.ClipRect(SKRect.Create(hidden.Left, hidden.Top, hidden.Width, hidden.Height), SKClipOperation.Difference, false);
         ctx.Layers.DrawShadow(ctx.Canvas, key, x, y, Skia.Byte(ctx.GroupAlpha * tint.A));
         ctx.Canvas.RestoreToCount(saved);
         ctx.Canvas.SetMatrix(m);
         return true;
+    }
+
+    // The whole pixels the opaque fill drawn next covers entirely (it replaces them whatever is under it), so the
+    // shadow need not be drawn there; null when the fill is not opaque or no such pixels are sure.
+    private SKRectI? CoveredByFill(DrawContext ctx, SKRect dev, float rx, float ry, Rgba tint)
+    {
+        if (!fillCenter || fillAmount < 1f || (sprite != null && !sprite.IsEmpty) || softLayer) return null;
+        if (shape != ImageShape.Rectangle && shape != ImageShape.RoundedRectangle) return null;
+        if (Skia.Byte(tint.A * ctx.GroupAlpha) != 255) return null;
+        if (gradient != GradientKind.None && (Skia.Byte(gradientFrom.A * tint.A) != 255 || Skia.Byte(gradientTo.A * tint.A) != 255)) return null;
+        // Inside the corners' arcs by the arc's inset at 45 degrees, and a pixel more for the anti-aliased edge.
+        float ix = rx * 0.2929f + 1.5f, iy = ry * 0.2929f + 1.5f;
+        var r = new SKRectI((int)MathF.Ceiling(dev.Left + ix), (int)MathF.Ceiling(dev.Top + iy), (int)MathF.Floor(dev.Right - ix), (int)MathF.Floor(dev.Bottom - iy));
+        return r.Width > 0 && r.Height > 0 ? r : null;
     }
 
     // An opaque gradient over whole pixels is rendered once into the painter's cache and copied back with Src.

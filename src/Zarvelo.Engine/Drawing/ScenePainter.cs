@@ -102,6 +102,9 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     /// <summary>The pixels a drawable covered at the last paint (empty when it showed nothing or was not drawn).</summary>
     public PixelRect PaintedBounds(Drawable d) => d != null && last.TryGetValue(d, out var s) ? s.Bounds : PixelRect.Empty;
 
+    /// <summary>Bytes of the scratch frame's rows that may be in memory after the last paint.</summary>
+    public long ScratchBytes => scratch.Bitmap == null ? 0 : (long)(scratch.KeptRows.Bottom - scratch.KeptRows.Top) * scratch.Bitmap.RowBytes;
+
     /// <summary>Rows of the scratch frame left in memory after the last paint, and whether the others are given back.</summary>
     internal ((int Top, int Bottom) Rows, bool GivesBack) ScratchKept => (scratch.KeptRows, scratch.GivesBackRows);
 
@@ -249,6 +252,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         if (region.IsEmpty)
         {
             LastDrawCount = 0;
+            scratch.Keep(0, 0);
             return vp;
         }
 
@@ -259,8 +263,10 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         {
             if (bottom.Plan(reset, firstChanged, entries.Count) is int build)
             {
+                // A picture still valid is deepened: only the drawables between its depth and the new one are added.
+                int kept = bottom.Depth;
                 var shot = bottom.Begin(pixelWidth, pixelHeight);
-                drawn += PaintRect(shot, surfaceRect, screen, camera, true, 0, build);
+                drawn += PaintRect(shot, surfaceRect, screen, camera, true, kept, build);
                 bottom.End(build);
             }
             from = bottom.Depth;

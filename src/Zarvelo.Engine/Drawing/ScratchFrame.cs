@@ -50,13 +50,14 @@ internal sealed class ScratchFrame : IDisposable
         Array.Fill(recent, (0, 0));
     }
 
-    /// <summary>Paints whose rows stay in memory: a row is given back once none of the last ones reached it.</summary>
-    public const int PaintsKept = 16;
+    /// <summary>Paints whose rows stay in memory (a second of frames, so that an animation does not fault its rows in
+    /// again and again): a row is given back once none of the last ones reached it.</summary>
+    public const int PaintsKept = 60;
 
     private readonly (int Top, int Bottom)[] recent = new (int, int)[PaintsKept];
     private int recentAt;
 
-    /// <summary>Ends a paint that reached rows [top, bottom) (none after a full paint): rows kept before that none of the last paints reached are given back.</summary>
+    /// <summary>Ends a paint that reached rows [top, bottom) (none after a full paint or one with nothing to paint): rows kept before that none of the last paints reached are given back.</summary>
     public void Keep(int top, int bottom)
     {
         if (bitmap == null || mapping == IntPtr.Zero) return;

@@ -22,6 +22,7 @@ public sealed class VectorImage : Drawable
     private bool preserveAspect = true;
     private Rgba shadowColor = Rgba.Clear;
     private Vector2 shadowOffset;
+    private bool cached;
 
     /// <summary>A picture that takes no presses (it sits on buttons; the button takes them).</summary>
     public VectorImage() : base(false) { }
@@ -41,6 +42,13 @@ public sealed class VectorImage : Drawable
     /// <summary>Offset of the shadow in box units (y down).</summary>
     public Vector2 ShadowOffset { get => shadowOffset; set => Set(ref shadowOffset, value); }
 
+    /// <summary>
+    /// Draw from a picture of the layers rendered at full opacity at the power of two at or above the drawn scale, put
+    /// through the matrix with the opacity (copied at whole pixels when the scales agree, else filtered): for
+    /// pictures that pop in, tilt and fade, which then render again only at a new power of two of their scale.
+    /// </summary>
+    public bool Cached { get => cached; set => Set(ref cached, value); }
+
     /// <summary>Where a box point lands in the owner's local units for a rectangle (the mapping the drawing uses).</summary>
     public Vector2 BoxToLocal(Vector2 box)
     {
@@ -59,21 +67,8 @@ public sealed class VectorImage : Drawable
     protected internal override SKRect? PaintBounds(DrawContext ctx)
     {
         // The outlines may reach past the box: bound what they cover, strokes and the shadow included.
-        var box = SKRect.Empty;
-        foreach (var l in layers)
-        {
-            var b = l.Path.Path.Bounds;
-            float half = MathF.Max(l.StrokeWidth, 0f) / 2f + 1f;
-            b.Inflate(half, half);
-            box = box.IsEmpty ? b : SKRect.Union(box, b);
-        }
+        var box = BoxBounds();
         if (box.IsEmpty) return SKRect.Empty;
-        if (shadowColor.A > 0f)
-        {
-            var shifted = box;
-            shifted.Offset(shadowOffset.X, shadowOffset.Y);
-            box = SKRect.Union(box, shifted);
-        }
         var (sx, sy, ox, oy) = Mapping();
         var local = new SKRect(ox + box.Left * sx, oy - box.Bottom * sy, ox + box.Right * sx, oy - box.Top * sy);
         return ctx.LocalToPixels.MapRect(local);
@@ -82,12 +77,79 @@ public sealed class VectorImage : Drawable
     /// <inheritdoc />
     protected internal override void Draw(DrawContext ctx)
     {
+        if (cached && DrawCached(ctx)) return;
         var canvas = ctx.Canvas;
         var (sx, sy, ox, oy) = Mapping();
         canvas.Save();
         canvas.Translate(ox, oy);
         canvas.Scale(sx, -sy);
+        DrawBox(ctx, Color);
+        canvas.Restore();
+    }
+
+    // The drawing box's bounds of what the layers cover (strokes and the shadow included), in box units.
+    private SKRect BoxBounds()
+    {
+        var box = SKRect.Empty;
+        foreach (var l in layers)
+        {
+            var b = l.Path.Path.Bounds;
+            float half = MathF.Max(l.StrokeWidth, 0f) / 2f + 1f;
+            b.Inflate(half, half);
+            box = box.IsEmpty ? b : SKRect.Union(box, b);
+        }
+        if (box.IsEmpty || shadowColor.A <= 0f) return box;
+        var shifted = box;
+        shifted.Offset(shadowOffset.X, shadowOffset.Y);
+        return SKRect.Union(box, shifted);
+    }
+
+    private bool DrawCached(DrawContext ctx)
+    {
+        if (ctx.Layers == null) return false;
+        var (sx, sy, ox, oy) = Mapping();
+        var toPixels = ctx.LocalToPixels.PreConcat(new SKMatrix(sx, 0f, ox, 0f, -sy, oy, 0f, 0f, 1f));
+        if (toPixels.Persp0 != 0f || toPixels.Persp1 != 0f) return false;
+        float px = PowerOfTwoAbove(MathF.Sqrt(toPixels.ScaleX * toPixels.ScaleX + toPixels.SkewY * toPixels.SkewY));
+        float py = PowerOfTwoAbove(MathF.Sqrt(toPixels.SkewX * toPixels.SkewX + toPixels.ScaleY * toPixels.ScaleY));
+        var box = BoxBounds();
+        if (box.IsEmpty || px <= 0f || py <= 0f) return false;
+        int w = (int)MathF.Ceiling(box.Width * px) + 2, h = (int)MathF.Ceiling(box.Height * py) + 2;
+        if (w > 4096 || h > 4096) return false;
+        var place = new SKMatrix(px, 0f, 1f - box.Left * px, 0f, py, 1f - box.Top * py, 0f, 0f, 1f);
         var tint = Color;
+        var opaque = tint.WithAlpha(1f);
+        long key = HashCode.Combine(layers, boxSize, shadowColor, shadowOffset, opaque, (px, py), (w, h));
+        var render = ctx.Layers.BeginSoftLayer(this, key, new SKRectI(0, 0, w, h));
+        if (render != null)
+        {
+            render.Concat(place);
+            var saved = ctx.Canvas;
+            float groupAlpha = ctx.GroupAlpha;
+            ctx.Canvas = render;
+            ctx.GroupAlpha = 1f;
+            DrawBox(ctx, opaque);
+            ctx.Canvas = saved;
+            ctx.GroupAlpha = groupAlpha;
+        }
+        place.TryInvert(out var fromPicture);
+        int c = ctx.Canvas.Save();
+        ctx.Layers.DrawSoftLayer(ctx.Canvas, this, Skia.Byte(tint.A * ctx.GroupAlpha), toPixels.PreConcat(fromPicture));
+        ctx.Canvas.RestoreToCount(c);
+        return true;
+    }
+
+    // The picture is never drawn larger than it was rendered, so its edges stay sharp.
+    private static float PowerOfTwoAbove(float scale)
+    {
+        if (!(scale > 0f) || !float.IsFinite(scale)) return 0f;
+        return MathF.Pow(2f, Math.Clamp(MathF.Ceiling(MathF.Log2(scale) - 1e-4f), -16f, 16f));
+    }
+
+    // Draws the layers (and the shadow) in box units on the context's canvas.
+    private void DrawBox(DrawContext ctx, Rgba tint)
+    {
+        var canvas = ctx.Canvas;
         if (shadowColor.A > 0f)
         {
             using var shadow = new SKPaint { IsAntialias = true, Color = ctx.ToSk(shadowColor, tint.A) };
@@ -131,7 +193,6 @@ public sealed class VectorImage : Drawable
                 canvas.DrawPath(l.Path.Path, stroke);
             }
         }
-        canvas.Restore();
     }
 
     private static Rgba Tint(Rgba c, Rgba tint) => new(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);

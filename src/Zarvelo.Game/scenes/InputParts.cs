@@ -175,6 +175,8 @@ public static class InputParts
         var burst = badge.AddComponent<VectorImage>();
         burst.BoxSize = ComplimentArt.BadgeBox;
         burst.Layers = ComplimentArt.Badge();
+        // It pops in with a tilt and fades: drawn from a picture, not its gradient every frame.
+        burst.Cached = true;
         badge.SetActive(false);
 
         var band = UiFactory.Rect(o.Transform, "Ribbon", ComplimentSize);
@@ -183,6 +185,7 @@ public static class InputParts
         ribbon.Layers = ComplimentArt.Ribbon(ComplimentArt.Palettes[0]);
         ribbon.ShadowColor = new Rgba(0f, 0f, 0f, 0.3f);
         ribbon.ShadowOffset = new Vector2(0, 6);
+        ribbon.Cached = true;
 
         var text = ComplimentArt.TextRect(ComplimentSize);
         var shadow = ComplimentText(o.Transform, "Shadow", text.Size, text.Centre + new Vector2(0, -5), new Rgba(0, 0, 0, 0.45f));

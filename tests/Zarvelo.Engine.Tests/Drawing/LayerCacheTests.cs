@@ -69,3 +69,45 @@ public class LayerCacheTests
         Assert.Equal(1, layers.ShadowCount);
     }
 }
+
+public class CoveredShadowTests
+{
+    // Corner radius, scale and place of the panel (world units).
+    public static TheoryData<float, float, float, float> Panels => new()
+    {
+        { 0.25f, 1f, 0.013f, -0.021f },
+        { 0f, 0.87f, 0.4f, 0.1f },
+        { 0.6f, 1.13f, -0.33f, 0.27f },
+        { 1.2f, 0.5f, 0.05f, 0.05f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void An_opaque_panel_over_its_shadow_draws_what_a_shadow_under_a_separate_fill_draws(float radius, float scale, float x, float y)
+    {
+        using var one = DrawingFixture.Render(Scene(radius, scale, x, y, separate: false));
+        using var two = DrawingFixture.Render(Scene(radius, scale, x, y, separate: true));
+        Assert.True(one.GetPixelSpan().SequenceEqual(two.GetPixelSpan()), "the shadow left out under the fill shows");
+    }
+
+    private static World Scene(float radius, float scale, float x, float y, bool separate)
+    {
+        var w = DrawingFixture.NewWorld();
+        var holder = DrawingFixture.Rect(w, "holder", new System.Numerics.Vector2(x, y), new System.Numerics.Vector2(3f, 4f));
+        holder.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        var panel = DrawingFixture.Box(w, "panel", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(3f, 4f), DrawingFixture.Green, holder.Transform);
+        panel.Shape = radius > 0 ? ImageShape.RoundedRectangle : ImageShape.Rectangle;
+        panel.CornerRadius = radius;
+        panel.ShadowColor = new Rgba(0, 0, 0, 0.6f);
+        panel.ShadowBlur = 0.15f;
+        panel.ShadowOffset = new System.Numerics.Vector2(0.02f, -0.06f);
+        if (separate)
+        {
+            panel.FillCenter = false;
+            var fill = DrawingFixture.Box(w, "fill", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(3f, 4f), DrawingFixture.Green, holder.Transform);
+            fill.Shape = panel.Shape;
+            fill.CornerRadius = radius;
+        }
+        return w;
+    }
+}

@@ -159,9 +159,10 @@ public class ScenePainterRepaintTests
         w.RepaintAll();
         f.PaintAndCompare(w);
         Assert.NotEqual((0, 0), f.Painter.ScratchKept.Rows);
+        // Full paints and paints with nothing to paint count as paints that reach no row.
         for (int i = 0; i < ScratchFrame.PaintsKept; i++)
         {
-            w.RepaintAll();
+            if (i % 2 == 0) w.RepaintAll();
             f.PaintAndCompare(w);
         }
         Assert.Equal((0, 0), f.Painter.ScratchKept.Rows);
@@ -196,6 +197,41 @@ public class ScenePainterRepaintTests
         w.RepaintAll();
         f.PaintAndCompare(w);
         Assert.Equal(shadows, f.Painter.Layers.ShadowCount);
+    }
+
+    [Fact]
+    public void The_kept_bottom_deepens_as_the_changes_move_up_the_order_and_matches_a_new_painter()
+    {
+        var w = NewWorld();
+        var boxes = new List<Image>();
+        for (int k = 0; k < 6; k++)
+        {
+            var b = Box(w, "b" + k, new Vector2(-2f + 0.7f * k, 2f - 0.8f * k), new Vector2(1.1f, 0.9f), k % 2 == 0 ? Green : Blue);
+            b.Shape = ImageShape.RoundedRectangle;
+            b.CornerRadius = 0.2f;
+            b.ShadowColor = new Rgba(0, 0, 0, 0.4f);
+            b.ShadowBlur = 0.08f;
+            boxes.Add(b);
+        }
+        var mover = Box(w, "mover", Vector2.Zero, new Vector2(0.4f, 0.4f), Red);
+        using var f = new Frame();
+        f.PaintAndCompare(w);
+        // The lowest thing that changes climbs: first box 1 pulses, then box 3, then only the top one moves.
+        var depths = new List<int>();
+        foreach (var changing in new[] { boxes[1], boxes[3], mover })
+            for (int i = 1; i <= 2 * BottomSnapshot.RebuildAfter; i++)
+            {
+                changing.Alpha = i % 2 == 0 ? 1f : 0.8f;
+                mover.Owner.Transform.LocalPosition = new Vector3(0.05f * i, -0.03f * i, 0);
+                f.PaintAndCompare(w);
+                depths.Add(f.Painter.LastSnapshotDepth);
+            }
+        Assert.Equal(depths.OrderBy(d => d), depths);
+        Assert.True(depths[^1] > depths[2 * BottomSnapshot.RebuildAfter - 1], "the kept bottom did not deepen: " + string.Join(",", depths));
+        // A change below it still starts it again from the bottom.
+        boxes[0].Color = Red;
+        f.PaintAndCompare(w);
+        Assert.Equal(0, f.Painter.LastSnapshotDepth);
     }
 
     [Fact]
@@ -273,6 +309,39 @@ public class ScenePainterRepaintTests
             Assert.False(f.Painter.LastWasFull);
             Assert.InRange(f.Painter.LastChangedRects.Sum(r => r.Area), 1, W * H / 10);
         }
+    }
+
+    [Fact]
+    public void A_cached_vector_picture_popping_in_with_a_tilt_and_fading_renders_once_per_power_of_two_and_matches_a_new_painter()
+    {
+        var w = NewWorld();
+        var holder = Rect(w, "praise", new Vector2(0.1f, 0.3f), new Vector2(2.5f, 2.5f));
+        var group = holder.AddComponent<AlphaGroup>();
+        var badge = Rect(w, "badge", Vector2.Zero, new Vector2(2.5f, 2.5f), holder.Transform).AddComponent<VectorImage>();
+        badge.BoxSize = new Vector2(100, 100);
+        badge.Layers = new[]
+        {
+            new VectorLayer(new VectorPath().Star(50, 50, 12, 48, 36), Rgba.FromBytes(255, 213, 79), Rgba.FromBytes(255, 160, 0), 2f, FillTo: Rgba.FromBytes(255, 179, 0)),
+            new VectorLayer(new VectorPath().Circle(50, 50, 30), new Rgba(1f, 1f, 1f, 0.3f)),
+        };
+        badge.ShadowColor = new Rgba(0, 0, 0, 0.3f);
+        badge.ShadowOffset = new Vector2(0, 3);
+        badge.Cached = true;
+        using var f = new Frame();
+        // 48 pixels a unit here: 2.5 units of 100 box units is 1.2 pixels a box unit at scale 1, a picture at 2.
+        var steps = new (float Scale, float Tilt, float Alpha)[]
+        {
+            (0.2f, -8f, 0.2f), (0.5f, -5f, 0.6f), (0.9f, 0f, 1f), (1.12f, 3f, 1f), (1.05f, 1f, 1f), (1f, 0f, 1f), (1f, 0f, 1f), (1.08f, 0f, 0.4f),
+        };
+        foreach (var (scale, tilt, alpha) in steps)
+        {
+            holder.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            holder.Transform.LocalRotation = tilt;
+            group.Alpha = alpha;
+            f.PaintAndCompare(w);
+        }
+        // Scales 0.2 (0.24 px a box unit: 0.25), 0.5 (0.6: 1) and 0.9 to 1.12 (1.08 to 1.34: 2) take three pictures.
+        Assert.Equal(3, f.Painter.Layers.LayersRendered);
     }
 
     [Fact]

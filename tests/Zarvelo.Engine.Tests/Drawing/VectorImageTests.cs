@@ -23,6 +23,26 @@ public class VectorImageTests
     }
 
     [Fact]
+    public void A_cached_picture_looks_like_the_outlines_drawn_directly_and_keeps_its_colours_where_it_is_flat()
+    {
+        // 540 × 960 and a 2 × 1 rectangle: 96 pixels a unit, so the picture is rendered at 128 and drawn smaller.
+        var direct = NewWorld();
+        Picture(direct, preserveAspect: false, new Vector2(2, 1));
+        var cached = NewWorld();
+        var img = Picture(cached, preserveAspect: false, new Vector2(2, 1));
+        img.Cached = true;
+        using var a = Render(direct);
+        using var b = Render(cached);
+        var pa = a.GetPixelSpan();
+        var pb = b.GetPixelSpan();
+        long sum = 0;
+        for (int i = 0; i < pa.Length; i++) sum += Math.Abs(pa[i] - pb[i]);
+        Assert.True(sum / (double)pa.Length < 0.5, $"the cached picture differs by {sum / (double)pa.Length:0.00} a channel on average");
+        foreach (var at in new[] { new Vector2(-0.5f, -0.4f), new Vector2(0.5f, 0f), new Vector2(-0.9f, 0.4f) })
+            Assert.True(Near(AtWorld(a, direct, at), AtWorld(b, cached, at)), $"at {at}: {AtWorld(b, cached, at)}");
+    }
+
+    [Fact]
     public void The_box_is_drawn_top_down_onto_the_rectangle()
     {
         var w = NewWorld();

@@ -49,6 +49,17 @@ public class ThemeTests
         Assert.False(HomeController.instance.homePanel.ActiveSelf);
     }
 
+    [Fact]
+    public void EveryEntryShowsItsThemesPictureOnceTheChooserIsOpen()
+    {
+        using var w = Home(100);
+        for (int i = 0; i < ThemeArt.Count; i++)
+        {
+            var preview = Entry(w, Backgrounds.ThemeName(i)).Transform.Find(BGChooserController.PreviewButtonName).Owner;
+            Assert.Same(ThemeArt.Picture(i), preview.GetComponent<Image>().Sprite);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

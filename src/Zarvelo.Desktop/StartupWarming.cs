@@ -1,0 +1,35 @@
+using System.Security.Cryptography;
+using Microsoft.Data.Sqlite;
+using Zarvelo.Engine;
+
+namespace Zarvelo.Desktop;
+
+/// <summary>
+/// Loads, on the thread pool, the native libraries the player's store needs (SQLite, and the system's crypto library
+/// for the store's seal) while settings are read: the store, which the window waits for, then opens without loading
+/// them. Nothing is kept; a failure here is left for the real opening to report.
+/// </summary>
+public static class StartupWarming
+{
+    /// <summary>Starts the loading; returns at once.</summary>
+    public static Task Begin() => Task.Run(() =>
+    {
+        try
+        {
+            using (var connection = new SqliteConnection("Data Source=:memory:"))
+            {
+                connection.Open();
+                using var command = connection.CreateCommand();
+                command.CommandText = "SELECT 1";
+                command.ExecuteScalar();
+            }
+            var key = HKDF.DeriveKey(HashAlgorithmName.SHA256, new byte[32], 32);
+            HMACSHA256.HashData(key, new byte[1]);
+            using var seal = new AesGcm(key, 16);
+        }
+        catch (Exception e)
+        {
+            Log.Info($"StartupWarming => {e.GetType().Name}: {e.Message}");
+        }
+    });
+}
