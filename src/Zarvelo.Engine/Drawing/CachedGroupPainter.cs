@@ -116,7 +116,8 @@ internal sealed class CachedGroupPainter : IDisposable
         {
             GroupSurface? upper = null;
             var hole = PixelRect.Empty;
-            if (surface.Group.MergedAbove is { } above)
+            // One merged into the group below is drawn only inside the groups between: it merges nothing itself.
+            if (surface.Group.MergedAbove is { } above && !uppers.ContainsKey(surface))
                 foreach (var (j, other) in placed)
                 {
                     if (j <= index || !ReferenceEquals(other.Group, above)) continue;
