@@ -208,8 +208,10 @@ public sealed class DesktopHost : IDisposable
 
                 bool focused = Raylib.IsWindowFocused();
                 if (focused != lastFocused) FocusChanged(focused);
+                // An uncovered part of a still window shows what covered it until the whole frame is shown again.
+                bool exposed = events.TakeExposed();
                 bool present = painted || resized || screenW != lastScreenW || screenH != lastScreenH
-                               || focused != lastFocused || restored;
+                               || focused != lastFocused || restored || exposed;
                 lastScreenW = screenW; lastScreenH = screenH; lastFocused = focused; restored = false;
                 if (present)
                 {

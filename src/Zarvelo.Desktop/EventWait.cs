@@ -36,6 +36,9 @@ public sealed class EventWait : IDisposable
         finally { Raylib.DisableEventWaiting(); }
     }
 
+    /// <summary>Whether part of the window was uncovered since the last call (false where there is no waker).</summary>
+    public bool TakeExposed() => waker?.TakeExposed() ?? false;
+
     /// <summary>Stops the waker; call before the window closes.</summary>
     public void Dispose() => waker?.Dispose();
 }

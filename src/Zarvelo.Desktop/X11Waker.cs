@@ -40,11 +40,18 @@ public sealed unsafe class X11Waker : IDisposable
     [DllImport(X11)] private static extern int XFlush(nint display);
     [DllImport(X11)] private static extern int XSync(nint display, bool discard);
     [DllImport(X11)] private static extern nint XSetErrorHandler(nint handler);
+    [DllImport(X11)] private static extern int XSelectInput(nint display, nint window, nint mask);
+    [DllImport(X11)] private static extern bool XCheckTypedWindowEvent(nint display, nint window, int type, byte* e);
+
+    private const int Expose = 12;
+    private const nint ExposureMask = 1 << 15;
 
     private readonly nint display;
     private readonly nint window;
     private readonly nint wakeAtom;
     private readonly object gate = new();
+    // Xlib is not thread-safe by itself: the waker's thread and the caller of TakeExposed share the connection.
+    private readonly object connection = new();
     private readonly Thread thread;
     // The next wake (long.MaxValue: none), and whether a wait began since the last one: while waits follow one
     // another the waker keeps waking every period without being asked again; after a period with no wait it stops.
@@ -60,6 +67,8 @@ public sealed unsafe class X11Waker : IDisposable
         this.window = window;
         periodTicks = Math.Max(1, (long)(periodSeconds * System.Diagnostics.Stopwatch.Frequency));
         wakeAtom = XInternAtom(display, "ZARVELO_WAKE", false);
+        XSelectInput(display, window, ExposureMask);
+        XFlush(display);
         thread = new Thread(Run) { IsBackground = true, Name = "window waker" };
         thread.Start();
     }
@@ -101,6 +110,21 @@ public sealed unsafe class X11Waker : IDisposable
             nextTicks = due;
             Monitor.Pulse(gate);
         }
+    }
+
+    /// <summary>
+    /// Whether part of the window was uncovered (an X Expose event) since the last call: the X server keeps no copy of
+    /// a covered window, so what shows there now is whatever covered it until the window is drawn again.
+    /// </summary>
+    public bool TakeExposed()
+    {
+        bool exposed = false;
+        var e = stackalloc byte[192]; // sizeof(XEvent) on 64-bit
+        lock (connection)
+        {
+            while (XCheckTypedWindowEvent(display, window, Expose, e)) exposed = true;
+        }
+        return exposed;
     }
 
     /// <summary>Stops the thread and closes its connection; call before the window closes.</summary>
@@ -146,8 +170,11 @@ public sealed unsafe class X11Waker : IDisposable
     private void Send()
     {
         var e = new XClientMessageEvent { type = ClientMessage, send_event = 1, display = display, window = window, message_type = wakeAtom, format = 32 };
-        XSendEvent(display, window, false, 0, ref e);
-        XFlush(display);
+        lock (connection)
+        {
+            XSendEvent(display, window, false, 0, ref e);
+            XFlush(display);
+        }
         WakesSent++;
     }
 

@@ -1,3 +1,4 @@
+using SkiaSharp;
 using System.Globalization;
 using System.Numerics;
 using Zarvelo.Engine;
@@ -93,5 +94,38 @@ public sealed class StillWindowTests : IDisposable
         game.WaitFor("ZARVELO_EXIT 0", SignalTimeout);
         Assert.Equal(0, game.WaitForExit(ExitTimeout));
         Assert.Contains("a still screen waits for window events", game.Transcript());
+    }
+
+    // Another program's window over part of a still game and taken away again: the X server keeps no copy of what it
+    // covered, so the game must draw that part again although nothing in it changed.
+    [Fact]
+    public void A_part_that_another_window_covered_is_drawn_again_when_uncovered()
+    {
+        using var game = GameUnderXvfb.Start("--size", "540x960", "--quit-after", "90", "--echo-input", "--store", Store());
+        game.WaitFor("ZARVELO_READY", StartTimeout);
+        var window = game.WindowId();
+        DailyGiftInWindow.WaitForPanel(game, window, dir, 540, 960, true, "the daily gift");
+        LeaveAlone(game);
+        var at = game.Geometry(window);
+        var before = Path.Combine(dir, "before.png");
+        var after = Path.Combine(dir, "after.png");
+        game.CaptureScreen(before);
+
+        var covered = new SKRectI(at.X + 60, at.Y + 200, at.X + 480, at.Y + 700);
+        X11Cover.CoverFor(game.Display, game.XAuthority, covered.Left, covered.Top, covered.Width, covered.Height, TimeSpan.FromMilliseconds(500));
+        Thread.Sleep(1500);
+        game.CaptureScreen(after);
+
+        using var a = SKBitmap.Decode(before);
+        using var b = SKBitmap.Decode(after);
+        int differing = 0;
+        for (int y = covered.Top; y < covered.Bottom; y += 2)
+            for (int x = covered.Left; x < covered.Right; x += 2)
+            {
+                SKColor p = a.GetPixel(x, y), q = b.GetPixel(x, y);
+                if (Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) > 24) differing++;
+            }
+        int sampled = (covered.Width / 2) * (covered.Height / 2);
+        Assert.True(differing < sampled / 100, $"{differing} of {sampled} sampled pixels still differ after the cover went away");
     }
 }

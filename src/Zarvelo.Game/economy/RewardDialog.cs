@@ -81,6 +81,14 @@ public sealed class RewardDialog : Dialog
         base.OnDestroy();
     }
 
+    // Closing the window while the coins fly pays the claimed gift too.
+    protected override void OnApplicationQuit()
+    {
+        if (!claimed || credited) return;
+        Credit();
+        CommonPlayerPrefs.Save();
+    }
+
     /// Every box gets a different design and the lid made for it.
     public void AddRandomImageToButton()
     {

@@ -23,6 +23,7 @@ public sealed class RewardedVideoDialog : Dialog
     public Animator shoppingCartDialogAnimator;
 
     private bool claimed;
+    private bool credited;
 
     public void SetAmount(int amount)
     {
@@ -45,8 +46,18 @@ public sealed class RewardedVideoDialog : Dialog
             CoinScale, CreditAfterLast, Credit, () => Close(DialogShow.NON)));
     }
 
+    // Closing the window while the coins fly pays the claim too.
+    protected override void OnApplicationQuit()
+    {
+        if (!claimed || credited) return;
+        Credit();
+        CommonPlayerPrefs.Save();
+    }
+
     private void Credit()
     {
+        if (credited) return;
+        credited = true;
         GemController.CreditBalance(amountToCredit);
         var touch = World.Find(VelkUtils.ShopButtonName)?.GetComponent<AlphaGroup>();
         if (touch != null) touch.Interactable = true;

@@ -38,10 +38,12 @@ public sealed class KeyboardTracer : Component
             pending.Clear();
             return;
         }
-        if (input.PointerHeld || input.PointerUp) return;
+        if (input.PointerHeld) return;
         foreach (var c in input.Typed) Enqueue(Normalize(c));
         if (input.WasPressed(Key.Backspace)) Enqueue(BackspaceKey);
         if (input.WasPressed(Key.Enter)) Enqueue(EnterKey);
+        // Keys that came with the release of a drag wait for the frame after it: the drag's word goes first.
+        if (input.PointerUp) return;
         while (pending.Count > 0 && LineDrawer.InputOpen) Play(pending.Dequeue());
         if (LineDrawer.InputOpen && input.WasPressed(Key.Escape) && lineDrawer.currentIndexes.Count > 0)
         {

@@ -105,6 +105,31 @@ public class FastPlayTests
         Assert.All(Board.instance.m_allGridLetterPieces[GridWords[1]], c => Assert.True(c.displayed));
     }
 
+    // A key that reaches the game in the same frame as the release of a drag (a slow frame, a quick hand) is kept
+    // like any key typed while a word flies.
+    [Fact]
+    public void AWordWhoseFirstKeyComesWithTheReleaseOfADragCounts()
+    {
+        using var p = Start();
+        var path = p.PathFor(GridWords[0]);
+        var typed = GridWords[1];
+        p.Host.PointerDown(path[0]);
+        for (int i = 1; i < path.Count; i++) p.Host.PointerMove(path[i]);
+        p.World.Input.Type(typed[0]);
+        p.Host.PointerUp(path[^1]);
+        foreach (var c in typed[1..])
+        {
+            p.World.Input.Type(c);
+            p.Host.StepSeconds(0.1f);
+        }
+        p.Host.Key(Key.Enter);
+        p.Host.StepSeconds(2f);
+
+        Assert.DoesNotContain(GridWords[0], LetterCircle.instance.currentWords.Keys);
+        Assert.DoesNotContain(typed, LetterCircle.instance.currentWords.Keys);
+        Assert.All(Board.instance.m_allGridLetterPieces[typed], c => Assert.True(c.displayed));
+    }
+
     [Fact]
     public void ABurstThatEndsTheLevelFinishesIt()
     {

@@ -175,9 +175,10 @@ public class DailyGiftTests
 public class DailyGiftClaimKeptTests
 {
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void AClaimedGiftIsPaidOnceEvenWhenTheDialogGoesBeforeTheCredit(bool exitQuestion)
+    [InlineData("exit question")]
+    [InlineData("scene change")]
+    [InlineData("window closed")]
+    public void AClaimedGiftIsPaidOnceEvenWhenTheDialogGoesBeforeTheCredit(string how)
     {
         using var w = new HomeWorld();
         Assert.True(w.Player.Host.StepUntil(() => DialogController.instance?.current is RewardDialog, 30));
@@ -190,7 +191,14 @@ public class DailyGiftClaimKeptTests
         w.Press(dialog.btnClaim.Owner);
         w.Seconds(0.3f);
 
-        if (exitQuestion) w.Player.Host.Key(Zarvelo.Engine.Key.Escape);
+        if (how == "window closed")
+        {
+            // The coins are still on their way when the game quits: no frame follows.
+            w.World.Quit();
+            Assert.Equal(GemController.DEFAULT_CURRENCY + amount, GemController.GetBalance());
+            return;
+        }
+        if (how == "exit question") w.Player.Host.Key(Zarvelo.Engine.Key.Escape);
         else w.World.Scenes.Load(GameScenes.LevelMap);
         w.Seconds(3f);
 

@@ -28,6 +28,22 @@ public class RewardedVideoDialogTests
     }
 
     [Fact]
+    public void A_claim_whose_coins_still_fly_when_the_game_quits_is_paid_once()
+    {
+        using var w = new EconomyWorld(balance: 10, withAdverts: false);
+        var dialog = (RewardedVideoDialog)w.Manager.ShowDialog(DialogType.RewardedVideo, DialogShow.REPLACE_CURRENT);
+        dialog.SetAmount(60);
+        w.Host.StepSeconds(0.5f);
+        w.Click(dialog.btnClaim.Owner);
+        w.Host.StepSeconds(0.3f);
+
+        w.World.Quit();
+        Assert.Equal(70, GemController.GetBalance());
+        w.Host.StepSeconds(2f);
+        Assert.Equal(70, GemController.GetBalance());
+    }
+
+    [Fact]
     public void A_pending_level_end_reward_is_cleared_and_the_game_scene_loads_after_the_close()
     {
         using var w = new EconomyWorld(balance: 0, withAdverts: false);
