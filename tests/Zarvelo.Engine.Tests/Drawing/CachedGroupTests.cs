@@ -96,7 +96,7 @@ public class CachedGroupTests
     }
 
     // What a case changes on each of its paints, and what it expects of the group's drawing afterwards.
-    public sealed record Case(string Name, int Paints, Action<Scene, int, Frames> Change, Action<Scene, Frames>? Expect = null)
+    public sealed record Case(string Name, int Paints, Action<Scene, int, Frames> Change, Action<Scene, Frames> Expect = null)
     {
         public override string ToString() => Name;
     }
