@@ -4,8 +4,9 @@ using Zarvelo.Engine;
 namespace Zarvelo.Desktop;
 
 /// <summary>
-/// Shows a BGRA frame through the RGBA window texture: a fragment shader reads the channels the other way round,
-/// or, where the shader does not compile, each uploaded row is swapped on the CPU.
+/// Shows a BGRA frame through an RGBA window texture, where GL does not take BGRA texture data: a fragment shader
+/// reads the channels the other way round, or, where the shader does not compile, each uploaded row is swapped on the
+/// CPU.
 /// </summary>
 public sealed class ChannelSwap
 {

@@ -183,6 +183,7 @@ public sealed class WindowSurface : IWindowSurface
     public const int WholeEvery = 30;
 
     private int sinceWhole;
+    private readonly PixelRect[] one = new PixelRect[1];
 
     /// <summary>Presents that showed only the rectangles uploaded since the one before.</summary>
     public int PartialPresents { get; private set; }
@@ -216,14 +217,17 @@ public sealed class WindowSurface : IWindowSurface
             || Raylib.GetRenderWidth() != texture.Width || Raylib.GetRenderHeight() != texture.Height
             || (bounds.Width == texture.Width && bounds.Height == texture.Height)
             || !GlxSubBuffer.Load()) return false;
+        // Each copy costs a round to the X server: the bounds go in one where they are not much more than the parts.
+        one[0] = bounds;
+        IReadOnlyList<PixelRect> parts = bounds.Area <= 2 * unshown.Area ? one : unshown.Rects;
         Raylib.BeginDrawing();
-        foreach (var r in unshown.Rects)
+        foreach (var r in parts)
         {
             var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
             DrawOpaque(rect, rect);
         }
         Rlgl.DrawRenderBatchActive();
-        foreach (var r in unshown.Rects) GlxSubBuffer.Copy(r.X, texture.Height - r.Y - r.Height, r.Width, r.Height);
+        foreach (var r in parts) GlxSubBuffer.Copy(r.X, texture.Height - r.Y - r.Height, r.Width, r.Height);
         Raylib.PollInputEvents(); // as raylib's end of a frame does after its swap
         unshown.Clear();
         sinceWhole++;

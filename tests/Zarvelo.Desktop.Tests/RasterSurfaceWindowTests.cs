@@ -5,8 +5,8 @@ namespace Zarvelo.Desktop.Tests;
 
 /// <summary>
 /// The raster window surface in a real raylib window under Xvfb (child process Zarvelo.GpuProbe, "raster PATH"): on
-/// each upload path the X screen shows the frame exactly, after a whole present and after a present of only the
-/// rectangle that changed.
+/// each upload path the X screen shows the frame exactly, after a whole present and after presents of only the
+/// rectangles that changed (one, and two far apart).
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class RasterSurfaceWindowTests : IDisposable
@@ -24,7 +24,7 @@ public sealed class RasterSurfaceWindowTests : IDisposable
     [InlineData(nameof(FrameUploadPath.Bgra))]
     [InlineData(nameof(FrameUploadPath.ShaderSwap))]
     [InlineData(nameof(FrameUploadPath.CpuSwap))]
-    public void The_screen_shows_the_frame_exactly_after_a_present_of_only_the_change(string path)
+    public void The_screen_shows_the_frame_exactly_after_presents_of_only_the_changes(string path)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
@@ -37,7 +37,7 @@ public sealed class RasterSurfaceWindowTests : IDisposable
         var change = new SKRectI(n[3], n[4], n[3] + n[5], n[4] + n[6]);
         // Mesa's GL takes each of the paths and has GLX's partial copy: the one asked for is the one used.
         Assert.Equal(path, ready[3]);
-        Assert.Equal(1, partial);
+        Assert.Equal(2, partial);
 
         using var before = SKBitmap.Decode(Path.Combine(dir, "before.png"));
         using var frame = SKBitmap.Decode(Path.Combine(dir, "frame.png"));

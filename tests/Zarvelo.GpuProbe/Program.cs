@@ -15,8 +15,9 @@ namespace Zarvelo.GpuProbe;
 /// it once on the CPU (raster.png) and on the GPU surface of a real window (texture.png, read back from the render
 /// texture), prints GPUPROBE_READY with the window's place and keeps showing the frame until it is killed. With
 /// "raster PATH" it shows the home screen through the window's raster surface on that upload path instead: a whole
-/// present, then one change (the settings button hidden) presented as the surface presents a change, and leaves the
-/// window as it is (before.png and frame.png: the frames before and after the change).
+/// present, then two changes (the settings button hidden; the play and leaderboard buttons hidden) each presented as
+/// the surface presents a change, and leaves the window as it is (before.png and frame.png: the frames before and
+/// after the changes; the line gives the first change's bounds).
 /// </summary>
 public static class Program
 {
@@ -84,6 +85,12 @@ public static class Program
         world.Find("Btn_Settings").SetActive(false);
         surface.Paint(painter, world);
         var changed = surface.Upload();
+        surface.Present(Width, Height);
+        // Two changes far apart in one present: copied one by one, not as their bounds.
+        world.Find("Btn_Play").SetActive(false);
+        world.Find("Btn_Leaderboard").SetActive(false);
+        surface.Paint(painter, world);
+        surface.Upload();
         surface.Present(Width, Height);
         surface.SavePng(Path.Combine(dir, "frame.png"));
         var at = Raylib.GetWindowPosition();

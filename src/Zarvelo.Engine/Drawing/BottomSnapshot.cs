@@ -25,6 +25,9 @@ internal sealed class BottomSnapshot : IDisposable
 
     public BottomSnapshot() => Forget();
 
+    /// <summary>Bytes of pixels held (kept for reuse while invalid, until freed).</summary>
+    public long Bytes => bitmap == null ? 0 : (long)bitmap.RowBytes * bitmap.Height;
+
     /// <summary>Drawables of the order the picture holds (0: none).</summary>
     public int Depth { get; private set; }
 
@@ -52,12 +55,16 @@ internal sealed class BottomSnapshot : IDisposable
         return null;
     }
 
-    /// <summary>The canvas to paint the picture into: over the one it holds when <see cref="Depth"/> is above 0 (it is deepened), else a new one from the bottom.</summary>
+    /// <summary>
+    /// The canvas to paint the picture into. It still holds the picture of <see cref="Depth"/> drawables, which a paint
+    /// from there makes deeper; a paint from the bottom clears it. New pixels (a new size) hold nothing: depth 0.
+    /// </summary>
     public SKCanvas Begin(int width, int height)
     {
         if (bitmap == null || bitmap.Width != width || bitmap.Height != height)
         {
             Free();
+            Depth = 0;
             bitmap = new SKBitmap(FrameFormat.Info(width, height));
             canvas = new SKCanvas(bitmap);
         }

@@ -5,8 +5,8 @@ namespace Zarvelo.Engine.Drawing;
 /// <summary>
 /// A painter's cached groups: each paint it swaps the run of entries of every <see cref="CachedGroup"/> in the draw
 /// order for one entry, the group's picture, brings the group's tiles up to date and adds the frame's pixels they
-/// change to the painter's region. The tiles kept ready around the view are made for one group a paint. A group whose entries do not sit together is left in the order as it is.
-/// Tiles of groups that are gone are freed.
+/// change to the painter's region. The tiles kept ready around the view are made for one group a paint. A group
+/// whose entries do not sit together is left in the order as it is. Tiles of groups that are gone are freed.
 /// </summary>
 internal sealed class CachedGroupPainter : IDisposable
 {
@@ -115,9 +115,9 @@ internal sealed class CachedGroupPainter : IDisposable
         foreach (var (index, surface) in placed)
         {
             GroupSurface? upper = null;
-            int upperIndex = -1;
             var hole = PixelRect.Empty;
-            if (surface.Group.MergedAbove is { } above)
+            // One merged into the group below is drawn only inside the groups between: it merges nothing itself.
+            if (surface.Group.MergedAbove is { } above && !uppers.ContainsKey(surface))
                 foreach (var (j, other) in placed)
                 {
                     if (j <= index || !ReferenceEquals(other.Group, above)) continue;
@@ -125,7 +125,7 @@ internal sealed class CachedGroupPainter : IDisposable
                     for (int k = index + 1; k < j && between; k++)
                         if (entries[k].Drawable is GroupImage image) hole = hole.Union(image.Surface.Extent);
                         else between = false;
-                    if (between) (upper, upperIndex) = (other, j);
+                    if (between) upper = other;
                     break;
                 }
             if (!surface.MergeAbove(upper, hole)) continue;

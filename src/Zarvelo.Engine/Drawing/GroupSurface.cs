@@ -41,6 +41,8 @@ internal sealed class GroupSurface : IDisposable
     private readonly Dictionary<(int Column, int Row), PixelRect> parts = new();
     // Per cell, the box of what is drawn in it (beyond it a tile is clear), so a translucent tile is blended only there.
     private readonly Dictionary<(int Column, int Row), PixelRect> ink = new();
+    private PixelRect inkReach = PixelRect.Empty;
+    private readonly List<(bool Found, MemberState Was)> previous = new();
     // Per cell, what was drawn into (or freed from) its tile by this update, for the merged tiles to follow.
     private readonly Dictionary<(int Column, int Row), PixelRect> touched = new();
     // The tiles with the group merged above this one blended in (see CachedGroup.MergedAbove), and which drawing is in force.
@@ -175,11 +177,19 @@ internal sealed class GroupSurface : IDisposable
 
         // What each drawable covers, in the group's pixels.
         bounds.Clear();
+        previous.Clear();
         var content = PixelRect.Empty;
         for (int k = 0; k < count; k++)
         {
             var e = all[first + k];
-            var b = e.Drawable is { } d ? (Unchanged(e, d, out var was) ? was.Bounds : MemberBounds(e, d)) : PixelRect.Empty;
+            PixelRect b;
+            if (e.Drawable is not { } d) { b = PixelRect.Empty; previous.Add((false, default)); }
+            else
+            {
+                bool found = last.TryGetValue(d, out var was);
+                previous.Add((found, was));
+                b = found && Unchanged(e, d, was) ? was.Bounds : MemberBounds(e, d);
+            }
             bounds.Add(b);
             content = content.Union(b);
         }
@@ -195,22 +205,10 @@ internal sealed class GroupSurface : IDisposable
             var (rc0, rr0, rc1, rr1) = Cells(window);
             reach = CellRect(rc0, rr0).Union(CellRect(rc1, rr1));
         }
-        ink.Clear();
-        for (int k = 0; k < count; k++)
-        {
-            var b = bounds[k].Intersect(reach);
-            if (b.IsEmpty) continue;
-            var (ic0, ir0, ic1, ir1) = Cells(b);
-            for (int row = ir0; row <= ir1; row++)
-                for (int col = ic0; col <= ic1; col++)
-                {
-                    var part = b.Intersect(CellRect(col, row));
-                    if (!part.IsEmpty) ink[(col, row)] = ink.TryGetValue((col, row), out var was) ? was.Union(part) : part;
-                }
-        }
         dirt.Clear();
         next.Clear();
         int maxLastIndex = -1;
+        bool moved = false;
         for (int k = 0; k < count; k++)
         {
             var e = all[first + k];
@@ -222,8 +220,10 @@ internal sealed class GroupSurface : IDisposable
                 Clip = e.Clip is { InGroup: true } ? InnerClipHash(e.Clip) : 0,
             };
             next[d] = state;
-            if (last.TryGetValue(d, out var was))
+            var (found, was) = previous[k];
+            if (found)
             {
+                if (was.Bounds != b) moved = true;
                 if (was.Version != state.Version || was.Alpha != state.Alpha || was.Local != state.Local || was.Rect != state.Rect || was.Bounds != b
                     || was.Clip != state.Clip)
                 {
@@ -233,11 +233,38 @@ internal sealed class GroupSurface : IDisposable
                 else if (was.Index < maxLastIndex) dirt.Add(b.Intersect(reach));
                 maxLastIndex = Math.Max(maxLastIndex, was.Index);
             }
-            else dirt.Add(b.Intersect(reach));
+            else
+            {
+                dirt.Add(b.Intersect(reach));
+                moved = true;
+            }
         }
         foreach (var kv in last)
-            if (!next.ContainsKey(kv.Key)) dirt.Add(kv.Value.Bounds.Intersect(reach));
+            if (!next.ContainsKey(kv.Key))
+            {
+                dirt.Add(kv.Value.Bounds.Intersect(reach));
+                moved = true;
+            }
         (last, next) = (next, last);
+
+        // What is drawn in each cell, worked out again when a drawable's bounds or the cells kept changed.
+        if (moved || reach != inkReach)
+        {
+            inkReach = reach;
+            ink.Clear();
+            for (int k = 0; k < count; k++)
+            {
+                var b = bounds[k].Intersect(reach);
+                if (b.IsEmpty) continue;
+                var (ic0, ir0, ic1, ir1) = Cells(b);
+                for (int row = ir0; row <= ir1; row++)
+                    for (int col = ic0; col <= ic1; col++)
+                    {
+                        var part = b.Intersect(CellRect(col, row));
+                        if (!part.IsEmpty) ink[(col, row)] = ink.TryGetValue((col, row), out var had) ? had.Union(part) : part;
+                    }
+            }
+        }
 
         // Tiles out of reach go; changed ones are repainted where they changed (one out of view and mostly changed is dropped instead).
         dropped.Clear();
@@ -551,9 +578,9 @@ internal sealed class GroupSurface : IDisposable
 
     // True when a drawable is as it was at the last update (so it covers the same group pixels); one drawing in world
     // coordinates moves with the view and is always looked at again.
-    private bool Unchanged(in DrawEntry e, Drawable d, out MemberState was)
+    private bool Unchanged(in DrawEntry e, Drawable d, in MemberState was)
     {
-        if (!last.TryGetValue(d, out was) || d is LineDrawable { UseWorldSpace: true }) return false;
+        if (d is LineDrawable { UseWorldSpace: true }) return false;
         return was.Version == d.Version && was.Alpha == e.InnerAlpha && was.Local == e.GroupLocal && was.Rect == d.Transform.LocalRect
                && was.Clip == (e.Clip is { InGroup: true } ? InnerClipHash(e.Clip) : 0);
     }
@@ -748,6 +775,7 @@ internal sealed class GroupSurface : IDisposable
         DropTiles();
         last.Clear();
         ink.Clear();
+        inkReach = PixelRect.Empty;
         hasLinear = false;
         Cover = PixelRect.Empty;
         Group.TileBytes = 0;

@@ -102,6 +102,9 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     /// <summary>The pixels a drawable covered at the last paint (empty when it showed nothing or was not drawn).</summary>
     public PixelRect PaintedBounds(Drawable d) => d != null && last.TryGetValue(d, out var s) ? s.Bounds : PixelRect.Empty;
 
+    /// <summary>Bytes of the kept picture of the bottom of the draw order.</summary>
+    public long SnapshotBytes => bottom.Bytes;
+
     /// <summary>Bytes of the scratch frame's rows that may be in memory after the last paint.</summary>
     public long ScratchBytes => scratch.Bitmap == null ? 0 : (long)(scratch.KeptRows.Bottom - scratch.KeptRows.Top) * scratch.Bitmap.RowBytes;
 
@@ -263,9 +266,9 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         {
             if (bottom.Plan(reset, firstChanged, entries.Count) is int build)
             {
-                // A picture still valid is deepened: only the drawables between its depth and the new one are added.
-                int kept = bottom.Depth;
+                // A picture still valid is made deeper in place: only what lies between its depth and the new one is drawn.
                 var shot = bottom.Begin(pixelWidth, pixelHeight);
+                int kept = bottom.Depth;
                 drawn += PaintRect(shot, surfaceRect, screen, camera, true, kept, build);
                 bottom.End(build);
             }

@@ -96,7 +96,7 @@ public class CachedGroupTests
     }
 
     // What a case changes on each of its paints, and what it expects of the group's drawing afterwards.
-    public sealed record Case(string Name, int Paints, Action<Scene, int, Frames> Change, Action<Scene, Frames>? Expect = null)
+    public sealed record Case(string Name, int Paints, Action<Scene, int, Frames> Change, Action<Scene, Frames> Expect = null)
     {
         public override string ToString() => Name;
     }
@@ -228,7 +228,7 @@ public class CachedGroupTests
     [Fact]
     public void A_merged_group_draws_what_the_two_draw_apart()
     {
-        SKBitmap Paint(bool merge, float scroll)
+        SKBitmap Paint(bool merge, float scroll, bool chain)
         {
             var w = NewWorld();
             var view = Rect(w, "view", Vector2.Zero, new Vector2(5f, 8f));
@@ -245,18 +245,49 @@ public class CachedGroupTests
             road.CornerRadius = 0.3f;
             var upper = top.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0.25f });
             back.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0.25f, MergedAbove = merge ? upper : null });
+            if (chain)
+            {
+                // A third one asking to be merged into the second, itself merged: it is drawn whole.
+                var over = Rect(w, "over", Vector2.Zero, new Vector2(5f, 20f), content.Transform);
+                Box(w, "mark", new Vector2(-1.3f, 0.5f), new Vector2(0.8f, 6f), new Rgba(0.2f, 0.1f, 0.9f, 0.5f), over.Transform);
+                upper.MergedAbove = merge ? over.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0.25f }) : null;
+                if (!merge) over.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0.25f });
+            }
             return Render(w, W, H);
         }
-        foreach (var scroll in new[] { 0f, 0.37f, 3.1f })
+        foreach (var (scroll, chain) in new[] { (0f, false), (0.37f, false), (3.1f, false), (0.37f, true) })
         {
-            using var merged = Paint(true, scroll);
-            using var apart = Paint(false, scroll);
+            using var merged = Paint(true, scroll, chain);
+            using var apart = Paint(false, scroll, chain);
             var a = merged.GetPixelSpan();
             var b = apart.GetPixelSpan();
             int worst = 0, at = 0;
             for (int i = 0; i < a.Length; i++)
                 if (Math.Abs(a[i] - b[i]) > worst) { worst = Math.Abs(a[i] - b[i]); at = i / 4; }
-            Assert.True(worst <= 2, $"scrolled {scroll}: merged differs from apart by {worst} in a channel at ({at % W}, {at / W})");
+            Assert.True(worst <= 2, $"scrolled {scroll} (chain {chain}): merged differs from apart by {worst} in a channel at ({at % W}, {at / W})");
+        }
+    }
+
+    // A translucent tile is blended only over the box of what is drawn in it: a shape moving about a mostly clear
+    // tile, and one coming into view in an empty corner of it, must still show where they are now.
+    [Fact]
+    public void A_shape_moving_in_a_clear_tile_shows_where_it_is()
+    {
+        var w = NewWorld();
+        var group = Rect(w, "group", new Vector2(-0.2f, 0.4f), new Vector2(3f, 2f));
+        group.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0f });
+        var dot = Box(w, "dot", new Vector2(-1.1f, -0.6f), new Vector2(0.4f, 0.4f), Red, group.Transform);
+        dot.Shape = ImageShape.Circle;
+        var late = Box(w, "late", new Vector2(1.2f, 0.7f), new Vector2(0.3f, 0.3f), Blue, group.Transform);
+        late.Owner.SetActive(false);
+        using var f = new Frames();
+        for (int i = 0; i < 8; i++)
+        {
+            if (i > 0) dot.Owner.Transform.LocalPosition += new Vector3(0.31f, 0.17f, 0f);
+            if (i == 5) late.Owner.SetActive(true);
+            f.Painter.Paint(w, f.Bitmap);
+            using var fresh = Render(w, W, H);
+            Assert.True(f.Bitmap.GetPixelSpan().SequenceEqual(fresh.GetPixelSpan()), $"paint {i} differs from a fresh paint");
         }
     }
 

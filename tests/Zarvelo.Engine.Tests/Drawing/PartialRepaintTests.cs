@@ -312,6 +312,34 @@ public class ScenePainterRepaintTests
     }
 
     [Fact]
+    public void A_kept_bottom_grows_deeper_in_place_once_the_lowest_change_moves_up_and_still_paints_as_a_full_paint()
+    {
+        var (w, moving, _) = Scene();
+        var high = Box(w, "high", new Vector2(0.2f, 0.1f), new Vector2(0.6f, 0.4f), Blue); // over the circle
+        using var f = new Frame();
+        f.PaintAndCompare(w);
+        // First the circle low in the order moves, so the kept picture stops below it; then only the box on top does.
+        for (int i = 1; i <= 6; i++)
+        {
+            moving.Owner.Transform.LocalPosition = new Vector3(0.05f * i, 0f, 0);
+            f.PaintAndCompare(w);
+        }
+        int low = f.Painter.LastSnapshotDepth;
+        Assert.True(low > 0, "the bottom under the moving circle is kept");
+        int deepened = 0, was = low;
+        for (int i = 1; i <= 2 * BottomSnapshot.RebuildAfter; i++)
+        {
+            high.Owner.Transform.LocalPosition = new Vector3(0.2f + 0.04f * i, 0.1f, 0);
+            f.PaintAndCompare(w);
+            int depth = f.Painter.LastSnapshotDepth;
+            if (was > 0 && depth > was) deepened++;
+            Assert.True(depth >= was, $"the kept bottom went from {was} to {depth} drawables with nothing below it changed");
+            was = depth;
+        }
+        Assert.True(deepened > 0 && was > low, $"the kept bottom stayed at {low} drawables");
+    }
+
+    [Fact]
     public void A_cached_vector_picture_popping_in_with_a_tilt_and_fading_renders_once_per_power_of_two_and_matches_a_new_painter()
     {
         var w = NewWorld();
