@@ -156,7 +156,7 @@ public sealed class DesktopHost : IDisposable
         double last = 0, lastBusy = 0;
         var lastPointer = System.Numerics.Vector2.Zero;
         int lastScreenW = -1, lastScreenH = -1;
-        bool lastFocused = false, ready = false, paused = false, restored = false, waited = false, exposedUnshown = false;
+        bool lastFocused = false, ready = false, paused = false, restored = false, waited = false;
         string reason = "window closed";
         try
         {
@@ -208,13 +208,11 @@ public sealed class DesktopHost : IDisposable
 
                 bool focused = Raylib.IsWindowFocused();
                 if (focused != lastFocused) FocusChanged(focused);
-                // An uncovered part of the window shows what covered it until the whole frame is shown again: a
-                // present with nothing new painted shows the whole frame (while frames are painted, the whole one
-                // comes within a few presents anyway).
-                if (events.TakeExposed()) exposedUnshown = true;
+                // An uncovered part of the window shows what covered it until the whole frame is shown again.
+                bool exposed = events.TakeExposed();
+                if (exposed) surface.ShowWholeNext();
                 bool present = painted || resized || screenW != lastScreenW || screenH != lastScreenH
-                               || focused != lastFocused || restored || exposedUnshown;
-                if (present && !painted) exposedUnshown = false;
+                               || focused != lastFocused || restored || exposed;
                 lastScreenW = screenW; lastScreenH = screenH; lastFocused = focused; restored = false;
                 if (present)
                 {

@@ -140,6 +140,9 @@ public sealed class GpuWindowSurface : IWindowSurface
         Raylib.EndDrawing();
     }
 
+    /// <summary>Nothing to do: every present here swaps the whole frame.</summary>
+    public void ShowWholeNext() { }
+
     /// <summary>The last frame read back from the render texture, top row first (RGBA, premultiplied); null before the first paint.</summary>
     public SKBitmap ReadBack()
     {

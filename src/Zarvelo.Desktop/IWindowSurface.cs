@@ -27,6 +27,9 @@ public interface IWindowSurface : IDisposable
     /// <summary>Shows the frame stretched over the window and swaps (which also polls input).</summary>
     void Present(int screenWidth, int screenHeight);
 
+    /// <summary>Makes the next present show the whole frame (part of the window was uncovered).</summary>
+    void ShowWholeNext();
+
     /// <summary>Saves the last painted frame as PNG; false when nothing was painted.</summary>
     bool SavePng(string path);
 }

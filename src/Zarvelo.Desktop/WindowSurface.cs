@@ -188,6 +188,9 @@ public sealed class WindowSurface : IWindowSurface
     /// <summary>Presents that showed only the rectangles uploaded since the one before.</summary>
     public int PartialPresents { get; private set; }
 
+    /// <summary>Makes the next present show the whole frame: the X server lost what another window uncovered.</summary>
+    public void ShowWholeNext() => sinceWhole = WholeEvery;
+
     /// <summary>
     /// Shows the frame: the rectangles uploaded since the last present where GLX can copy part of the back buffer to
     /// the window, else the texture stretched over the whole window and a swap (which also polls input). The whole

@@ -35,7 +35,8 @@ public sealed class RasterSurfaceWindowTests : IDisposable
         int[] n = ready.Skip(1).Where((_, i) => i != 2).Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
         int x = n[0], y = n[1], partial = n[2];
         var change = new SKRectI(n[3], n[4], n[3] + n[5], n[4] + n[6]);
-        // Mesa's GL takes each of the paths and has GLX's partial copy: the one asked for is the one used.
+        // Mesa's GL takes each of the paths and has GLX's partial copy: the one asked for is the one used; the
+        // present asked to be whole (after an uncovering) is not partial.
         Assert.Equal(path, ready[3]);
         Assert.Equal(2, partial);
 

@@ -92,6 +92,12 @@ public static class Program
         surface.Paint(painter, world);
         surface.Upload();
         surface.Present(Width, Height);
+        // After an uncovering the next present shows the whole frame, however small the change.
+        surface.ShowWholeNext();
+        world.Find("Btn_Shop").SetActive(false);
+        surface.Paint(painter, world);
+        surface.Upload();
+        surface.Present(Width, Height);
         surface.SavePng(Path.Combine(dir, "frame.png"));
         var at = Raylib.GetWindowPosition();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
