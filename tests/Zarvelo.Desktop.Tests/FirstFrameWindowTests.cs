@@ -65,20 +65,9 @@ public sealed class FirstFrameWindowTests : IDisposable
         try
         {
             using var store = new SqliteKeyValueStore(Path.Combine(folder, "prefs.db"));
-            var world = new World(new ManualClock(DateTime.Now), ContentFolder.Locate());
-            using var host = new HeadlessHost(world);
-            host.Network.IsNetworkAvailable = NetworkInterface.GetIsNetworkAvailable();
-            GameApp.Install(world, new GameAppOptions
-            {
-                Store = store,
-                Settings = GameSettings.Load(Path.Combine(folder, "no-settings.json"), key => key switch
-                {
-                    "ZARVELO_STOREPASSWORD" => "first-frame-password",
-                    "ZARVELO_STORESALT" => "first-frame-salt-0123456789abcdef",
-                    _ => null,
-                }),
-                FirstScene = GameScenes.Home,
-            });
+            using var host = HeadlessHome.Start(store, folder, "first-frame",
+                h => h.Network.IsNetworkAvailable = NetworkInterface.GetIsNetworkAvailable());
+            var world = host.World;
             world.Step(0f);
             world.Step(0f);
             var frame = host.Render();

@@ -28,20 +28,9 @@ public sealed record HomeLayout(Vector2? FirstGift, Vector2? Claim, Vector2 Play
             var log = new List<string>();
             using var sink = Log.AddFlowSink((level, line) => { lock (log) log.Add($"[{level}] {line}"); });
             using var store = new SqliteKeyValueStore(Path.Combine(dir, "prefs.db"));
-            var world = new World(new ManualClock(DateTime.Now), ContentFolder.Locate());
-            using var host = new HeadlessHost(world);
-            GameApp.Install(world, new GameAppOptions
-            {
-                Store = store,
-                // Keys in the settings make the game keep this run's values in this store, not in what an earlier run left in memory.
-                Settings = GameSettings.Load(Path.Combine(dir, "no-settings.json"), key => key switch
-                {
-                    "ZARVELO_STOREPASSWORD" => "layout-password",
-                    "ZARVELO_STORESALT" => "layout-salt-0123456789abcdef",
-                    _ => null,
-                }),
-                FirstScene = GameScenes.Home,
-            });
+            // The store's own password and salt keep this run's values in this store, not in what an earlier run left in memory.
+            using var host = HeadlessHome.Start(store, dir, "layout");
+            var world = host.World;
             Assert.True(host.StepUntil(() => world.Find("Btn_Play") != null, 600), "no play button on the home screen");
             host.StepSeconds(2f);
 

@@ -35,14 +35,7 @@ public static class X11Close
     /// <summary>Sends WM_DELETE_WINDOW to the window on the display, authenticating with the cookie in the auth file.</summary>
     public static void RequestClose(string display, string xauthority, string windowId)
     {
-        var cookie = ReadCookie(xauthority, display.TrimStart(':').Split('.')[0]);
-        if (cookie != null)
-        {
-            var name = Encoding.ASCII.GetBytes("MIT-MAGIC-COOKIE-1");
-            XSetAuthorization(name, name.Length, cookie, cookie.Length);
-        }
-        var d = XOpenDisplay(display);
-        if (d == IntPtr.Zero) Assert.Fail($"cannot open X display {display}");
+        var d = OpenDisplay(display, xauthority);
         try
         {
             var e = new XClientMessageEvent
@@ -60,6 +53,20 @@ public static class X11Close
             XFlush(d);
         }
         finally { XCloseDisplay(d); }
+    }
+
+    /// <summary>Opens the display, authenticating with the cookie in the auth file; fails the test where it cannot.</summary>
+    public static IntPtr OpenDisplay(string display, string xauthority)
+    {
+        var cookie = ReadCookie(xauthority, display.TrimStart(':').Split('.')[0]);
+        if (cookie != null)
+        {
+            var name = Encoding.ASCII.GetBytes("MIT-MAGIC-COOKIE-1");
+            XSetAuthorization(name, name.Length, cookie, cookie.Length);
+        }
+        var d = XOpenDisplay(display);
+        if (d == IntPtr.Zero) Assert.Fail($"cannot open X display {display}");
+        return d;
     }
 
     /// <summary>The MIT-MAGIC-COOKIE-1 for a display number in an Xauthority file, or null.</summary>

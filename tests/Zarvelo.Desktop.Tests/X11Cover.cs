@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text;
 
 namespace Zarvelo.Desktop.Tests;
 
@@ -9,9 +8,7 @@ namespace Zarvelo.Desktop.Tests;
 /// </summary>
 public static class X11Cover
 {
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
-    [DllImport("libX11.so.6")] private static extern void XSetAuthorization(byte[] name, int nameLength, byte[] data, int dataLength);
     [DllImport("libX11.so.6")] private static extern IntPtr XDefaultRootWindow(IntPtr display);
     [DllImport("libX11.so.6")] private static extern IntPtr XCreateSimpleWindow(IntPtr display, IntPtr parent, int x, int y, uint width, uint height,
         uint borderWidth, ulong border, ulong background);
@@ -22,14 +19,7 @@ public static class X11Cover
     /// <summary>Covers the rectangle of the screen with a white window for the time, then takes the window away.</summary>
     public static void CoverFor(string display, string xauthority, int x, int y, int width, int height, TimeSpan time)
     {
-        var cookie = X11Close.ReadCookie(xauthority, display.TrimStart(':').Split('.')[0]);
-        if (cookie != null)
-        {
-            var name = Encoding.ASCII.GetBytes("MIT-MAGIC-COOKIE-1");
-            XSetAuthorization(name, name.Length, cookie, cookie.Length);
-        }
-        var d = XOpenDisplay(display);
-        if (d == IntPtr.Zero) Assert.Fail($"cannot open X display {display}");
+        var d = X11Close.OpenDisplay(display, xauthority);
         try
         {
             var w = XCreateSimpleWindow(d, XDefaultRootWindow(d), x, y, (uint)width, (uint)height, 0, 0, 0xFFFFFF);
