@@ -9,7 +9,7 @@ public static class ColdStart
 {
     /// <summary>
     /// The report lines: the build run.sh starts (compiled ahead, made here with run.sh's own publish command) and the
-    /// build beside the bench (compiled at run time), started in turn so that both see the same moment of the machine.
+    /// build beside the bench (compiled as the bench was), started in turn so that both see the same moment of the machine.
     /// </summary>
     public static List<string> Report(string storeDir, int runs, int width, int height)
     {
@@ -19,7 +19,8 @@ public static class ColdStart
         if (player != null) builds.Add(("the build run.sh starts, compiled ahead", player));
         else lines.Add($"the build run.sh starts could not be made ({problem}): not measured");
         var beside = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Zarvelo.exe" : "Zarvelo");
-        if (File.Exists(beside)) builds.Add(("the build beside the bench, compiled at run time", beside));
+        if (File.Exists(beside))
+            builds.Add(($"the build beside the bench, {AheadCompiled.Label(Path.Combine(AppContext.BaseDirectory, "Zarvelo.dll"))}", beside));
         else lines.Add("the game program was not found beside the bench: not measured");
         if (builds.Count == 0) return lines;
 

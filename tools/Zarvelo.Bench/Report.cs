@@ -26,7 +26,8 @@ public static class Report
                 t.P50 / floor, t.P99 / floor, r.PaintedPerSecond, r.PresentedPerSecond, r.CpuPerFrameMs, r.CpuShare * 100, r.AllocatedPerFrame, r.PaintedShare));
         }
         sb.AppendLine();
-        sb.AppendLine(string.Format(ci, "- the bench's own first frame: {0:0.000} s from process start ({1:0.000} s inside Main; compiled at run time)", coldStart, coldInProcess));
+        sb.AppendLine(string.Format(ci, "- the bench's own first frame: {0:0.000} s from process start ({1:0.000} s inside Main; {2})", coldStart, coldInProcess,
+            AheadCompiled.Label(typeof(Report).Assembly.Location)));
         foreach (var n in notes) sb.AppendLine("- " + n);
         return sb.ToString();
     }
