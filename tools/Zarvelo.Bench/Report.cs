@@ -18,12 +18,14 @@ public static class Report
         sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in results)
         {
-            var floor = results.First(f => f.Scene == "floor" && f.Width == r.Width && f.Height == r.Height).Total.P50;
+            // --scenes may leave the floor out: then there is nothing to compare with.
+            var floor = results.FirstOrDefault(f => f.Scene == "floor" && f.Width == r.Width && f.Height == r.Height)?.Total.P50;
             string P(Percentiles p) => string.Format(ci, "{0:0.00} / {1:0.00} / {2:0.00}", p.P50, p.P99, p.Max);
             var t = r.Total;
-            sb.AppendLine(string.Format(ci, "| {0} | {1}x{2} | {3} | {4} | {5} | {6} | {7} | {8} | {9:0.00} / {10:0.00} | {11:0} | {12:0} | {13:0.00} | {14:0.0#} | {15:0} | {16:0%} |",
+            string ratio = floor is double f ? string.Format(ci, "{0:0.00} / {1:0.00}", t.P50 / f, t.P99 / f) : "no floor run";
+            sb.AppendLine(string.Format(ci, "| {0} | {1}x{2} | {3} | {4} | {5} | {6} | {7} | {8} | {9} | {10:0} | {11:0} | {12:0.00} | {13:0.0#} | {14:0} | {15:0%} |",
                 r.Scene + (r.Paced ? " (host pace)" : ""), r.Width, r.Height, r.Frames.Count, P(r.Update), P(r.Draw), P(r.Upload), P(r.Present), P(t),
-                t.P50 / floor, t.P99 / floor, r.PaintedPerSecond, r.PresentedPerSecond, r.CpuPerFrameMs, r.CpuShare * 100, r.AllocatedPerFrame, r.PaintedShare));
+                ratio, r.PaintedPerSecond, r.PresentedPerSecond, r.CpuPerFrameMs, r.CpuShare * 100, r.AllocatedPerFrame, r.PaintedShare));
         }
         sb.AppendLine();
         sb.AppendLine(string.Format(ci, "- the bench's own first frame: {0:0.000} s from process start ({1:0.000} s inside Main; {2})", coldStart, coldInProcess,
