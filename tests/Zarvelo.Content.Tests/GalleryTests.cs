@@ -14,7 +14,7 @@ public sealed class GalleryTests : IDisposable
     }
 
     [Fact]
-    public void Every_screen_and_dialog_renders_at_both_sizes()
+    public async Task Every_screen_and_dialog_renders_at_both_sizes()
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(typeof(Shots).Assembly.Location);
@@ -23,7 +23,7 @@ public sealed class GalleryTests : IDisposable
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         Assert.True(p.WaitForExit(240_000), "the gallery did not finish");
-        Assert.True(p.ExitCode == 0, output + err.Result);
+        Assert.True(p.ExitCode == 0, output + await err);
 
         foreach (var shot in Shots.All())
         {

@@ -78,7 +78,7 @@ public class PlayFabClientFailureTests
         Assert.Equal(expected, PlayFabClient.AddressFor(titleId, baseUrl));
 
     [Fact]
-    public void The_transport_sends_method_headers_and_body_and_gives_up_at_its_time_limit()
+    public async Task The_transport_sends_method_headers_and_body_and_gives_up_at_its_time_limit()
     {
         FakeRequest seen = null;
         using var server = new FakeHttpServer(r =>
@@ -87,17 +87,17 @@ public class PlayFabClientFailureTests
             return r.Path == "/slow" ? FakeResponse.Json(200, "{}", delayMs: 2000) : FakeResponse.Json(201, "{\"ok\":true}");
         });
         using var http = new DesktopHttpTransport();
-        var answer = http.Send(new HttpCall
+        var answer = await http.Send(new HttpCall
         {
             Method = "POST", Url = server.Base + "/echo", Body = "{\"a\":1}"u8.ToArray(),
             Headers = [new("X-Authorization", "t-1")],
-        }).Result;
+        });
         Assert.Equal(201, answer.Status);
         Assert.Equal("{\"ok\":true}", answer.Text);
         Assert.Equal("application/json", answer.ContentType);
         Assert.Equal(("POST", "t-1", "{\"a\":1}"), (seen.Method, seen.Header("X-Authorization"), seen.Body));
 
-        var slow = http.Send(new HttpCall { Url = server.Base + "/slow", Timeout = TimeSpan.FromMilliseconds(200) }).Result;
+        var slow = await http.Send(new HttpCall { Url = server.Base + "/slow", Timeout = TimeSpan.FromMilliseconds(200) });
         Assert.False(slow.Arrived);
         Assert.True(slow.TimedOut);
     }
