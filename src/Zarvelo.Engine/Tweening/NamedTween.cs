@@ -45,7 +45,11 @@ public static class NamedTween
                 {
                     var method = component.GetType().GetMethod(methodName,
                         BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, new[] { typeof(float) }, null);
-                    if (method != null) return v => method.Invoke(component, new object[] { v });
+                    // Bound once, so each step is a plain call (no argument array, no boxing, no reflection).
+                    if (method != null)
+                        return method.ReturnType == typeof(void)
+                            ? method.CreateDelegate<Action<float>>(component)
+                            : v => method.Invoke(component, new object[] { v });
                 }
                 Log.Warn($"NamedTween => no method {methodName}(float) on {host.Name}");
                 return _ => { };

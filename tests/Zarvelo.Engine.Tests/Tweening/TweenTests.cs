@@ -215,6 +215,21 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_method_named_for_updates_is_called_without_garbage_each_step()
+    {
+        var w = NewWorld();
+        var a = w.CreateObject("a");
+        var sink = a.AddComponent<AlphaSink>();
+        NamedTween.ValueTo(a, TweenArgs.Of("from", 0f, "to", 1f, "time", 10f, "onupdate", "OnUpdate", "easeType", "linear"));
+        for (int i = 0; i < 3; i++) w.Step(0.01f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) w.Step(0.01f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(sink.Last, 0.02f, 0.03f);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void DelayHoldsTheStartValue()
     {
         var w = NewWorld();
