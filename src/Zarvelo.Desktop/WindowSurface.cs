@@ -126,7 +126,8 @@ public sealed class WindowSurface : IWindowSurface
         if (bounds.Width == frame.Width && bounds.Height == frame.Height && pending.Rects.Count == 1) UploadAll();
         else
         {
-            foreach (var r in pending.Rects) { UploadRect(r); unshown.Add(r); }
+            var rects = pending.Rects;
+            for (int i = 0; i < rects.Count; i++) { UploadRect(rects[i]); unshown.Add(rects[i]); }
             pending.Clear();
         }
         return bounds;
@@ -224,13 +225,14 @@ public sealed class WindowSurface : IWindowSurface
         one[0] = bounds;
         IReadOnlyList<PixelRect> parts = bounds.Area <= 2 * unshown.Area ? one : unshown.Rects;
         Raylib.BeginDrawing();
-        foreach (var r in parts)
+        for (int i = 0; i < parts.Count; i++)
         {
+            var r = parts[i];
             var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
             DrawOpaque(rect, rect);
         }
         Rlgl.DrawRenderBatchActive();
-        foreach (var r in parts) GlxSubBuffer.Copy(r.X, texture.Height - r.Y - r.Height, r.Width, r.Height);
+        for (int i = 0; i < parts.Count; i++) GlxSubBuffer.Copy(parts[i].X, texture.Height - parts[i].Y - parts[i].Height, parts[i].Width, parts[i].Height);
         Raylib.PollInputEvents(); // as raylib's end of a frame does after its swap
         unshown.Clear();
         sinceWhole++;

@@ -9,6 +9,18 @@ namespace Zarvelo.Engine.Drawing;
 /// </summary>
 public sealed class ClipRect : Component
 {
+    private ClipNode? last;
+
+    // The node the last draw order made, again while everything it holds is the same: a clip that stays keeps one
+    // object, so building the order makes no garbage.
+    internal ClipNode NodeFor(Matrix3x2 localToWorld, (float X, float Y, float Width, float Height) rect, ClipNode? parent, bool inGroup, Matrix3x2 groupLocal)
+    {
+        var n = last;
+        if (n != null && n.LocalToWorld == localToWorld && n.Rect == rect && ReferenceEquals(n.Parent, parent) && n.InGroup == inGroup
+            && n.GroupLocal == groupLocal)
+            return n;
+        return last = new ClipNode(localToWorld, rect, parent, inGroup, groupLocal);
+    }
 }
 
 /// <summary>One clip in force on a draw entry: a layout rectangle in its object's local units, the matrix to the world, and the clip above it.</summary>

@@ -178,7 +178,7 @@ public sealed class DrawOrder
                         }
                         break;
                     case ClipRect r when r.Enabled && !r.IsDestroyed:
-                        clip = new ClipNode(world2, t.LocalRect, clip, cacheGroup != 0, groupLocal);
+                        clip = r.NodeFor(world2, t.LocalRect, clip, cacheGroup != 0, groupLocal);
                         break;
                 }
             }

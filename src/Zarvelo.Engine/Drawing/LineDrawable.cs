@@ -115,7 +115,9 @@ public sealed class LineDrawable : Drawable
             ctx.UseWorldSpace();
         }
         if (w <= 0f) return;
-        using var path = new SKPath();
+        // One path kept for the drawable's life, refilled at each draw.
+        path ??= new SKPath();
+        path.Rewind();
         path.MoveTo(points[0].X, points[0].Y);
         for (int i = 1; i < points.Count; i++) path.LineTo(points[i].X, points[i].Y);
         var paint = ctx.Paint(ctx.ToSk(Color), SKPaintStyle.Stroke);

@@ -291,8 +291,10 @@ public sealed class ScenePainter : IScenePainter, IDisposable
             scratch.Ensure(pixelWidth, pixelHeight);
             touchedTop = pixelHeight;
             touchedBottom = 0;
-            foreach (var r in region.Rects)
+            var rects = region.Rects;
+            for (int i = 0; i < rects.Count; i++)
             {
+                var r = rects[i];
                 var grown = new PixelRect(r.X - ClipMargin, r.Y - ClipMargin, r.Width + 2 * ClipMargin, r.Height + 2 * ClipMargin).Intersect(surfaceRect);
                 if (from > 0) CopyBottom(scratch.Bitmap!, grown, covered);
                 drawn += PaintRect(scratch.Canvas!, grown, screen, camera, false, from);

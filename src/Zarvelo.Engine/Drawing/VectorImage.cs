@@ -91,8 +91,9 @@ public sealed class VectorImage : Drawable
     private SKRect BoxBounds()
     {
         var box = SKRect.Empty;
-        foreach (var l in layers)
+        for (int i = 0; i < layers.Count; i++)
         {
+            var l = layers[i];
             var b = l.Path.Path.Bounds;
             float half = MathF.Max(l.StrokeWidth, 0f) / 2f + 1f;
             b.Inflate(half, half);
@@ -146,17 +147,31 @@ public sealed class VectorImage : Drawable
         return MathF.Pow(2f, Math.Clamp(MathF.Ceiling(MathF.Log2(scale) - 1e-4f), -16f, 16f));
     }
 
+    // One paint per drawing thread, set afresh for each stroke or fill: drawing the layers makes no garbage.
+    [ThreadStatic] private static SKPaint? scratchPaint;
+
+    private static SKPaint Paint(SKPaintStyle style, SKColor color)
+    {
+        var p = scratchPaint ??= new SKPaint();
+        p.Reset();
+        p.IsAntialias = true;
+        p.Style = style;
+        p.Color = color;
+        return p;
+    }
+
     // Draws the layers (and the shadow) in box units on the context's canvas.
     private void DrawBox(DrawContext ctx, Rgba tint)
     {
         var canvas = ctx.Canvas;
         if (shadowColor.A > 0f)
         {
-            using var shadow = new SKPaint { IsAntialias = true, Color = ctx.ToSk(shadowColor, tint.A) };
+            var shadow = Paint(SKPaintStyle.Fill, ctx.ToSk(shadowColor, tint.A));
             canvas.Save();
             canvas.Translate(shadowOffset.X, shadowOffset.Y);
-            foreach (var l in layers)
+            for (int i = 0; i < layers.Count; i++)
             {
+                var l = layers[i];
                 if (l.Fill.A > 0f) { shadow.Style = SKPaintStyle.Fill; canvas.DrawPath(l.Path.Path, shadow); }
                 else if (l.StrokeWidth > 0f && l.Stroke.A > 0f)
                 {
@@ -167,29 +182,31 @@ public sealed class VectorImage : Drawable
             }
             canvas.Restore();
         }
-        foreach (var l in layers)
+        for (int i = 0; i < layers.Count; i++)
         {
+            var l = layers[i];
             if (l.Fill.A > 0f || (l.FillTo?.A ?? 0f) > 0f)
             {
-                using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = ctx.ToSk(Tint(l.Fill, tint)) };
+                var fill = Paint(SKPaintStyle.Fill, ctx.ToSk(Tint(l.Fill, tint)));
+                SKShader? gradient = null;
                 if (l.FillTo is Rgba to)
                 {
                     var b = l.Path.Path.Bounds;
                     fill.Color = SKColors.White;
-                    fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, b.Top), new SKPoint(0, b.Bottom),
+                    gradient = SKShader.CreateLinearGradient(new SKPoint(0, b.Top), new SKPoint(0, b.Bottom),
                         new[] { ctx.ToSk(Tint(l.Fill, tint)), ctx.ToSk(Tint(to, tint)) }, SKShaderTileMode.Clamp);
+                    fill.Shader = gradient;
                 }
                 canvas.DrawPath(l.Path.Path, fill);
-                fill.Shader?.Dispose();
+                fill.Shader = null;
+                gradient?.Dispose();
             }
             if (l.StrokeWidth > 0f && l.Stroke.A > 0f)
             {
-                using var stroke = new SKPaint
-                {
-                    IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = l.StrokeWidth, Color = ctx.ToSk(Tint(l.Stroke, tint)),
-                    StrokeCap = l.RoundCaps ? SKStrokeCap.Round : SKStrokeCap.Butt,
-                    StrokeJoin = l.RoundCaps ? SKStrokeJoin.Round : SKStrokeJoin.Miter,
-                };
+                var stroke = Paint(SKPaintStyle.Stroke, ctx.ToSk(Tint(l.Stroke, tint)));
+                stroke.StrokeWidth = l.StrokeWidth;
+                stroke.StrokeCap = l.RoundCaps ? SKStrokeCap.Round : SKStrokeCap.Butt;
+                stroke.StrokeJoin = l.RoundCaps ? SKStrokeJoin.Round : SKStrokeJoin.Miter;
                 canvas.DrawPath(l.Path.Path, stroke);
             }
         }

@@ -127,7 +127,7 @@ public sealed class PointerDispatcher : IFrameSystem
         clickTarget = Nearest<IPointerClickHandler>(hit);
         dragTarget = Nearest<IDragHandler>(hit);
         clickEligible = clickTarget != null;
-        if (downTarget != null) Deliver(downTarget, "pointer down", h => h.OnPointerDown(Event(pos, Vector2.Zero)));
+        if (downTarget != null) Deliver(downTarget, "pointer down", Event(pos, Vector2.Zero), static (h, e) => h.OnPointerDown(e));
     }
 
     private void Move(Vector2 pos)
@@ -146,12 +146,12 @@ public sealed class PointerDispatcher : IFrameSystem
                 {
                     var up = upTarget;
                     upTarget = null;
-                    Deliver(up, "pointer up", h => h.OnPointerUp(Event(pos, delta)));
+                    Deliver(up, "pointer up", Event(pos, delta), static (h, e) => h.OnPointerUp(e));
                 }
             }
-            Deliver(dragTarget, "begin drag", h => h.OnBeginDrag(Event(pos, pos - pressPosition)));
+            Deliver(dragTarget, "begin drag", Event(pos, pos - pressPosition), static (h, e) => h.OnBeginDrag(e));
         }
-        Deliver(dragTarget, "drag", h => h.OnDrag(Event(pos, delta)));
+        Deliver(dragTarget, "drag", Event(pos, delta), static (h, e) => h.OnDrag(e));
     }
 
     private void Up(Vector2 pos)
@@ -162,14 +162,14 @@ public sealed class PointerDispatcher : IFrameSystem
         var drag = dragging ? dragTarget : null;
         bool eligible = clickEligible;
         Reset();
-        if (up != null) Deliver(up, "pointer up", h => h.OnPointerUp(ev));
+        if (up != null) Deliver(up, "pointer up", ev, static (h, e) => h.OnPointerUp(e));
         if (click != null && eligible && Enabled)
         {
             Find(pos, out var releasedOn);
             if (releasedOn != null && Nearest<IPointerClickHandler>(releasedOn) == click)
-                Deliver(click, "click", h => h.OnPointerClick(ev));
+                Deliver(click, "click", ev, static (h, e) => h.OnPointerClick(e));
         }
-        if (drag != null) Deliver(drag, "end drag", h => h.OnEndDrag(ev));
+        if (drag != null) Deliver(drag, "end drag", ev, static (h, e) => h.OnEndDrag(e));
     }
 
     private void Cancel(Vector2 pos)
@@ -178,8 +178,8 @@ public sealed class PointerDispatcher : IFrameSystem
         var up = upTarget;
         var drag = dragging ? dragTarget : null;
         Reset();
-        if (up != null) Deliver(up, "pointer up", h => h.OnPointerUp(ev));
-        if (drag != null) Deliver(drag, "end drag", h => h.OnEndDrag(ev));
+        if (up != null) Deliver(up, "pointer up", ev, static (h, e) => h.OnPointerUp(e));
+        if (drag != null) Deliver(drag, "end drag", ev, static (h, e) => h.OnEndDrag(e));
     }
 
     private void Reset()
@@ -231,9 +231,10 @@ public sealed class PointerDispatcher : IFrameSystem
 
     private static bool SameObject(object a, object b) => a is Component ca && b is Component cb && ca.Owner == cb.Owner;
 
-    private static void Deliver<T>(T handler, string what, Action<T> call) where T : class
+    // The calls are static lambdas and the event an argument, so a delivery makes no closure.
+    private static void Deliver<T>(T handler, string what, PointerEvent ev, Action<T, PointerEvent> call) where T : class
     {
-        try { call(handler); }
+        try { call(handler, ev); }
         catch (Exception e)
         {
             var c = handler as Component;

@@ -97,6 +97,40 @@ public class ScenePainterRepaintTests
         return (w, moving, still);
     }
 
+    // A clipped panel with a line, a vector picture (shadow, fill and stroke) and a box that moves under the clip:
+    // once the caches are warm, a paint makes no garbage.
+    [Fact]
+    public void Repaints_of_a_clipped_line_and_a_vector_picture_make_no_garbage()
+    {
+        var (w, moving, _) = Scene();
+        var panel = Rect(w, "panel", new Vector2(0f, -1f), new Vector2(3f, 3f));
+        panel.AddComponent<ClipRect>();
+        var line = Rect(w, "line", Vector2.Zero, new Vector2(1f, 1f), panel.Transform).AddComponent<LineDrawable>();
+        line.SetPoints(new[] { new Vector2(-1f, -1f), new Vector2(0.5f, 0.2f), new Vector2(1f, -0.5f) });
+        line.Color = Green;
+        var picture = Rect(w, "picture", new Vector2(0.5f, 0.5f), new Vector2(1f, 0.5f), panel.Transform).AddComponent<VectorImage>();
+        picture.BoxSize = new Vector2(200, 100);
+        picture.Layers = new[]
+        {
+            new VectorLayer(new VectorPath().MoveTo(50, 0).LineTo(100, 100).LineTo(0, 100).Close(), Red, Blue, 4f),
+            new VectorLayer(new VectorPath().Circle(150, 50, 40), Blue),
+        };
+        picture.ShadowColor = new Rgba(0, 0, 0, 0.5f);
+        moving.Owner.Transform.SetParent(panel.Transform);
+        using var f = new Frame();
+        void Move(int i)
+        {
+            moving.Owner.Transform.LocalPosition = new Vector3(0.05f * (i % 20), -0.03f * (i % 20), 0);
+            line.Color = (i & 1) == 0 ? Green : Red;
+        }
+        for (int i = 0; i < 40; i++) { Move(i); f.Painter.Paint(w, f.Bitmap); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 40; i < 60; i++) { Move(i); f.Painter.Paint(w, f.Bitmap); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        f.PaintAndCompare(w);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_moving_circle_repaints_its_old_and_new_place_only_and_matches_a_full_paint()
     {
