@@ -295,8 +295,9 @@ public class Animator : Component
     {
         if (t.RequiresClipEnd && !(ended || loopWrapped)) return false;
         if (t.Trigger != null && !triggers.Contains(t.Trigger)) return false;
-        foreach (var (name, value) in t.Bools)
-            if (GetBool(name) != value) return false;
+        var bools = t.Bools;
+        for (int i = 0; i < bools.Count; i++)
+            if (GetBool(bools[i].Name) != bools[i].Value) return false;
         return true;
     }
 

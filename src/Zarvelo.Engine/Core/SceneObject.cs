@@ -98,9 +98,10 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].Owner.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -145,6 +146,7 @@ public sealed class SceneObject
     {
         if (!includeInactive && !o.ActiveInHierarchy) return;
         list.AddRange(o.GetComponents<T>());
-        foreach (var child in o.Transform.Children) Collect(child.Owner, list, includeInactive);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].Owner, list, includeInactive);
     }
 }

@@ -339,4 +339,13 @@ public sealed class LayerCache : IDisposable
 }
 
 /// <summary>What makes one shadow picture: shape, sizes in quarter pixels, colour (with alpha) and blur sigma in quarter pixels.</summary>
-public readonly record struct ShadowKey(ImageShape Shape, int Width, int Height, int RadiusX, int RadiusY, int Sigma, int FractionX, int FractionY, uint Color);
+public readonly record struct ShadowKey(ImageShape Shape, int Width, int Height, int RadiusX, int RadiusY, int Sigma, int FractionX, int FractionY, uint Color)
+{
+    // Written out so that the shape is compared and hashed as a number (the generated members box it in code compiled ahead).
+    /// <inheritdoc />
+    public bool Equals(ShadowKey o) => Shape == o.Shape && Width == o.Width && Height == o.Height && RadiusX == o.RadiusX && RadiusY == o.RadiusY
+        && Sigma == o.Sigma && FractionX == o.FractionX && FractionY == o.FractionY && Color == o.Color;
+
+    /// <inheritdoc />
+    public override int GetHashCode() => HashCode.Combine(HashCode.Combine((int)Shape, Width, Height, RadiusX, RadiusY, Sigma, FractionX, FractionY), Color);
+}

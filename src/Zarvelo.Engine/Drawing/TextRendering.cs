@@ -36,7 +36,18 @@ public readonly record struct TextStyle(
     VerticalAlignment Vertical = VerticalAlignment.Middle,
     bool Wrap = true,
     bool AutoShrink = false,
-    float MinFontSize = 0f);
+    float MinFontSize = 0f)
+{
+    // Written out so that the enums are compared and hashed as numbers (the generated members box them in code
+    // compiled ahead); styles key the text formats at every draw.
+    /// <inheritdoc />
+    public bool Equals(TextStyle other) => FontSize.Equals(other.FontSize) && Bold == other.Bold && Color.Equals(other.Color)
+        && Horizontal == other.Horizontal && Vertical == other.Vertical && Wrap == other.Wrap && AutoShrink == other.AutoShrink
+        && MinFontSize.Equals(other.MinFontSize);
+
+    /// <inheritdoc />
+    public override int GetHashCode() => HashCode.Combine(FontSize, Bold, Color, (int)Horizontal, (int)Vertical, Wrap, AutoShrink, MinFontSize);
+}
 
 /// <summary>
 /// Shapes, measures and draws text for <see cref="TextLabel"/>. Sizes and boxes are in the label's local units;

@@ -52,4 +52,32 @@ public sealed record TextFormat
 
     /// <summary>A copy of this format with another size.</summary>
     public TextFormat WithSize(float size) => this with { Size = size };
+
+    // Written out so that the enums are compared and hashed as numbers: the generated members box them in code
+    // compiled ahead, and formats key the text caches at every draw.
+    /// <inheritdoc />
+    public bool Equals(TextFormat? other) => other is not null && (ReferenceEquals(this, other)
+        || (FontFamily == other.FontFamily && Size.Equals(other.Size) && Weight == other.Weight && Color == other.Color
+            && HorizontalAlign == other.HorizontalAlign && VerticalAlign == other.VerticalAlign && Nullable.Equals(WrapWidth, other.WrapWidth)
+            && MaxLines == other.MaxLines && LineSpacing.Equals(other.LineSpacing) && Direction == other.Direction
+            && ShrinkToFit == other.ShrinkToFit && Nullable.Equals(MinSize, other.MinSize)));
+
+    /// <inheritdoc />
+    public override int GetHashCode()
+    {
+        var h = new HashCode();
+        h.Add(FontFamily);
+        h.Add(Size);
+        h.Add(Weight);
+        h.Add((uint)Color);
+        h.Add((int)HorizontalAlign);
+        h.Add((int)VerticalAlign);
+        h.Add(WrapWidth);
+        h.Add(MaxLines);
+        h.Add(LineSpacing);
+        h.Add((int)Direction);
+        h.Add(ShrinkToFit);
+        h.Add(MinSize);
+        return h.ToHashCode();
+    }
 }

@@ -197,7 +197,10 @@ public sealed class TextLayout
     }
 
     private TextBlock Block(string text, TextFormat format, float? wrapWidth) =>
-        blocks.GetOrAdd(new TextBlockKey(text ?? "", format, wrapWidth), key => Build(key.Text, key.Format, key.WrapWidth));
+        blocks.GetOrAdd(new TextBlockKey(text ?? "", format, wrapWidth), buildBlock ??= key => Build(key.Text, key.Format, key.WrapWidth));
+
+    // Made once: a lambda over this layout would be a new delegate at every look-up.
+    private Func<TextBlockKey, TextBlock>? buildBlock;
 
     private TextBlock Build(string text, TextFormat format, float? wrapWidth)
     {

@@ -224,8 +224,11 @@ public sealed class PointerDispatcher : IFrameSystem
     private static T? Nearest<T>(SceneObject o) where T : class
     {
         for (var t = o.Transform; t != null; t = t.Parent)
-            foreach (var c in t.Owner.Components)
-                if (c is T h && c.IsActiveAndEnabled) return h;
+        {
+            var components = t.Owner.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T h && components[i].IsActiveAndEnabled) return h;
+        }
         return null;
     }
 

@@ -145,8 +145,9 @@ public sealed class GameController : BaseController
     private Vector3 TilePosition(string letter)
     {
         if (centerPoint == null) return Vector3.Zero;
-        foreach (var child in centerPoint.Transform.Children)
-            if (child.Owner.Name == letter) return child.LocalPosition;
+        var tiles = centerPoint.Transform.Children;
+        for (int i = 0; i < tiles.Count; i++)
+            if (tiles[i].Owner.Name == letter) return tiles[i].LocalPosition;
         return Vector3.Zero;
     }
 
