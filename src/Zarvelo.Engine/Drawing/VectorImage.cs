@@ -147,26 +147,13 @@ public sealed class VectorImage : Drawable
         return MathF.Pow(2f, Math.Clamp(MathF.Ceiling(MathF.Log2(scale) - 1e-4f), -16f, 16f));
     }
 
-    // One paint per drawing thread, set afresh for each stroke or fill: drawing the layers makes no garbage.
-    [ThreadStatic] private static SKPaint? scratchPaint;
-
-    private static SKPaint Paint(SKPaintStyle style, SKColor color)
-    {
-        var p = scratchPaint ??= new SKPaint();
-        p.Reset();
-        p.IsAntialias = true;
-        p.Style = style;
-        p.Color = color;
-        return p;
-    }
-
-    // Draws the layers (and the shadow) in box units on the context's canvas.
+    // Draws the layers (and the shadow) in box units on the context's canvas, each with the context's one paint.
     private void DrawBox(DrawContext ctx, Rgba tint)
     {
         var canvas = ctx.Canvas;
         if (shadowColor.A > 0f)
         {
-            var shadow = Paint(SKPaintStyle.Fill, ctx.ToSk(shadowColor, tint.A));
+            var shadow = ctx.Paint(ctx.ToSk(shadowColor, tint.A));
             canvas.Save();
             canvas.Translate(shadowOffset.X, shadowOffset.Y);
             for (int i = 0; i < layers.Count; i++)
@@ -187,7 +174,7 @@ public sealed class VectorImage : Drawable
             var l = layers[i];
             if (l.Fill.A > 0f || (l.FillTo?.A ?? 0f) > 0f)
             {
-                var fill = Paint(SKPaintStyle.Fill, ctx.ToSk(Tint(l.Fill, tint)));
+                var fill = ctx.Paint(ctx.ToSk(Tint(l.Fill, tint)));
                 SKShader? gradient = null;
                 if (l.FillTo is Rgba to)
                 {
@@ -203,7 +190,7 @@ public sealed class VectorImage : Drawable
             }
             if (l.StrokeWidth > 0f && l.Stroke.A > 0f)
             {
-                var stroke = Paint(SKPaintStyle.Stroke, ctx.ToSk(Tint(l.Stroke, tint)));
+                var stroke = ctx.Paint(ctx.ToSk(Tint(l.Stroke, tint)), SKPaintStyle.Stroke);
                 stroke.StrokeWidth = l.StrokeWidth;
                 stroke.StrokeCap = l.RoundCaps ? SKStrokeCap.Round : SKStrokeCap.Butt;
                 stroke.StrokeJoin = l.RoundCaps ? SKStrokeJoin.Round : SKStrokeJoin.Miter;
