@@ -24,6 +24,7 @@ public sealed class TextLayout
         this.fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
         capacity = cacheCapacity;
         blocks = new TextBlockCache(cacheCapacity);
+        buildBlock = key => Build(key.Text, key.Format, key.WrapWidth);
     }
 
     /// <summary>Number of layouts currently cached.</summary>
@@ -197,10 +198,10 @@ public sealed class TextLayout
     }
 
     private TextBlock Block(string text, TextFormat format, float? wrapWidth) =>
-        blocks.GetOrAdd(new TextBlockKey(text ?? "", format, wrapWidth), buildBlock ??= key => Build(key.Text, key.Format, key.WrapWidth));
+        blocks.GetOrAdd(new TextBlockKey(text ?? "", format, wrapWidth), buildBlock);
 
-    // Made once: a lambda over this layout would be a new delegate at every look-up.
-    private Func<TextBlockKey, TextBlock>? buildBlock;
+    // Made once, in the constructor: a lambda over this layout would be a new delegate at every look-up.
+    private readonly Func<TextBlockKey, TextBlock> buildBlock;
 
     private TextBlock Build(string text, TextFormat format, float? wrapWidth)
     {
