@@ -43,6 +43,7 @@ internal sealed class GroupSurface : IDisposable
     private readonly Dictionary<(int Column, int Row), PixelRect> ink = new();
     private PixelRect inkReach = PixelRect.Empty;
     private readonly List<(bool Found, MemberState Was)> previous = new();
+    private readonly List<MemberState> states = new();
     // Per cell, what was drawn into (or freed from) its tile by this update, for the merged tiles to follow.
     private readonly Dictionary<(int Column, int Row), PixelRect> touched = new();
     // The tiles with the group merged above this one blended in (see CachedGroup.MergedAbove), and which drawing is in force.
@@ -178,17 +179,27 @@ internal sealed class GroupSurface : IDisposable
         // What each drawable covers, in the group's pixels.
         bounds.Clear();
         previous.Clear();
+        states.Clear();
         var content = PixelRect.Empty;
         for (int k = 0; k < count; k++)
         {
             var e = all[first + k];
             PixelRect b;
-            if (e.Drawable is not { } d) { b = PixelRect.Empty; previous.Add((false, default)); }
+            if (e.Drawable is not { } d) { b = PixelRect.Empty; previous.Add((false, default)); states.Add(default); }
             else
             {
+                var state = new MemberState
+                {
+                    Local = e.GroupLocal, Rect = d.Transform.LocalRect, Alpha = e.InnerAlpha, Version = d.Version, Index = k,
+                    Clip = e.Clip is { InGroup: true } ? InnerClipHash(e.Clip) : 0,
+                };
                 bool found = last.TryGetValue(d, out var was);
                 previous.Add((found, was));
-                b = found && Unchanged(e, d, was) ? was.Bounds : MemberBounds(e, d);
+                // A drawable as it was covers the same group pixels; one drawing in world coordinates moves with the
+                // view and is always looked at again.
+                b = found && d is not LineDrawable { UseWorldSpace: true } && SameLook(was, state) ? was.Bounds : MemberBounds(e, d);
+                state.Bounds = b;
+                states.Add(state);
             }
             bounds.Add(b);
             content = content.Union(b);
@@ -214,18 +225,13 @@ internal sealed class GroupSurface : IDisposable
             var e = all[first + k];
             if (e.Drawable is not { } d) continue;
             var b = bounds[k];
-            var state = new MemberState
-            {
-                Local = e.GroupLocal, Rect = d.Transform.LocalRect, Alpha = e.InnerAlpha, Version = d.Version, Index = k, Bounds = b,
-                Clip = e.Clip is { InGroup: true } ? InnerClipHash(e.Clip) : 0,
-            };
+            var state = states[k];
             next[d] = state;
             var (found, was) = previous[k];
             if (found)
             {
                 if (was.Bounds != b) moved = true;
-                if (was.Version != state.Version || was.Alpha != state.Alpha || was.Local != state.Local || was.Rect != state.Rect || was.Bounds != b
-                    || was.Clip != state.Clip)
+                if (!SameLook(was, state) || was.Bounds != b)
                 {
                     dirt.Add(was.Bounds.Intersect(reach));
                     dirt.Add(b.Intersect(reach));
@@ -576,14 +582,9 @@ internal sealed class GroupSurface : IDisposable
 
     private static int FloorDiv(int a, int b) => a >= 0 ? a / b : -((-a + b - 1) / b);
 
-    // True when a drawable is as it was at the last update (so it covers the same group pixels); one drawing in world
-    // coordinates moves with the view and is always looked at again.
-    private bool Unchanged(in DrawEntry e, Drawable d, in MemberState was)
-    {
-        if (d is LineDrawable { UseWorldSpace: true }) return false;
-        return was.Version == d.Version && was.Alpha == e.InnerAlpha && was.Local == e.GroupLocal && was.Rect == d.Transform.LocalRect
-               && was.Clip == (e.Clip is { InGroup: true } ? InnerClipHash(e.Clip) : 0);
-    }
+    // True when a drawable looks as it did: the same version, alpha, place, rectangle and clips within the group.
+    private static bool SameLook(in MemberState was, in MemberState now) =>
+        was.Version == now.Version && was.Alpha == now.Alpha && was.Local == now.Local && was.Rect == now.Rect && was.Clip == now.Clip;
 
     // The pixels a drawable covers in the group's pixels (empty when it shows nothing), inside the clips within the group.
     private PixelRect MemberBounds(in DrawEntry e, Drawable d)
