@@ -194,7 +194,7 @@ public sealed class DesktopHost : IDisposable
                 // The hit test behind the cursor shape walks the whole scene: only when something may have changed.
                 if (input || world.NeedsRedraw) UpdateCursor();
 
-                bool resized = surface.EnsureSize(renderW, renderH);
+                bool resized = EnsureSurfaceSize(renderW, renderH);
                 if (resized) world.Invalidate();
                 bool painted = false;
                 if (world.NeedsRedraw)
@@ -282,10 +282,43 @@ public sealed class DesktopHost : IDisposable
         SetWindowIcon();
         Raylib.SetWindowMinSize(135, 240);
         Raylib.SetTargetFPS(0); // the loop paces itself: idle frames only poll input and sleep
-        if (options.Gpu) UseGpuSurface();
         events = EventWait.ForThisWindow(1.0 / IdleStepFps);
+        if (options.Gpu) UseGpuSurface();
+        else if (!options.GlPresent) UseSharedFrames();
+        else HostSignals.Emit("ZARVELO_SURFACE texture");
         Log.Info(events.EndsOnEvents ? "DesktopHost => a still screen waits for window events"
                                      : "DesktopHost => a still screen is polled (no way to wait for window events here)");
+    }
+
+    // Frames the X server reads from shared memory; the GL texture stays where it cannot.
+    private void UseSharedFrames()
+    {
+        var shared = X11WindowSurface.TryCreate(events.Window, out var problem);
+        if (shared == null)
+        {
+            Log.Info($"DesktopHost => frames reach the window through a GL texture ({problem})");
+            HostSignals.Emit("ZARVELO_SURFACE texture");
+            return;
+        }
+        surface.Dispose();
+        surface = shared;
+        Log.Info("DesktopHost => frames reach the window from memory shared with the X server");
+        HostSignals.Emit("ZARVELO_SURFACE shared");
+    }
+
+    // A frame the server cannot share at a new size goes through the GL texture from then on.
+    private bool EnsureSurfaceSize(int width, int height)
+    {
+        try { return surface.EnsureSize(width, height); }
+        catch (SharedFrameException e)
+        {
+            Log.Warn($"DesktopHost => {e.Message}; frames go through a GL texture from now on");
+            HostSignals.Emit("ZARVELO_SURFACE texture");
+            surface.Dispose();
+            surface = new WindowSurface();
+            surface.EnsureSize(width, height);
+            return true;
+        }
     }
 
     // Skia on the window's GL context; the raster surface stays when that context cannot be used.

@@ -36,6 +36,9 @@ public sealed class EventWait : IDisposable
         finally { Raylib.DisableEventWaiting(); }
     }
 
+    /// <summary>The X window found for this process (0 where there is no waker).</summary>
+    public nint Window => waker?.Window ?? 0;
+
     /// <summary>Whether part of the window was uncovered since the last call (false where there is no waker).</summary>
     public bool TakeExposed() => waker?.TakeExposed() ?? false;
 

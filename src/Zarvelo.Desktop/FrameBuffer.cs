@@ -9,6 +9,16 @@ public sealed class FrameBuffer : IDisposable
 {
     private SKBitmap bitmap;
     private SKCanvas canvas;
+    private readonly Func<int, int, IntPtr> pixelsFor;
+
+    /// <summary>A frame whose pixels Skia allocates.</summary>
+    public FrameBuffer() { }
+
+    /// <summary>
+    /// A frame over pixels the caller keeps: at each new size <paramref name="pixelsFor"/> gives width × height × 4
+    /// bytes, valid until its next call (the bitmap over the old ones is gone by then) or until this frame is disposed.
+    /// </summary>
+    public FrameBuffer(Func<int, int, IntPtr> pixelsFor) => this.pixelsFor = pixelsFor ?? throw new ArgumentNullException(nameof(pixelsFor));
 
     /// <summary>Width in pixels (0 before the first <see cref="EnsureSize"/>).</summary>
     public int Width => bitmap?.Width ?? 0;
@@ -33,7 +43,21 @@ public sealed class FrameBuffer : IDisposable
         if (bitmap != null && bitmap.Width == width && bitmap.Height == height) return false;
         canvas?.Dispose();
         bitmap?.Dispose();
-        bitmap = new SKBitmap(FrameFormat.Info(width, height));
+        canvas = null;
+        bitmap = null;
+        if (pixelsFor != null)
+        {
+            var pixels = pixelsFor(width, height);
+            if (pixels == IntPtr.Zero) throw new InvalidOperationException($"no pixels for a {width}x{height} frame");
+            var over = new SKBitmap();
+            if (!over.InstallPixels(FrameFormat.Info(width, height), pixels, width * 4))
+            {
+                over.Dispose();
+                throw new InvalidOperationException($"Skia did not take the pixels of a {width}x{height} frame");
+            }
+            bitmap = over;
+        }
+        else bitmap = new SKBitmap(FrameFormat.Info(width, height));
         if (bitmap.RowBytes != width * 4) throw new InvalidOperationException($"unexpected row bytes {bitmap.RowBytes} for width {width}");
         canvas = new SKCanvas(bitmap);
         HasFrame = false;

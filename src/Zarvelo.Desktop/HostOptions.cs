@@ -47,12 +47,15 @@ public sealed record HostOptions
     /// <summary>Whether Skia draws on the window's GL context instead of the CPU (--gpu).</summary>
     public bool Gpu { get; init; }
 
+    /// <summary>Whether frames go to the window through a GL texture even where the X server could take them from shared memory (--gl-present).</summary>
+    public bool GlPresent { get; init; }
+
     /// <summary>Whether --help was asked for.</summary>
     public bool ShowHelp { get; init; }
 
     /// <summary>Usage text printed for --help and for bad options.</summary>
     public const string Usage =
-        "usage: Zarvelo [--size WxH] [--frames N] [--quit-after SECONDS] [--screenshot PATH] [--log PATH] [--store PATH] [--write-icon PATH] [--echo-input] [--gpu]\n" +
+        "usage: Zarvelo [--size WxH] [--frames N] [--quit-after SECONDS] [--screenshot PATH] [--log PATH] [--store PATH] [--write-icon PATH] [--echo-input] [--gpu] [--gl-present]\n" +
         "  --size WxH            initial window size (default 540x960)\n" +
         "  --frames N            quit after N frames\n" +
         "  --quit-after SECONDS  quit after that much wall time\n" +
@@ -61,7 +64,8 @@ public sealed record HostOptions
         "  --store PATH          keep the player's progress in this file instead of the user's data folder\n" +
         "  --write-icon PATH     write the game's icon as PNG to PATH and exit\n" +
         "  --echo-input          print ZARVELO_CLICK x y, ZARVELO_TYPED U+XXXX and ZARVELO_BACK lines for scripted runs\n" +
-        "  --gpu                 draw with Skia on the window's OpenGL context (drawing on the CPU when that fails)";
+        "  --gpu                 draw with Skia on the window's OpenGL context (drawing on the CPU when that fails)\n" +
+        "  --gl-present          show frames through a GL texture, not from memory shared with the X server";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -115,6 +119,9 @@ public sealed record HostOptions
                     break;
                 case "--gpu":
                     o = o with { Gpu = true };
+                    break;
+                case "--gl-present":
+                    o = o with { GlPresent = true };
                     break;
                 case "-h":
                 case "--help":

@@ -102,18 +102,7 @@ public sealed class WindowSurface : IWindowSurface
     }
 
     /// <summary>Paints the world (only its changed rectangle when the painter tracks changes); returns the pixels changed.</summary>
-    public PixelRect Paint(IScenePainter painter, World world)
-    {
-        var changed = frame.Paint(painter, world);
-        if (painter is ScenePainter scene)
-        {
-            var rects = scene.LastChangedRects;
-            for (int i = 0; i < rects.Count; i++) pending.Add(rects[i]);
-        }
-        else pending.Add(changed);
-        pending.ClipTo(new PixelRect(0, 0, frame.Width, frame.Height));
-        return changed;
-    }
+    public PixelRect Paint(IScenePainter painter, World world) => FramePainting.Paint(frame, painter, world, pending);
 
     /// <summary>Pixels painted and not uploaded yet.</summary>
     public long PendingArea => pending.Area;

@@ -21,7 +21,7 @@ public class HostOptionsTests
     [Fact]
     public void Every_option_parses_with_a_space_or_an_equals_sign()
     {
-        var o = HostOptions.Parse(new[] { "--frames", "12", "--quit-after=2.5", "--screenshot", "out/a.png", "--size=1920x1080", "--log", "x.log", "--echo-input", "--gpu" });
+        var o = HostOptions.Parse(new[] { "--frames", "12", "--quit-after=2.5", "--screenshot", "out/a.png", "--size=1920x1080", "--log", "x.log", "--echo-input", "--gpu", "--gl-present" });
         Assert.Equal(12, o.Frames);
         Assert.Equal(2.5, o.QuitAfterSeconds);
         Assert.Equal("out/a.png", o.ScreenshotPath);
@@ -29,6 +29,7 @@ public class HostOptionsTests
         Assert.Equal("x.log", o.LogPath);
         Assert.True(o.EchoInput);
         Assert.True(o.Gpu);
+        Assert.True(o.GlPresent);
     }
 
     [Theory]

@@ -4,8 +4,8 @@ using SkiaSharp;
 namespace Zarvelo.Desktop.Tests;
 
 /// <summary>
-/// The raster window surface in a real raylib window under Xvfb (child process Zarvelo.GpuProbe, "raster PATH"): on
-/// each upload path the X screen shows the frame exactly, after a whole present and after presents of only the
+/// The raster window surfaces in a real raylib window under Xvfb (child process Zarvelo.GpuProbe, "raster PATH"): on
+/// each upload path of the GL texture, and with the frame shared with the X server, the X screen shows the frame exactly, after a whole present and after presents of only the
 /// rectangles that changed (one, and two far apart).
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -24,6 +24,7 @@ public sealed class RasterSurfaceWindowTests : IDisposable
     [InlineData(nameof(FrameUploadPath.Bgra))]
     [InlineData(nameof(FrameUploadPath.ShaderSwap))]
     [InlineData(nameof(FrameUploadPath.CpuSwap))]
+    [InlineData("Shared")]
     public void The_screen_shows_the_frame_exactly_after_presents_of_only_the_changes(string path)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -35,8 +36,8 @@ public sealed class RasterSurfaceWindowTests : IDisposable
         int[] n = ready.Skip(1).Where((_, i) => i != 2).Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
         int x = n[0], y = n[1], partial = n[2];
         var change = new SKRectI(n[3], n[4], n[3] + n[5], n[4] + n[6]);
-        // Mesa's GL takes each of the paths and has GLX's partial copy: the one asked for is the one used; the
-        // present asked to be whole (after an uncovering) is not partial.
+        // Mesa's GL takes each of the paths and has GLX's partial copy, and Xvfb shares memory: the one asked for is
+        // the one used; the present asked to be whole (after an uncovering) is not partial.
         Assert.Equal(path, ready[3]);
         Assert.Equal(2, partial);
 

@@ -169,15 +169,17 @@ public sealed class WindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData("raster")]
+    [InlineData("shared")]
+    [InlineData("texture")]
     [InlineData("gpu")]
     public void A_resized_window_is_painted_at_its_new_size_and_clicks_still_map_exactly(string surface)
     {
         var shot = Path.Combine(dir, "resized.png");
         string[] args = ["--quit-after", "90", "--echo-input", "--store", Store(), "--screenshot", shot];
-        using var game = GameUnderXvfb.Start(surface == "gpu" ? [.. args, "--gpu"] : args);
+        using var game = GameUnderXvfb.Start(surface switch { "gpu" => [.. args, "--gpu"], "texture" => [.. args, "--gl-present"], _ => args });
         game.WaitFor("ZARVELO_READY", StartTimeout);
-        if (surface == "gpu") Assert.Contains("ZARVELO_SURFACE gpu", game.Transcript());
+        // Xvfb shares memory with its clients, so the default is the shared frame.
+        Assert.Contains($"ZARVELO_SURFACE {surface}", game.Transcript());
         var window = game.WindowId();
         game.XDo("windowsize", window, "900", "600");
         Thread.Sleep(500);

@@ -15,20 +15,24 @@ namespace Zarvelo.GpuProbe;
 /// it once on the CPU (raster.png) and on the GPU surface of a real window (texture.png, read back from the render
 /// texture), prints GPUPROBE_READY with the window's place and keeps showing the frame until it is killed. With
 /// "raster PATH" it shows the home screen through the window's raster surface on that upload path instead: a whole
-/// present, then two changes (the settings button hidden; the play and leaderboard buttons hidden) each presented as
-/// the surface presents a change, and leaves the window as it is (before.png and frame.png: the frames before and
+/// present, then three changes (the settings button hidden; the shop button hidden after the surface was asked for a
+/// whole present; the play and leaderboard buttons hidden) each presented as the surface presents a change, and
+/// leaves the window as it is (before.png and frame.png: the frames before and
 /// after the changes; the line gives the first change's bounds).
 /// </summary>
 public static class Program
 {
     public const int Width = 540, Height = 960;
 
+    /// <summary>The "raster" mode's name for frames shared with the X server instead of an upload path.</summary>
+    public const string Shared = "Shared";
+
     public static int Main(string[] args)
     {
-        if (args.Length == 3 && args[1] == "raster" && Enum.TryParse<FrameUploadPath>(args[2], out var path)) return Raster(args[0], path);
+        if (args.Length == 3 && args[1] == "raster" && (args[2] == Shared || Enum.TryParse<FrameUploadPath>(args[2], out _))) return Raster(args[0], args[2]);
         if (args.Length != 2 || args[1] is not ("home" or "level 1"))
         {
-            Console.Error.WriteLine("usage: Zarvelo.GpuProbe OUTDIR home|\"level 1\"|\"raster Bgra|ShaderSwap|CpuSwap\"");
+            Console.Error.WriteLine("usage: Zarvelo.GpuProbe OUTDIR home|\"level 1\"|\"raster Bgra|ShaderSwap|CpuSwap|Shared\"");
             return 2;
         }
         var dir = args[0];
@@ -66,7 +70,7 @@ public static class Program
         return 0;
     }
 
-    private static int Raster(string dir, FrameUploadPath path)
+    private static int Raster(string dir, string path)
     {
         Directory.CreateDirectory(dir);
         using var store = new SqliteKeyValueStore(Path.Combine(dir, "prefs.db"));
@@ -76,7 +80,8 @@ public static class Program
         Raylib.InitWindow(Width, Height, "Zarvelo raster probe");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("GPUPROBE no window"); return 1; }
         using var painter = new ScenePainter();
-        using var surface = new WindowSurface(path);
+        using var surface = SurfaceFor(path);
+        if (surface == null) return 1;
         surface.EnsureSize(Width, Height);
         surface.Paint(painter, world);
         surface.Upload();
@@ -86,22 +91,23 @@ public static class Program
         surface.Paint(painter, world);
         var changed = surface.Upload();
         surface.Present(Width, Height);
-        // Two changes far apart in one present: copied one by one, not as their bounds.
-        world.Find("Btn_Play").SetActive(false);
-        world.Find("Btn_Leaderboard").SetActive(false);
-        surface.Paint(painter, world);
-        surface.Upload();
-        surface.Present(Width, Height);
         // After an uncovering the next present shows the whole frame, however small the change.
         surface.ShowWholeNext();
         world.Find("Btn_Shop").SetActive(false);
         surface.Paint(painter, world);
         surface.Upload();
         surface.Present(Width, Height);
+        // Two changes far apart in one present: copied one by one, not as their bounds; last, so that the screen
+        // shows what partial presents left.
+        world.Find("Btn_Play").SetActive(false);
+        world.Find("Btn_Leaderboard").SetActive(false);
+        surface.Paint(painter, world);
+        surface.Upload();
+        surface.Present(Width, Height);
         surface.SavePng(Path.Combine(dir, "frame.png"));
         var at = Raylib.GetWindowPosition();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"GPUPROBE_READY {(int)at.X} {(int)at.Y} {surface.Path} {surface.PartialPresents} {changed.X} {changed.Y} {changed.Width} {changed.Height}"));
+            $"GPUPROBE_READY {(int)at.X} {(int)at.Y} {PathOf(surface)} {PartialPresents(surface)} {changed.X} {changed.Y} {changed.Width} {changed.Height}"));
         var until = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < until && !Raylib.WindowShouldClose())
         {
@@ -112,6 +118,20 @@ public static class Program
         Raylib.CloseWindow();
         return 0;
     }
+
+    private static IWindowSurface SurfaceFor(string path)
+    {
+        if (path != Shared) return new WindowSurface(Enum.Parse<FrameUploadPath>(path));
+        using var waker = X11Waker.Open(1);
+        var shared = X11WindowSurface.TryCreate(waker?.Window ?? 0, out var problem);
+        if (shared == null) Console.Error.WriteLine($"GPUPROBE no shared frames: {problem}");
+        return shared;
+    }
+
+    private static string PathOf(IWindowSurface surface) => surface is WindowSurface raster ? raster.Path.ToString() : Shared;
+
+    private static int PartialPresents(IWindowSurface surface) =>
+        surface is WindowSurface raster ? raster.PartialPresents : ((X11WindowSurface)surface).PartialPresents;
 
     // A fresh install's home screen (its daily gift open) or the first level, stepped on a fixed clock until still.
     private static HeadlessHost GameAt(string scene, IKeyValueStore store, string dir)

@@ -23,25 +23,27 @@ public static class GameMemory
     private const string Prefix = "ZARVELO_MEM ";
 
     /// <summary>Report lines of both measurements at the size (empty when neither could run).</summary>
-    public static List<string> Measure(string storeDir, int width, int height)
+    public static List<string> Measure(string storeDir, int width, int height, bool glPresent = false)
     {
         var notes = new List<string>();
-        notes.AddRange(Run(BareOption, $"{width}x{height}", width, height));
-        var home = ProgramAtHome(storeDir, width, height);
+        notes.AddRange(Run(BareOption, $"{width}x{height}", width, height, "texture"));
+        if (!glPresent) notes.AddRange(Run(BareOption, $"{width}x{height}", width, height, "shared"));
+        var home = ProgramAtHome(storeDir, width, height, glPresent);
         if (home != null) notes.Add(home);
-        notes.AddRange(ProgramPlay.Measure(storeDir, width, height));
-        notes.AddRange(Child(storeDir, width, height));
+        notes.AddRange(ProgramPlay.Measure(storeDir, width, height, glPresent));
+        notes.AddRange(Child(storeDir, width, height, glPresent));
         return notes;
     }
 
     // The game program on its home screen for 8 s: its peak working set, read from /proc while it runs.
-    private static string ProgramAtHome(string storeDir, int width, int height)
+    private static string ProgramAtHome(string storeDir, int width, int height, bool glPresent)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Zarvelo.exe" : "Zarvelo");
         if (!File.Exists(exe) || !OperatingSystem.IsLinux()) return null;
         var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "--quit-after", "8", "--size", $"{width}x{height}", "--store", Path.Combine(storeDir, "memory-home.db") })
             info.ArgumentList.Add(a);
+        if (glPresent) info.ArgumentList.Add("--gl-present");
         using var p = Process.Start(info);
         if (p == null) return null;
         string ready = null;
@@ -55,8 +57,8 @@ public static class GameMemory
             "{0}x{1}: the game program on its home screen for 8 s (frame {2}): peak working set {3:0} MB", width, height, ready ?? "?", peak / 1024.0);
     }
 
-    private static IEnumerable<string> Child(string storeDir, int width, int height) =>
-        Run(ChildOption, $"{width}x{height}", width, height, Path.Combine(storeDir, "memory-play.db"));
+    private static IEnumerable<string> Child(string storeDir, int width, int height, bool glPresent) =>
+        Run(ChildOption, $"{width}x{height}", width, height, Path.Combine(storeDir, "memory-play.db"), glPresent ? "texture" : "shared");
 
     // A child process of the bench with the option and arguments; its report lines.
     private static IEnumerable<string> Run(string option, string size, int width, int height, params string[] more)
@@ -85,7 +87,7 @@ public static class GameMemory
     /// The floor of the memory figures: a window of the size with the runtime, raylib, the frame and its texture, one
     /// full upload and present per frame and nothing drawn.
     /// </summary>
-    public static int RunBareWindow(string size)
+    public static int RunBareWindow(string size, bool texture)
     {
         var parts = size.Split('x');
         int w = int.Parse(parts[0], CultureInfo.InvariantCulture), h = int.Parse(parts[1], CultureInfo.InvariantCulture);
@@ -94,24 +96,25 @@ public static class GameMemory
         Raylib.InitWindow(w, h, "Zarvelo");
         Raylib.SetTargetFPS(0);
         long window = ProcStatus.Read(Environment.ProcessId, "VmHWM");
-        using (var surface = new WindowSurface())
+        using (var surface = WindowSurfaces.ForGame(texture, out var how))
         {
             surface.EnsureSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
             for (int i = 0; i < 240; i++)
             {
-                surface.UploadAll();
+                if (surface is WindowSurface raster) raster.UploadAll();
+                else surface.ShowWholeNext();
                 surface.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
             Emit(string.Format(CultureInfo.InvariantCulture,
-                "a bare window ({0}x{1} frame; the runtime, raylib, the frame and its texture, 240 full uploads and presents, nothing drawn): peak working set {2:0} MB ({3:0} MB once the window opened)",
-                surface.Width, surface.Height, ProcStatus.Read(Environment.ProcessId, "VmHWM") / 1024.0, window / 1024.0));
+                "a bare window ({0}x{1} frame shown through {4}; the runtime, raylib, the frame, 240 whole presents, nothing drawn): peak working set {2:0} MB ({3:0} MB once the window opened)",
+                surface.Width, surface.Height, ProcStatus.Read(Environment.ProcessId, "VmHWM") / 1024.0, window / 1024.0, how));
         }
         Raylib.CloseWindow();
         return 0;
     }
 
     /// <summary>The child run: the game built as the game program builds it, played through home, three levels and the map.</summary>
-    public static int RunChild(string size, string storePath)
+    public static int RunChild(string size, string storePath, bool texture)
     {
         var parts = size.Split('x');
         int w = int.Parse(parts[0], CultureInfo.InvariantCulture), h = int.Parse(parts[1], CultureInfo.InvariantCulture);
@@ -124,9 +127,9 @@ public static class GameMemory
         Raylib.InitWindow(w, h, "Zarvelo");
         Raylib.SetTargetFPS(0);
         Raylib.InitAudioDevice();
-        using var surface = new WindowSurface();
+        using var surface = WindowSurfaces.ForGame(texture, out var how);
         surface.EnsureSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
-        var run = new FrameRunner(world, painter, surface, surface);
+        var run = new FrameRunner(world, painter, surface, null);
         var script = new GameScript(world, run);
 
         var peaks = new List<(string Stage, long Kb)>();
@@ -151,8 +154,8 @@ public static class GameMemory
         run.Frames(120);
         Stage("map");
 
-        Emit(string.Format(CultureInfo.InvariantCulture, "one game in one process ({0}x{1} frame), home, levels 1-3 played to their end, the map dragged: peak working set {2:0} MB ({3})",
-            surface.Width, surface.Height, peaks.Max(s => s.Kb) / 1024.0, string.Join(", ", peaks.Select(s => FormattableString.Invariant($"{s.Stage} {s.Kb / 1024.0:0}")))));
+        Emit(string.Format(CultureInfo.InvariantCulture, "one game in one process ({0}x{1} frame shown through {4}), home, levels 1-3 played to their end, the map dragged: peak working set {2:0} MB ({3})",
+            surface.Width, surface.Height, peaks.Max(s => s.Kb) / 1024.0, string.Join(", ", peaks.Select(s => FormattableString.Invariant($"{s.Stage} {s.Kb / 1024.0:0}"))), how));
         Emit(Breakdown(surface, painter, world));
 
         world.DestroyAll();
@@ -164,18 +167,19 @@ public static class GameMemory
     }
 
     // What the working set holds at the end of the run, by owner where it is known and by mapping where not.
-    private static string Breakdown(WindowSurface surface, ScenePainter painter, World world)
+    private static string Breakdown(IWindowSurface surface, ScenePainter painter, World world)
     {
         var gc = GC.GetGCMemoryInfo();
         double mb = 1048576.0;
         long frame = (long)surface.Width * surface.Height * 4;
+        long texture = surface is WindowSurface ? frame : 0;
         var audio = world.Services.Get<Zarvelo.Engine.Audio.IAudioDevice>() as RaylibAudioDevice;
         var maps = ProcStatus.MappedRss(Environment.ProcessId);
         long Kb(Func<string, bool> match) => maps.Where(m => match(m.Key)).Sum(m => m.Value);
         var ci = CultureInfo.InvariantCulture;
         return string.Format(ci,
             "breakdown at the end: resident {0:0} MB = managed heap {1:0.0} MB (committed {2:0.0}, {21} gen0 and {22} gen2 collections in the run); native: frame {3:0.0} MB, scratch frame {23:0.0} MB (the rows kept), kept bottom of the draw order {24:0.0} MB, cached groups' tiles {25:0.0} MB, layer cache {4:0.0} MB ({5} shadows, {6} layers), " +
-            "window texture {3:0.0} MB, audio PCM {7:0.0} MB (in the managed heap), fonts {8:0.0} MB, Skia's resource cache {19:0.0} MB and font cache {20:0.0} MB; by mapping: malloc heap {9:0} MB, other anonymous {10:0} MB, libLLVM {11:0} MB, swrast_dri {12:0} MB, shared present image {13:0} MB, " +
+            "window texture {26:0.0} MB, audio PCM {7:0.0} MB (in the managed heap), fonts {8:0.0} MB, Skia's resource cache {19:0.0} MB and font cache {20:0.0} MB; by mapping: malloc heap {9:0} MB, other anonymous {10:0} MB, libLLVM {11:0} MB, swrast_dri {12:0} MB, shared present image {13:0} MB, " +
             "libSkiaSharp {14:0} MB, .NET runtime and JIT {15:0} MB, assemblies {16:0} MB, JIT code {17:0} MB, other libraries {18:0} MB",
             ProcStatus.Read(Environment.ProcessId, "VmRSS") / 1024.0,
             gc.HeapSizeBytes / mb, gc.TotalCommittedBytes / mb,
@@ -195,7 +199,7 @@ public static class GameMemory
                     && !k.Contains("libSkiaSharp", StringComparison.Ordinal) && !k.Contains("libcoreclr", StringComparison.Ordinal) && !k.Contains("libclrjit", StringComparison.Ordinal)) / 1024.0,
             SkiaSharp.SKGraphics.GetResourceCacheTotalBytesUsed() / mb, SkiaSharp.SKGraphics.GetFontCacheUsed() / mb,
             GC.CollectionCount(0), GC.CollectionCount(2), painter.ScratchBytes / mb, painter.SnapshotBytes / mb,
-            world.FindComponents<CachedGroup>(true).Sum(g => g.TileBytes) / mb);
+            world.FindComponents<CachedGroup>(true).Sum(g => g.TileBytes) / mb, texture / mb);
     }
 
 

@@ -16,20 +16,20 @@ namespace Zarvelo.Bench;
 /// </summary>
 public static class Program
 {
-    public const string Usage = "Zarvelo.Bench [--frames N] [--idle SECONDS] [--sizes 540x960,1080x1920] [--out FILE] [--full-repaint] [--gpu] [--memory-only] [--scenes floor,swipe,flying,levelend,large,map,home] [--no-cold-start] [--no-memory] [--slow-frames MS] [--warm]";
+    public const string Usage = "Zarvelo.Bench [--frames N] [--idle SECONDS] [--sizes 540x960,1080x1920] [--out FILE] [--full-repaint] [--gpu] [--gl-present] [--memory-only] [--scenes floor,swipe,flying,levelend,large,map,home] [--no-cold-start] [--no-memory] [--slow-frames MS] [--warm]";
 
     public static int Main(string[] args)
     {
-        if (args.Length == 3 && args[0] == GameMemory.ChildOption) return GameMemory.RunChild(args[1], args[2]);
-        if (args.Length == 2 && args[0] == GameMemory.BareOption) return GameMemory.RunBareWindow(args[1]);
-        if (args.Length == 3 && args[0] == ProgramPlay.ChildOption) return ProgramPlay.RunChild(args[1], args[2]);
+        if (args.Length == 4 && args[0] == GameMemory.ChildOption) return GameMemory.RunChild(args[1], args[2], args[3] == "texture");
+        if (args.Length == 3 && args[0] == GameMemory.BareOption) return GameMemory.RunBareWindow(args[1], args[2] == "texture");
+        if (args.Length == 4 && args[0] == ProgramPlay.ChildOption) return ProgramPlay.RunChild(args[1], args[2], args[3] == "texture");
         long startTicks = Stopwatch.GetTimestamp();
         var startedAt = Process.GetCurrentProcess().StartTime;
         int frames = 240;
         double slowFrameMs = 0;
         double idle = 5;
         string outPath = null;
-        bool fullRepaint = false, gpu = false, memoryOnly = false, coldStartRuns = true, memoryRuns = true, warm = false;
+        bool fullRepaint = false, gpu = false, glPresent = false, memoryOnly = false, coldStartRuns = true, memoryRuns = true, warm = false;
         HashSet<string> scenes = null; // null: every scene
         var sizes = new List<(int W, int H)> { (540, 960), (1080, 1920) };
         for (int i = 0; i < args.Length; i++)
@@ -41,6 +41,7 @@ public static class Program
                 case "--out": outPath = args[++i]; break;
                 case "--full-repaint": fullRepaint = true; break;
                 case "--gpu": gpu = true; break;
+                case "--gl-present": glPresent = true; break;
                 case "--memory-only": memoryOnly = true; break;
                 case "--scenes": scenes = args[++i].Split(',').ToHashSet(); break;
                 case "--no-cold-start": coldStartRuns = false; break;
@@ -58,7 +59,7 @@ public static class Program
         Directory.CreateDirectory(storeDir);
         if (memoryOnly)
         {
-            var only = sizes.SelectMany(s => GameMemory.Measure(storeDir, s.W, s.H)).ToList();
+            var only = sizes.SelectMany(s => GameMemory.Measure(storeDir, s.W, s.H, glPresent)).ToList();
             foreach (var n in only) Console.WriteLine("- " + n);
             if (outPath != null) File.WriteAllLines(outPath, only.Select(n => "- " + n));
             try { Directory.Delete(storeDir, true); } catch (IOException) { }
@@ -79,14 +80,18 @@ public static class Program
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(sizes[0].W, sizes[0].H, "Zarvelo bench");
         Raylib.SetTargetFPS(0);
+        // The floor is always a full upload of the GL texture and a present, as a bare raylib program shows frames.
         using var raster = new WindowSurface();
-        IWindowSurface surface = raster;
+        IWindowSurface surface;
+        string shownBy;
         if (gpu)
         {
-            // The scenes are drawn by Skia on the window's GL context; the floor stays the raster upload and present.
+            // The scenes are drawn by Skia on the window's GL context.
             surface = GpuWindowSurface.TryCreate(out var problem);
             if (surface == null) { Console.Error.WriteLine($"Zarvelo.Bench: no GPU surface: {problem}"); Raylib.CloseWindow(); return 1; }
+            shownBy = "Skia on the window's GL context";
         }
+        else surface = WindowSurfaces.ForGame(glPresent, out shownBy);
         using var events = EventWait.ForThisWindow(1.0 / DesktopHost.IdleStepFps);
         var run = new FrameRunner(world, painter, surface, raster, events) { SlowFrameMs = slowFrameMs };
         var script = new GameScript(world, run);
@@ -112,10 +117,15 @@ public static class Program
             raster.EnsureSize(w, h);
             surface.EnsureSize(w, h);
             world.Invalidate();
-            notes.Add($"{w}x{h}: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+            notes.Add($"{w}x{h}: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}; the scenes' frames reach it through {shownBy}");
 
             run.Frames(10);
-            if (Want("floor")) results.Add(run.MeasureFloor(frames));
+            if (Want("floor"))
+            {
+                results.Add(run.MeasureFloor(frames));
+                if (surface is X11WindowSurface shared) results.Add(SharedFloor.Measure(shared, frames));
+                world.Invalidate();
+            }
 
             if (Want("swipe") || Want("flying"))
             {
@@ -188,13 +198,13 @@ public static class Program
         }
 
         var big = sizes.OrderBy(s => s.W * s.H).Last();
-        if (memoryRuns) notes.AddRange(GameMemory.Measure(storeDir, big.W, big.H));
+        if (memoryRuns) notes.AddRange(GameMemory.Measure(storeDir, big.W, big.H, glPresent));
 
         var table = Report.Table(results, coldStart, coldInProcess, notes, fullRepaint, gpu);
         Console.WriteLine(table);
         if (outPath != null) File.WriteAllText(outPath, table);
         world.DestroyAll();
-        surface.Dispose();
+        if (!ReferenceEquals(surface, raster)) surface.Dispose();
         raster.Dispose();
         Raylib.CloseWindow();
         try { Directory.Delete(storeDir, true); } catch (IOException) { }

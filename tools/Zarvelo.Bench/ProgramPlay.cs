@@ -27,23 +27,23 @@ public static class ProgramPlay
 
     /// <summary>Report lines of the run at the size, from a child process; a play that went astray (a click missed on a
     /// loaded machine) is tried again, three times at most.</summary>
-    public static List<string> Measure(string storeDir, int width, int height)
+    public static List<string> Measure(string storeDir, int width, int height, bool glPresent)
     {
         var lines = new List<string>();
         for (int attempt = 1; attempt <= 3; attempt++)
         {
-            lines = Attempt(storeDir, width, height).ToList();
+            lines = Attempt(storeDir, width, height, glPresent).ToList();
             if (!lines.Any(l => l.Contains(AstrayLine, StringComparison.Ordinal))) break;
         }
         return lines;
     }
 
-    private static IEnumerable<string> Attempt(string storeDir, int width, int height)
+    private static IEnumerable<string> Attempt(string storeDir, int width, int height, bool glPresent)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Started as "dotnet Zarvelo.Bench.dll": the child needs the assembly too.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") info.ArgumentList.Add(typeof(ProgramPlay).Assembly.Location);
-        foreach (var a in new[] { ChildOption, $"{width}x{height}", storeDir }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { ChildOption, $"{width}x{height}", storeDir, glPresent ? "texture" : "shared" }) info.ArgumentList.Add(a);
         using var p = Process.Start(info);
         if (p == null) yield break;
         p.ErrorDataReceived += (_, _) => { };
@@ -57,7 +57,7 @@ public static class ProgramPlay
     }
 
     /// <summary>The child run.</summary>
-    public static int RunChild(string size, string storeDir)
+    public static int RunChild(string size, string storeDir, bool texture)
     {
         var parts = size.Split('x');
         int w = int.Parse(parts[0], CultureInfo.InvariantCulture), h = int.Parse(parts[1], CultureInfo.InvariantCulture);
@@ -70,6 +70,7 @@ public static class ProgramPlay
         var store = Path.Combine(storeDir, $"played-{Environment.ProcessId}.db");
         var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "--size", size, "--store", store, "--quit-after", "600" }) info.ArgumentList.Add(a);
+        if (texture) info.ArgumentList.Add("--gl-present");
         using var game = Process.Start(info)!;
         var ready = new ManualResetEventSlim();
         string frame = "?";
