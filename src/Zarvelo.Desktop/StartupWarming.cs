@@ -7,7 +7,8 @@ namespace Zarvelo.Desktop;
 /// <summary>
 /// Loads, on the thread pool, the native libraries the player's store needs (SQLite, and the system's crypto library
 /// for the store's seal) while settings are read: the store, which the window waits for, then opens without loading
-/// them. Nothing is kept; a failure here is left for the real opening to report.
+/// them; then the game's JSON of a level's progress, first written when a word is found. Nothing is kept; a failure
+/// here is left for the real use to report.
 /// </summary>
 public static class StartupWarming
 {
@@ -26,6 +27,7 @@ public static class StartupWarming
             var key = HKDF.DeriveKey(HashAlgorithmName.SHA256, new byte[32], 32);
             HMACSHA256.HashData(key, new byte[1]);
             using var seal = new AesGcm(key, 16);
+            Zarvelo.Game.JsonHelper.Prepare();
         }
         catch (Exception e)
         {

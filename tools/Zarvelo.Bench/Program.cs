@@ -65,6 +65,7 @@ public static class Program
             try { Directory.Delete(storeDir, true); } catch (IOException) { }
             return 0;
         }
+        StartupWarming.Begin(); // as the game program starts
         var world = new World();
         GameApp.Install(world, new GameAppOptions
         {

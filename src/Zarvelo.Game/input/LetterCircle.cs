@@ -278,11 +278,10 @@ public sealed class LetterCircle : Component
 
     public bool FoundWordAndRemoveFoundWord(string foundWord, bool isFromHint)
     {
-        foreach (var (word, translation) in currentWords.Reverse().ToList())
+        if (foundWord != null && currentWords.TryGetValue(foundWord, out var translation))
         {
-            if (word != foundWord) continue;
-            if (isFromHint) FoundTheWord(word, translation);
-            currentWords.Remove(word);
+            if (isFromHint) FoundTheWord(foundWord, translation);
+            currentWords.Remove(foundWord);
         }
         return currentWords.Count == 0;
     }

@@ -51,6 +51,16 @@ public static class JsonHelper
         }
     }
 
+    /// <summary>
+    /// Writes and reads a level's progress once, thrown away, so that the first real save (at the first found word)
+    /// finds the serializer's metadata and the encoder's code ready instead of making them on the game thread.
+    /// </summary>
+    public static void Prepare()
+    {
+        var json = ToJson(new[] { new SLetterPiece { word = "اوج", translation = "اوج", letter = "ا" } });
+        FromJsonWrapped<SLetterPiece>(json);
+    }
+
     private static JsonSerializerOptions MakeOptions(bool indented) => new()
     {
         WriteIndented = indented,
