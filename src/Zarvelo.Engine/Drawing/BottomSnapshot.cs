@@ -4,9 +4,8 @@ namespace Zarvelo.Engine.Drawing;
 
 /// <summary>
 /// A painter's picture of the bottom of the draw order (the drawables below the lowest one that changed over the
-/// last few paints, or below a large change such as a fading dim), painted whole, so that a repaint copies it in and
-/// draws only what lies above. Valid while nothing at or below its depth changes, or while the painter paints again
-/// the parts that changed; dropped on any change of size, world or colours.
+/// last few paints), painted whole, so that a repaint copies it in and draws only what lies above. Valid while
+/// nothing at or below its depth changes; dropped on any change of size, world or colours.
 /// </summary>
 internal sealed class BottomSnapshot : IDisposable
 {
@@ -82,9 +81,6 @@ internal sealed class BottomSnapshot : IDisposable
         sinceBuild = 0;
         unused = 0;
     }
-
-    /// <summary>Copies one rectangle of a bitmap of the same size into the picture (a part of it painted again).</summary>
-    public void CopyFrom(SKBitmap source, PixelRect rect) => ScenePainter.CopyRect(source, bitmap!, rect);
 
     /// <summary>Copies one rectangle of the picture into a bitmap of the same size.</summary>
     public void CopyTo(SKBitmap target, PixelRect rect) => ScenePainter.CopyRect(bitmap!, target, rect);

@@ -20,7 +20,8 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     // Anti-aliasing reaches a pixel beyond the geometry; a second one covers rounding.
     private const float BoundsMargin = 2f;
 
-    // Pixels painted beyond each repainted rectangle and thrown away.
+    // Pixels painted beyond each repainted rectangle and thrown away: a clip that leaves less than a pixel of a soft
+    // rectangle edge makes Skia cover that pixel otherwise than without the clip.
     private const int ClipMargin = 2;
 
     private SKBitmap? targetBitmap;
@@ -32,7 +33,6 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     private readonly DrawOrder order = new();
     private readonly DrawContext context = new();
     private readonly DirtyRegion region = new();
-    private readonly DirtyRegion below = new(); // what changed under the lowest large change of a paint
     private readonly List<PixelRect> bounds = new();
     private Dictionary<Drawable, PaintedState> last = new(ReferenceEqualityComparer.Instance);
     private Dictionary<Drawable, PaintedState> next = new(ReferenceEqualityComparer.Instance);
@@ -196,14 +196,9 @@ public sealed class ScenePainter : IScenePainter, IDisposable
 
         // What each drawable covers now, compared with the last paint.
         region.Clear();
-        below.Clear();
         bounds.Clear();
         next.Clear();
         int maxLastIndex = -1;
-        // The lowest drawable whose change alone repaints most of the surface (a dim fading in), and the lowest place
-        // where the order itself changed (a drawable came, went or moved).
-        int largeAt = int.MaxValue, reordered = int.MaxValue;
-        long largeArea = (long)(FullRepaintShare * surfaceRect.Area);
         var entries = groups.Prepare(order, context, camera, screenPixels, full, target != null && !FullRepaint, full ? null : region, UseCachedGroups);
         int firstChanged = groups.FirstChanged; // the lowest place in the order where something that shows changed, came, went or moved up
         for (int i = 0; i < entries.Count; i++)
@@ -222,11 +217,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
             if (full) continue;
             if (last.TryGetValue(d, out var was))
             {
-                if (was.Index != i)
-                {
-                    firstChanged = Math.Min(firstChanged, i); // the bottom's drawables are not the same ones
-                    reordered = Math.Min(reordered, i);
-                }
+                if (was.Index != i) firstChanged = Math.Min(firstChanged, i); // the bottom's drawables are not the same ones
 
                 if (was.Version != state.Version || was.Alpha != state.Alpha || was.Matrix != state.Matrix || was.Rect != state.Rect || was.Bounds != b
                     || was.Clip != state.Clip)
@@ -234,17 +225,11 @@ public sealed class ScenePainter : IScenePainter, IDisposable
                     region.Add(was.Bounds);
                     region.Add(b);
                     if (!was.Bounds.IsEmpty || !b.IsEmpty) firstChanged = Math.Min(firstChanged, i);
-                    if (largeAt == int.MaxValue)
-                    {
-                        if (was.Bounds.Area >= largeArea || b.Area >= largeArea) largeAt = i;
-                        else { below.Add(was.Bounds); below.Add(b); }
-                    }
                 }
                 else if (was.Index < maxLastIndex && !b.IsEmpty) // moved above something it was below
                 {
                     region.Add(b);
                     firstChanged = Math.Min(firstChanged, i);
-                    reordered = Math.Min(reordered, i);
                 }
                 maxLastIndex = Math.Max(maxLastIndex, was.Index);
             }
@@ -252,7 +237,6 @@ public sealed class ScenePainter : IScenePainter, IDisposable
             {
                 region.Add(b);
                 firstChanged = Math.Min(firstChanged, i);
-                reordered = Math.Min(reordered, i);
             }
         }
         if (!full)
@@ -261,7 +245,6 @@ public sealed class ScenePainter : IScenePainter, IDisposable
                 {
                     region.Add(kv.Value.Bounds);
                     firstChanged = Math.Min(firstChanged, kv.Value.Index);
-                    reordered = Math.Min(reordered, kv.Value.Index);
                 }
         (last, next) = (next, last);
 
@@ -280,15 +263,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         int drawn = 0;
         // The bottom of the order that has not changed for a few paints is kept painted; repaints start from it.
         int from = 0;
-        below.ClipTo(surfaceRect);
-        if (target != null && UseBottomSnapshot && !reset && KeepsBottomUnder(largeAt, reordered, groups.FirstChanged, entries.Count, below.Area, largeArea))
-        {
-            // A large change over a screen that changes only here and there (a dim fading in over moving pieces): the
-            // picture under it is kept and brought up to date where it changed, and only what lies above is painted whole.
-            drawn += KeepBottomUnder(largeAt, firstChanged, pixelWidth, pixelHeight, surfaceRect, screen, camera);
-            from = largeAt;
-        }
-        else if (target != null && UseBottomSnapshot)
+        if (target != null && UseBottomSnapshot)
         {
             if (bottom.Plan(reset, firstChanged, entries.Count) is int build)
             {
@@ -332,41 +307,6 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         LastDrawCount = drawn;
         context.Layers.EndFrame();
         return vp;
-    }
-
-    /// <summary>
-    /// Whether a paint keeps the picture of the order below its lowest large change (one drawable whose old or new
-    /// pixels are most of the surface), updating it where the drawables under that one changed: the order up to it is
-    /// the same as in the last paint, no cached group under it changed inside, and what changed under it is small.
-    /// </summary>
-    internal static bool KeepsBottomUnder(int largeAt, int reordered, int groupsChanged, int count, long belowArea, long largeArea) =>
-        largeAt > 0 && largeAt < count && reordered > largeAt && groupsChanged >= largeAt && belowArea < largeArea;
-
-    // Brings the kept picture of the drawables below the large change up to date: in place where it already holds
-    // them (only the rectangles that changed under it are painted again), deepened where it holds fewer that have not
-    // changed, painted whole otherwise.
-    private int KeepBottomUnder(int depth, int firstChanged, int pixelWidth, int pixelHeight, PixelRect surfaceRect, SKRect screen, Matrix3x2 camera)
-    {
-        var shot = bottom.Begin(pixelWidth, pixelHeight);
-        int kept = bottom.Depth, drawn = 0;
-        if (kept == depth)
-        {
-            scratch.Ensure(pixelWidth, pixelHeight);
-            touchedTop = pixelHeight;
-            touchedBottom = 0;
-            var rects = below.Rects;
-            for (int i = 0; i < rects.Count; i++)
-            {
-                var r = rects[i];
-                var grown = new PixelRect(r.X - ClipMargin, r.Y - ClipMargin, r.Width + 2 * ClipMargin, r.Height + 2 * ClipMargin).Intersect(surfaceRect);
-                drawn += PaintRect(scratch.Canvas!, grown, screen, camera, false, 0, depth);
-                scratch.Canvas!.Flush();
-                bottom.CopyFrom(scratch.Bitmap!, rects[i]);
-            }
-        }
-        else drawn += PaintRect(shot, surfaceRect, screen, camera, true, kept > 0 && kept < depth && firstChanged >= kept ? kept : 0, depth);
-        bottom.End(depth);
-        return drawn;
     }
 
     // Copies the kept bottom into a rectangle of a bitmap, less the part of it inside another rectangle.

@@ -313,42 +313,37 @@ public class ScenePainterRepaintTests
         Assert.Equal(0, f.Painter.LastSnapshotDepth);
     }
 
-    // Without the dim the same pieces are repainted as any change is, and one of them passes by the soft edge of a
-    // box that is cut at less than a pixel of it by a repainted rectangle in one paint (Skia covers that pixel
-    // otherwise under such a clip: rectangles are painted a little beyond what is copied).
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_dim_fading_in_over_moving_pieces_keeps_the_picture_under_it_and_paints_it_again_only_where_they_moved(bool fades)
+    // One of the pieces passes by the soft right edge of the "late" box while a repainted rectangle starts on that
+    // edge's pixel (frame 27): a clip that leaves less than a pixel of a rectangle makes Skia cover that pixel
+    // otherwise, so rectangles are painted a little beyond what is copied.
+    [Fact]
+    public void Pieces_moving_under_a_clear_dim_and_changes_beside_them_repaint_as_a_full_paint()
     {
         var (w, moving, still) = Scene();
         var pieces = Enumerable.Range(0, 4)
             .Select(i => Box(w, $"piece{i}", new Vector2(-1.2f + 0.8f * i, -2f), new Vector2(0.5f, 0.5f), i % 2 == 0 ? Green : Blue)).ToArray();
         pieces[1].Shape = ImageShape.Circle;
         var cover = Box(w, "cover", new Vector2(-1.3f, 2.2f), new Vector2(0.6f, 0.6f), Blue); // over the still box, away from the pieces
-        var dim = Box(w, "dim", Vector2.Zero, new Vector2(1080f / 192, 1920f / 192), new Rgba(0, 0, 0, 0f));
+        Box(w, "dim", Vector2.Zero, new Vector2(1080f / 192, 1920f / 192), new Rgba(0, 0, 0, 0f));
         var panel = Box(w, "panel", new Vector2(0f, 0.5f), new Vector2(2f, 2.5f), Rgba.White);
         panel.Shape = ImageShape.RoundedRectangle;
         panel.CornerRadius = 0.2f;
         using var f = new Frame();
         f.PaintAndCompare(w);
-        int under = 0, frame = 0;
-        void Fade(Action change)
+        int frame = 0;
+        void Step(Action change)
         {
             frame++;
             change?.Invoke();
             for (int i = 0; i < pieces.Length; i++)
                 pieces[i].Owner.Transform.LocalPosition = new Vector3(-1.2f + 0.8f * i + 0.03f * frame, -2f + 0.05f * frame * (i + 1), 0);
-            if (fades) dim.Alpha = Math.Min(0.6f, 0.02f * frame);
             float s = Math.Min(1f, 0.5f + 0.04f * frame);
             panel.Owner.Transform.LocalScale = new Vector3(s, s, 1f);
             f.PaintAndCompare(w);
-            if (f.Painter.LastSnapshotDepth > pieces.Length) under++;
         }
-        for (int i = 0; i < 6; i++) Fade(null);
-        if (fades) Assert.True(under >= 5, $"the picture under the dim was kept in {under} of 6 fading paints");
+        for (int i = 0; i < 6; i++) Step(null);
 
-        // Every kind of change under the dim while it fades, away from the moving pieces: colour, alpha, a move in the
+        // Every kind of change under the dim, away from the moving pieces: colour, alpha, a move in the
         // order, a removal, a new drawable.
         var changes = new Action[]
         {
@@ -360,29 +355,11 @@ public class ScenePainterRepaintTests
         };
         foreach (var change in changes)
         {
-            Fade(change);
-            for (int i = 0; i < 3; i++) Fade(null);
+            Step(change);
+            for (int i = 0; i < 3; i++) Step(null);
         }
-        // Done fading, the pieces still move under the dim; then a new size.
-        for (int i = 0; i < 30; i++) Fade(null);
-        Assert.Equal(fades ? 0.6f : 0f, dim.Alpha);
-        w.RepaintAll();
-        f.PaintAndCompare(w);
-        Assert.Equal(0, f.Painter.LastSnapshotDepth);
+        for (int i = 0; i < 30; i++) Step(null);
     }
-
-    [Theory]
-    [InlineData(5, 9, 9, 20, 100, 1000, true)]
-    [InlineData(0, 9, 9, 20, 100, 1000, false)]   // the large change is the bottom itself
-    [InlineData(int.MaxValue, 9, 9, 20, 100, 1000, false)] // no large change
-    [InlineData(5, 5, 9, 20, 100, 1000, false)]   // the order changed at its place
-    [InlineData(5, 3, 9, 20, 100, 1000, false)]   // ... or under it
-    [InlineData(5, 9, 4, 20, 100, 1000, false)]   // a cached group under it changed inside
-    [InlineData(5, 9, 5, 20, 100, 1000, true)]    // the large change is a cached group's
-    [InlineData(5, 9, 9, 20, 1000, 1000, false)]  // much changed under it too
-    public void The_picture_under_a_large_change_is_kept_only_where_it_can_be_brought_up_to_date(
-        int largeAt, int reordered, int groupsChanged, int count, long belowArea, long largeArea, bool kept) =>
-        Assert.Equal(kept, ScenePainter.KeepsBottomUnder(largeAt, reordered, groupsChanged, count, belowArea, largeArea));
 
     [Fact]
     public void A_shadowed_panel_popping_in_and_a_small_change_over_it_match_a_new_painter()
