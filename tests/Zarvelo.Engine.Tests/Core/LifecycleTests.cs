@@ -53,9 +53,9 @@ public class LifecycleTests
 
     private sealed class Toggles : Component
     {
-        public int Enabled, Disabled;
-        protected internal override void OnEnable() => Enabled++;
-        protected internal override void OnDisable() => Disabled++;
+        public int Enables, Disables;
+        protected internal override void OnEnable() => Enables++;
+        protected internal override void OnDisable() => Disables++;
     }
 
     // A part of a scrolled view turned off and on again as it leaves and enters the view: its hooks run each time,
@@ -76,7 +76,7 @@ public class LifecycleTests
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 5; i++) Toggle();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Assert.All(children, c => Assert.Equal((7, 6), (c.Enabled, c.Disabled)));
+        Assert.All(children, c => Assert.Equal((7, 6), (c.Enables, c.Disables)));
         Assert.Equal(0, allocated);
     }
 
