@@ -132,6 +132,7 @@ public sealed class FrameRunner
         Until(() => framesSinceChange >= stillFrames, 1800);
         Paced(new SceneResult(), SettleSeconds);
         var r = new SceneResult { Scene = scene, Width = surface.Width, Height = surface.Height, Paced = true };
+        r.Frames.Capacity = (int)(seconds * DesktopHost.TargetFps) + 1; // a list grown while measured would count as the frames' garbage
         var cpu0 = Environment.CpuUsage.TotalTime;
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         r.WallSeconds = Paced(r, seconds);
@@ -143,16 +144,16 @@ public sealed class FrameRunner
     /// <summary>Seconds a still screen runs at the host's pace before <see cref="MeasureIdle"/> measures it.</summary>
     public const double SettleSeconds = 3;
 
-    // Frames at the host's pace for the seconds; returns the seconds taken.
+    // Frames at the host's pace for the seconds; returns the seconds taken. The clock is a time stamp: no object made.
     private double Paced(SceneResult r, double seconds)
     {
-        var clock = Stopwatch.StartNew();
+        long clock = Stopwatch.GetTimestamp();
         int stillFrames = (int)(DesktopHost.IdleAfterSeconds * DesktopHost.TargetFps);
         double last = 0, lastBusy = framesSinceChange >= stillFrames ? -DesktopHost.IdleAfterSeconds : 0;
         bool waited = false;
-        while (clock.Elapsed.TotalSeconds < seconds)
+        while (Stopwatch.GetElapsedTime(clock).TotalSeconds < seconds)
         {
-            double now = clock.Elapsed.TotalSeconds;
+            double now = Stopwatch.GetElapsedTime(clock).TotalSeconds;
             float step = r.Frames.Count == 0 ? Step : (float)Math.Clamp(now - last, 0, waited ? DesktopHost.IdleMaxStep : DesktopHost.MaxStep);
             last = now;
             int presented = r.Presented;
@@ -163,7 +164,7 @@ public sealed class FrameRunner
             if (r.Presented > presented) Rest(now + 1.0 / DesktopHost.TargetFps, clock);
             else if (still && events.EndsOnEvents)
             {
-                events.Wait(now + DesktopHost.IdleWait(world.NeedsRedraw, world.SecondsUntilDue) - clock.Elapsed.TotalSeconds);
+                events.Wait(now + DesktopHost.IdleWait(world.NeedsRedraw, world.SecondsUntilDue) - Stopwatch.GetElapsedTime(clock).TotalSeconds);
                 waited = true;
             }
             else
@@ -172,7 +173,7 @@ public sealed class FrameRunner
                 Raylib.PollInputEvents();
             }
         }
-        return clock.Elapsed.TotalSeconds;
+        return Stopwatch.GetElapsedTime(clock).TotalSeconds;
     }
 
     /// <summary>The floor: a full upload and a present per frame, no drawing.</summary>
@@ -198,9 +199,9 @@ public sealed class FrameRunner
         return r;
     }
 
-    private static void Rest(double until, Stopwatch clock)
+    private static void Rest(double until, long clock)
     {
-        double rest = until - clock.Elapsed.TotalSeconds;
+        double rest = until - Stopwatch.GetElapsedTime(clock).TotalSeconds;
         if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
     }
 

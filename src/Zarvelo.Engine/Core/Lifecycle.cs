@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Zarvelo.Engine;
 
 /// <summary>Runs the create/enable/start/disable/destroy hooks of components in the documented order.</summary>
@@ -18,13 +20,13 @@ internal sealed class Lifecycle
         if (c.Owner.ActiveInHierarchy && !c.created)
         {
             c.created = true;
-            Guard(c, "create", c.OnCreate);
+            Guard(c, "create", static c => c.OnCreate());
         }
         bool wanted = c.IsActiveAndEnabled && c.created;
         if (wanted && !c.enabledCalled)
         {
             c.enabledCalled = true;
-            Guard(c, "enable", c.OnEnable);
+            Guard(c, "enable", static c => c.OnEnable());
             if (!c.started && !c.startQueued)
             {
                 c.startQueued = true;
@@ -35,14 +37,34 @@ internal sealed class Lifecycle
         {
             c.enabledCalled = false;
             world.Routines.StopAllOwnedBy(c);
-            Guard(c, "disable", c.OnDisable);
+            Guard(c, "disable", static c => c.OnDisable());
         }
     }
 
+    // Over copies of the component and child lists (a hook may change them), in pooled arrays: a part of a scrolled
+    // view turned on or off costs no garbage.
     public void RefreshTree(SceneObject o)
     {
-        foreach (var c in o.Components.ToArray()) Refresh(c);
-        foreach (var child in o.Transform.Children.ToArray()) RefreshTree(child.Owner);
+        var components = Snapshot(o.Components, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++) Refresh(components[i]);
+        }
+        finally { ArrayPool<Component>.Shared.Return(components, true); }
+        var children = Snapshot(o.Transform.Children, out count);
+        try
+        {
+            for (int i = 0; i < count; i++) RefreshTree(children[i].Owner);
+        }
+        finally { ArrayPool<Transform>.Shared.Return(children, true); }
+    }
+
+    private static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
     }
 
     private readonly List<Component> startBatch = new();
@@ -61,7 +83,7 @@ internal sealed class Lifecycle
             // One disabled before its start leaves the queue: enabling it again queues it again.
             if (c.destroyed || c.started || !c.IsActiveAndEnabled) continue;
             c.started = true;
-            Guard(c, "start", c.OnStart);
+            Guard(c, "start", static c => c.OnStart());
         }
         batch.Clear();
     }
@@ -150,22 +172,23 @@ internal sealed class Lifecycle
         if (c.enabledCalled)
         {
             c.enabledCalled = false;
-            Guard(c, "disable", c.OnDisable);
+            Guard(c, "disable", static c => c.OnDisable());
         }
         world.Routines.StopAllOwnedBy(c);
         c.destroyed = true;
-        if (c.created) Guard(c, "destroy", c.OnDestroy);
+        if (c.created) Guard(c, "destroy", static c => c.OnDestroy());
     }
 
     public void Broadcast(Action<Component> call, string what)
     {
         foreach (var c in world.AllComponents().ToArray())
-            if (c.created && !c.destroyed) Guard(c, what, () => call(c));
+            if (c.created && !c.destroyed) Guard(c, what, call);
     }
 
-    private static void Guard(Component c, string what, Action a)
+    // The hooks are static lambdas and the component an argument, so a call makes no delegate.
+    private static void Guard(Component c, string what, Action<Component> hook)
     {
-        try { a(); }
+        try { hook(c); }
         catch (Exception e)
         {
             Log.Error($"{c.GetType().Name} on {c.Owner?.Name} => {what} failed: {e}");

@@ -12,7 +12,8 @@ public sealed class TextLayout
 
     private readonly FontLibrary fonts;
     private readonly TextBlockCache blocks;
-    private readonly Dictionary<(string, TextFormat, float, float), float> fittedSizes = new();
+    // The format at the size that fits, by text, format and box: a draw that shrinks to fit makes no new format.
+    private readonly Dictionary<(string, TextFormat, float, float), TextFormat> fittedFormats = new();
     private readonly int capacity;
     private readonly object gate = new();
     private readonly ConditionalWeakTable<TextBlock, StrongBox<SKRect>> inks = new();
@@ -44,7 +45,7 @@ public sealed class TextLayout
     /// <summary>The largest size, down to the format's minimum, at which the text fits the box.</summary>
     public float FitSize(string text, TextFormat format, SKSize box)
     {
-        lock (gate) return FittedSize(text ?? "", format, box);
+        lock (gate) return Fitted(text ?? "", format, box).Size;
     }
 
     /// <summary>Draws text aligned inside the box, wrapping at the format's wrap width and shrinking if it asks to.</summary>
@@ -69,7 +70,7 @@ public sealed class TextLayout
     // The block Draw draws: at the size that fits the box when the format shrinks to fit (the format then has it).
     private TextBlock LaidOut(string text, ref TextFormat format, SKSize box)
     {
-        if (format.ShrinkToFit) format = format.WithSize(FittedSize(text, format, box));
+        if (format.ShrinkToFit) format = Fitted(text, format, box);
         return Block(text, format, format.WrapWidth);
     }
 
@@ -191,7 +192,7 @@ public sealed class TextLayout
         lock (gate)
         {
             blocks.Clear();
-            fittedSizes.Clear();
+            fittedFormats.Clear();
             inks.Clear();
             pictures.Clear();
         }
@@ -235,10 +236,10 @@ public sealed class TextLayout
         return block;
     }
 
-    private float FittedSize(string text, TextFormat format, SKSize box)
+    private TextFormat Fitted(string text, TextFormat format, SKSize box)
     {
         var key = (text, format, box.Width, box.Height);
-        if (fittedSizes.TryGetValue(key, out var known)) return known;
+        if (fittedFormats.TryGetValue(key, out var known)) return known;
 
         var low = Math.Min(format.MinSize ?? format.Size / 4f, format.Size);
         var high = format.Size;
@@ -251,9 +252,10 @@ public sealed class TextLayout
             }
             high = low;
         }
-        if (fittedSizes.Count >= capacity) fittedSizes.Clear();
-        fittedSizes[key] = high;
-        return high;
+        if (fittedFormats.Count >= capacity) fittedFormats.Clear();
+        var fitted = format.WithSize(high);
+        fittedFormats[key] = fitted;
+        return fitted;
     }
 
     private bool Fits(string text, TextFormat format, SKSize box, float size)

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Zarvelo.Engine.Ui;
 
-/// <summary>One pointer event delivered to a handler.</summary>
-public sealed class PointerEvent
+/// <summary>One pointer event delivered to a handler: a value, so a delivery makes no garbage and no handler shares it.</summary>
+public readonly struct PointerEvent
 {
     internal PointerEvent(Vector2 position, Vector2 delta, Vector2 pressPosition, SceneObject? hit, bool dragging)
     {

@@ -53,8 +53,9 @@ public sealed class DialogOverlay : Component
         var holder = belowTop.Transform.Parent;
         Transform top = null;
         int shown = 0;
-        foreach (var child in holder.Children)
+        for (int i = 0; i < holder.ChildCount; i++)
         {
+            var child = holder.GetChild(i);
             var dialog = child.Owner.GetComponent<Dialog>();
             if (dialog == null || child.Owner.IsDestroyed || !child.Owner.ActiveSelf) continue;
             shown++;

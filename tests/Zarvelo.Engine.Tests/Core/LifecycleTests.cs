@@ -51,6 +51,35 @@ public class LifecycleTests
         Assert.True(child.ActiveSelf);
     }
 
+    private sealed class Toggles : Component
+    {
+        public int Enables, Disables;
+        protected internal override void OnEnable() => Enables++;
+        protected internal override void OnDisable() => Disables++;
+    }
+
+    // A part of a scrolled view turned off and on again as it leaves and enters the view: its hooks run each time,
+    // without garbage.
+    [Fact]
+    public void Turning_a_tree_off_and_on_again_makes_no_garbage()
+    {
+        var w = NewWorld();
+        var part = w.CreateObject("part");
+        var children = Enumerable.Range(0, 3).Select(i => w.CreateObject($"child{i}", part.Transform).AddComponent<Toggles>()).ToList();
+        w.Step(0.1f);
+        void Toggle()
+        {
+            part.SetActive(false);
+            part.SetActive(true);
+        }
+        Toggle();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Toggle();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.All(children, c => Assert.Equal((7, 6), (c.Enables, c.Disables)));
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void DestroyTakesEffectAtEndOfFrame()
     {

@@ -145,6 +145,25 @@ public sealed class TextLayoutTests : IClassFixture<TextFixture>
         Assert.Equal(10f, layout.FitSize(Sentence, format, new SKSize(20, 10)));
     }
 
+    // A label repainted every frame (under a moving line, say): once drawn, drawing it again makes no garbage, also
+    // when the text is shrunk to fit its box.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Drawing_the_same_text_again_makes_no_garbage(bool shrink)
+    {
+        var format = new TextFormat { Size = 48, WrapWidth = 200f, ShrinkToFit = shrink, MinSize = 8 };
+        var box = new SKRect(0, 0, 200, 40);
+        Assert.True(layout.FitSize(Sentence, format, box.Size) < 48f, "the text does not fit its box at its size");
+        using var bitmap = new SKBitmap(200, 40);
+        using var canvas = new SKCanvas(bitmap);
+        for (int i = 0; i < 3; i++) layout.Draw(canvas, Sentence, format, box);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) layout.Draw(canvas, Sentence, format, box);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void CacheStaysBounded()
     {

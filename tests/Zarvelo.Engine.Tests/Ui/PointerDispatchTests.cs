@@ -275,6 +275,31 @@ public class PointerDispatchTests
         Assert.Equal(new[] { "begin", "drag", "drag", "drag", "click", "end" }, probe.Events);
     }
 
+    private sealed class DragSum : Component, IDragHandler
+    {
+        public Vector2 Moved;
+        public void OnBeginDrag(PointerEvent e) { }
+        public void OnDrag(PointerEvent e) => Moved += e.Delta;
+        public void OnEndDrag(PointerEvent e) { }
+    }
+
+    // A scroll view's drag: every move is delivered, and none makes garbage.
+    [Fact]
+    public void The_moves_of_a_drag_reach_the_handler_without_garbage()
+    {
+        var w = NewWorld();
+        using var host = new HeadlessHost(w);
+        var sum = Box(w, "Scroller", Vector2.Zero, new Vector2(4, 6), Blue).Owner.AddComponent<DragSum>();
+        host.PointerDown(Vector2.Zero);
+        for (int i = 1; i <= 10; i++) host.PointerMove(new Vector2(0, 0.1f * i));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 11; i <= 30; i++) host.PointerMove(new Vector2(0, 0.1f * i));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(host.Dispatcher.IsDragging);
+        Assert.Equal(3f, sum.Moved.Y, 4);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void IsPointerOverUiFollowsThePointer()
     {
