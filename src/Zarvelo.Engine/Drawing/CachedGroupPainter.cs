@@ -21,6 +21,10 @@ internal sealed class CachedGroupPainter : IDisposable
     private readonly Dictionary<CachedGroup, GroupSurface> merged = new(ReferenceEqualityComparer.Instance);
     private int[] pairOf = Array.Empty<int>();
     private readonly List<(int Root, int Place)> deferred = new();
+    private readonly GroupScratch scratch = new();
+
+    /// <summary>Bytes of the scratch tile the groups repaint through.</summary>
+    public long ScratchBytes => scratch.Bytes;
 
     /// <summary>The entries to paint, as the last <see cref="Prepare"/> made them.</summary>
     public IReadOnlyList<DrawEntry> Entries => current;
@@ -89,7 +93,7 @@ internal sealed class CachedGroupPainter : IDisposable
             }
             if (i != firsts[k]) continue;
             var root = roots[k];
-            if (!surfaces.TryGetValue(root.Group, out var surface)) surfaces[root.Group] = surface = new GroupSurface(root.Group);
+            if (!surfaces.TryGetValue(root.Group, out var surface)) surfaces[root.Group] = surface = new GroupSurface(root.Group, scratch);
             seen.Add(root.Group);
             // A group of a merged pair is brought up to date once the groups between the two are.
             if (pairOf[k] >= 0) deferred.Add((k, entries.Count));
@@ -189,7 +193,7 @@ internal sealed class CachedGroupPainter : IDisposable
                     hole = hole.Union(image.Surface.Extent);
                     reach = reach.Union(image.Surface.Reach);
                 }
-            if (!merged.TryGetValue(lower.Group, out var both)) merged[lower.Group] = both = new GroupSurface(lower.Group);
+            if (!merged.TryGetValue(lower.Group, out var both)) merged[lower.Group] = both = new GroupSurface(lower.Group, scratch);
             bool inside = lower.Update(all, firsts[k], counts[k], roots[k], camera, screen, painter, reset, margins, frame, ref busy, only: reach);
             bool outside = both.Update(all, firsts[k], counts[k], roots[k], camera, screen, painter, reset, margins, frame, ref busy, firsts[j], counts[j]);
             bool above = upper.Update(all, firsts[j], counts[j], roots[j], camera, screen, painter, reset, margins, frame, ref busy, only: reach);
@@ -210,6 +214,7 @@ internal sealed class CachedGroupPainter : IDisposable
         placed.Clear();
         foreach (var s in merged.Values) s.Dispose();
         merged.Clear();
+        scratch.Dispose();
         foreach (var s in surfaces.Values) s.Dispose();
         surfaces.Clear();
     }

@@ -23,6 +23,9 @@ internal sealed class GroupSurface : IDisposable
     // Spare tiles kept for the next ones needed, in rows of the grid.
     private const int PoolRows = 1;
 
+    // Tiles kept only about a small rectangle are an eighth of a screen wide and high, so few pixels outside it are kept.
+    private const int FineShare = 8;
+
     private static readonly PixelRect Everywhere = new(-(1 << 28), -(1 << 28), 1 << 29, 1 << 29);
 
     private struct MemberState
@@ -59,22 +62,23 @@ internal sealed class GroupSurface : IDisposable
     private readonly DirtyRegion dirt = new();
     private readonly DrawContext context = new();
     private readonly SKPaint paint = new();
-    private GroupTile? scratch;
+    private readonly GroupScratch scratch;
 
     private IReadOnlyList<DrawEntry> entries = Array.Empty<DrawEntry>();
     // The members: count entries, the first firstCount of them from first, the rest from second.
     private int first, firstCount, second, count;
     private Matrix3x2 linear, worldToGroup;
-    private bool hasLinear;
+    private bool hasLinear, fine;
     private int gridX, gridY, tileWidth, tileHeight;
     private PixelRect visible;
     private ClipNode? boundsClip;
     private PixelRect boundsClipRect;
     private int boundsClipHash;
 
-    public GroupSurface(CachedGroup group)
+    public GroupSurface(CachedGroup group, GroupScratch scratch)
     {
         Group = group;
+        this.scratch = scratch;
         Image = new GroupImage(this, group.Owner);
     }
 
@@ -115,14 +119,14 @@ internal sealed class GroupSurface : IDisposable
     public int LastDrawCount { get; private set; }
 
     /// <summary>Tiles held (spares included).</summary>
-    public int TileCount => tiles.Count + pool.Count + (scratch != null ? 1 : 0);
+    public int TileCount => tiles.Count + pool.Count;
 
-    /// <summary>Bytes of tile pixels held (spares, the scratch tile and the cached layers included).</summary>
+    /// <summary>Bytes of tile pixels held (spares and the cached layers included; the shared scratch tile not).</summary>
     public long Bytes
     {
         get
         {
-            long b = (scratch?.Bytes ?? 0) + (layers?.Bytes ?? 0);
+            long b = layers?.Bytes ?? 0;
             foreach (var t in tiles.Values) b += t.Bytes;
             foreach (var t in pool) b += t.Bytes;
             return b;
@@ -162,6 +166,7 @@ internal sealed class GroupSurface : IDisposable
         worldToGroup = camera;
         worldToGroup.M31 -= OffsetX;
         worldToGroup.M32 -= OffsetY;
+        fine = only != null;
         var grid = Grid(lin, screen);
         if (reset || !hasLinear || lin != linear || grid != (gridX, gridY, tileWidth, tileHeight))
         {
@@ -500,12 +505,12 @@ internal sealed class GroupSurface : IDisposable
     }
 
     // The grid for a linear part and a screen: the group object's rectangle split into columns about a screen wide
-    // and rows about a quarter of a screen high (one tile for a small group), or tiles of that size from the group's
-    // origin when it has no rectangle.
+    // and rows about a quarter of a screen high (one tile for a small group; an eighth of a screen each way while
+    // tiles are kept only about a rectangle), or tiles of that size from the group's origin when it has no rectangle.
     private (int X, int Y, int Width, int Height) Grid(Matrix3x2 lin, PixelRect screen)
     {
-        int targetWidth = Math.Max(256, screen.Width);
-        int targetHeight = Math.Clamp((screen.Height / RowsPerScreen + 15) / 16 * 16, 64, 1024);
+        int targetWidth = fine ? Math.Max(64, (screen.Width / FineShare + 15) / 16 * 16) : Math.Max(256, screen.Width);
+        int targetHeight = Math.Clamp((screen.Height / (fine ? FineShare : RowsPerScreen) + 15) / 16 * 16, 64, 1024);
         var r = Group.Transform.LocalRect;
         if (!(r.Width > 0 && r.Height > 0)) return (0, 0, targetWidth, targetHeight);
         var box = Skia.Matrix(lin).MapRect(Skia.Rect(r));
@@ -617,7 +622,7 @@ internal sealed class GroupSurface : IDisposable
     // Repaints a rectangle of a tile through the scratch tile: plain shapes clipped to it, paths whole in the tile, as a whole tile draws them.
     private void Repaint(GroupTile tile, PixelRect part)
     {
-        scratch ??= new GroupTile(tileWidth, tileHeight);
+        var scratch = this.scratch.For(tileWidth, tileHeight);
         var cell = CellRect(tile.Column, tile.Row);
         var local = new PixelRect(part.X - cell.X, part.Y - cell.Y, part.Width, part.Height);
         var canvas = scratch.Canvas;
@@ -692,7 +697,7 @@ internal sealed class GroupSurface : IDisposable
             var (c0, _, c1, _) = Cells(visible);
             columns = c1 - c0 + 1;
         }
-        if (pool.Count < PoolRows * columns)
+        if (!fine && pool.Count < PoolRows * columns)
         {
             pool.Add(tile);
         }
@@ -706,8 +711,6 @@ internal sealed class GroupSurface : IDisposable
         tiles.Clear();
         foreach (var t in pool) t.Dispose();
         pool.Clear();
-        scratch?.Dispose();
-        scratch = null;
         layers?.Dispose();
         layers = null;
     }
