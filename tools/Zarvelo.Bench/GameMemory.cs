@@ -178,8 +178,8 @@ public static class GameMemory
         long Kb(Func<string, bool> match) => maps.Where(m => match(m.Key)).Sum(m => m.Value);
         var ci = CultureInfo.InvariantCulture;
         return string.Format(ci,
-            "breakdown at the end: resident {0:0} MB = managed heap {1:0.0} MB (committed {2:0.0}, {21} gen0 and {22} gen2 collections in the run); native: frame {3:0.0} MB, scratch frame {23:0.0} MB (the rows kept), kept bottom of the draw order {24:0.0} MB, cached groups' tiles {25:0.0} MB, layer cache {4:0.0} MB ({5} shadows, {6} layers), " +
-            "window texture {26:0.0} MB, audio PCM {7:0.0} MB (in the managed heap), fonts {8:0.0} MB, Skia's resource cache {19:0.0} MB and font cache {20:0.0} MB; by mapping: malloc heap {9:0} MB, other anonymous {10:0} MB, libLLVM {11:0} MB, swrast_dri {12:0} MB, shared present image {13:0} MB, " +
+            "breakdown at the end: resident {0:0} MB = managed heap {1:0.0} MB (committed {2:0.0}, {21} gen0 and {22} gen2 collections in the run); native: frame {3:0.0} MB, scratch frame {23:0.0} MB (the rows kept), kept bottom of the draw order {24:0.0} MB, cached groups' tiles {25:0.0} MB and their scratch tile {26:0.0} MB, layer cache {4:0.0} MB ({5} shadows, {6} layers), " +
+            "window texture {27:0.0} MB, audio PCM {7:0.0} MB (in the managed heap), fonts {8:0.0} MB, Skia's resource cache {19:0.0} MB and font cache {20:0.0} MB; by mapping: malloc heap {9:0} MB, other anonymous {10:0} MB, libLLVM {11:0} MB, swrast_dri {12:0} MB, shared present image {13:0} MB, " +
             "libSkiaSharp {14:0} MB, .NET runtime and JIT {15:0} MB, assemblies {16:0} MB, JIT code {17:0} MB, other libraries {18:0} MB",
             ProcStatus.Read(Environment.ProcessId, "VmRSS") / 1024.0,
             gc.HeapSizeBytes / mb, gc.TotalCommittedBytes / mb,
@@ -199,7 +199,7 @@ public static class GameMemory
                     && !k.Contains("libSkiaSharp", StringComparison.Ordinal) && !k.Contains("libcoreclr", StringComparison.Ordinal) && !k.Contains("libclrjit", StringComparison.Ordinal)) / 1024.0,
             SkiaSharp.SKGraphics.GetResourceCacheTotalBytesUsed() / mb, SkiaSharp.SKGraphics.GetFontCacheUsed() / mb,
             GC.CollectionCount(0), GC.CollectionCount(2), painter.ScratchBytes / mb, painter.SnapshotBytes / mb,
-            world.FindComponents<CachedGroup>(true).Sum(g => g.TileBytes) / mb, texture / mb);
+            world.FindComponents<CachedGroup>(true).Sum(g => g.TileBytes) / mb, painter.GroupScratchBytes / mb, texture / mb);
     }
 
 

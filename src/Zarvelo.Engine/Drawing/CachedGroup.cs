@@ -26,9 +26,10 @@ public sealed class CachedGroup : Component
 
     /// <summary>
     /// A cached group drawn above this one over the same rectangle at the same place (the road and buttons over a
-    /// map's bands): this group also keeps tiles with it blended in, so one copy shows both wherever nothing drawn
-    /// between the two reaches. Between them there may be only other cached groups; the rectangles of those make a
-    /// hole where each of the two is drawn as itself. Both must be unfaded, else each is drawn whole.
+    /// map's bands): one set of tiles then holds both, this group's drawables drawn first and the other's over them,
+    /// and shows wherever nothing drawn between the two reaches. Between them there may be only other cached groups;
+    /// the rectangles of those make a hole where each of the two is drawn as itself, from tiles kept only there. Both
+    /// must be unfaded, under the same clips, else each is drawn whole.
     /// </summary>
     public CachedGroup? MergedAbove { get; set; }
 

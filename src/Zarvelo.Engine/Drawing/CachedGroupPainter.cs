@@ -17,7 +17,14 @@ internal sealed class CachedGroupPainter : IDisposable
     private readonly HashSet<CachedGroup> seen = new(ReferenceEqualityComparer.Instance);
     private int[] firsts = Array.Empty<int>(), lasts = Array.Empty<int>(), counts = Array.Empty<int>();
     private readonly List<(int Index, GroupSurface Surface)> placed = new();
-    private readonly Dictionary<GroupSurface, PixelRect> uppers = new(ReferenceEqualityComparer.Instance);
+    // Per lower group of a merged pair, the surface drawing both groups; the pairs found this paint, by place in the roots.
+    private readonly Dictionary<CachedGroup, GroupSurface> merged = new(ReferenceEqualityComparer.Instance);
+    private int[] pairOf = Array.Empty<int>();
+    private readonly List<(int Root, int Place)> deferred = new();
+    private readonly GroupScratch scratch = new();
+
+    /// <summary>Bytes of the scratch tile the groups repaint through.</summary>
+    public long ScratchBytes => scratch.Bytes;
 
     /// <summary>The entries to paint, as the last <see cref="Prepare"/> made them.</summary>
     public IReadOnlyList<DrawEntry> Entries => current;
@@ -70,8 +77,10 @@ internal sealed class CachedGroupPainter : IDisposable
             counts[k]++;
         }
 
+        FindPairs(roots, n);
         entries.Clear();
         seen.Clear();
+        deferred.Clear();
         bool busy = false;
         for (int i = 0; i < all.Count; i++)
         {
@@ -84,62 +93,128 @@ internal sealed class CachedGroupPainter : IDisposable
             }
             if (i != firsts[k]) continue;
             var root = roots[k];
-            if (!surfaces.TryGetValue(root.Group, out var surface)) surfaces[root.Group] = surface = new GroupSurface(root.Group);
+            if (!surfaces.TryGetValue(root.Group, out var surface)) surfaces[root.Group] = surface = new GroupSurface(root.Group, scratch);
             seen.Add(root.Group);
-            if (surface.Update(all, i, counts[k], root, camera, screen, painter, reset, margins, frame, ref busy))
-                FirstChanged = Math.Min(FirstChanged, entries.Count);
+            // A group of a merged pair is brought up to date once the groups between the two are.
+            if (pairOf[k] >= 0) deferred.Add((k, entries.Count));
+            else
+            {
+                if (surface.Update(all, i, counts[k], root, camera, screen, painter, reset, margins, frame, ref busy))
+                    FirstChanged = Math.Min(FirstChanged, entries.Count);
+                surface.ShowMerged(null, PixelRect.Empty);
+                surface.DrawOnlyIn(false, PixelRect.Empty);
+            }
             placed.Add((entries.Count, surface));
-            // The matrix stands for the group's whole-pixel offset: the painter repaints the picture when it moves.
-            entries.Add(new DrawEntry(surface.Image, Matrix3x2.CreateTranslation(surface.OffsetX, surface.OffsetY), root.Alpha, e.Interactable,
-                e.Layer, e.Order, e.Index, root.Clip));
+            entries.Add(GroupEntry(surface, root, e));
         }
 
-        MergePairs();
+        UpdatePairs(all, roots, camera, screen, painter, reset, margins, frame, ref busy);
 
-        gone.Clear();
         foreach (var g in surfaces.Keys) if (!seen.Contains(g)) gone.Add(g);
+        foreach (var g in merged.Keys) if (!seen.Contains(g) || !surfaces[g].IsMerged) gone.Add(g);
         foreach (var g in gone)
         {
-            surfaces[g].Dispose();
-            surfaces.Remove(g);
+            if (merged.Remove(g, out var both)) both.Dispose();
+            if (!seen.Contains(g) && surfaces.Remove(g, out var surface)) surface.Dispose();
+        }
+        gone.Clear();
+        foreach (var (_, surface) in placed)
+        {
+            var both = merged.GetValueOrDefault(surface.Group);
+            surface.Group.TileBytes = surface.Bytes + (both?.Bytes ?? 0);
+            surface.Group.LastDrawCount = surface.LastDrawCount + (both?.LastDrawCount ?? 0);
         }
         return current = entries;
     }
 
-    // Each group placed with the one it merges above placed after it, only cached groups between: the lower one
-    // draws both outside the rectangles of those between, the upper one only inside them. A change inside the upper
-    // one changes the lower one's picture too.
-    private void MergePairs()
+    // The matrix stands for the group's whole-pixel offset: the painter repaints the picture when it moves.
+    private static DrawEntry GroupEntry(GroupSurface surface, in CachedGroupRoot root, in DrawEntry e) =>
+        new(surface.Image, Matrix3x2.CreateTranslation(surface.OffsetX, surface.OffsetY), root.Alpha, e.Interactable, e.Layer, e.Order, e.Index, root.Clip);
+
+    // Each group whose entries sit together, with the one it merges above after it and only cached groups between
+    // (themselves in no pair), both unfaded at the same place under the same clips: pairOf holds the other one's
+    // place in the roots (-1: none). One merged into the group below merges nothing itself.
+    private void FindPairs(IReadOnlyList<CachedGroupRoot> roots, int n)
     {
-        uppers.Clear();
-        foreach (var (index, surface) in placed)
+        if (pairOf.Length < n) pairOf = new int[n];
+        for (int k = 0; k < n; k++) pairOf[k] = -1;
+        for (int k = 0; k < n; k++)
         {
-            GroupSurface? upper = null;
-            var hole = PixelRect.Empty;
-            // One merged into the group below is drawn only inside the groups between: it merges nothing itself.
-            if (surface.Group.MergedAbove is { } above && !uppers.ContainsKey(surface))
-                foreach (var (j, other) in placed)
-                {
-                    if (j <= index || !ReferenceEquals(other.Group, above)) continue;
-                    bool between = !uppers.ContainsKey(other);
-                    for (int k = index + 1; k < j && between; k++)
-                        if (entries[k].Drawable is GroupImage image) hole = hole.Union(image.Surface.Extent);
-                        else between = false;
-                    if (between) upper = other;
-                    break;
-                }
-            if (!surface.MergeAbove(upper, hole)) continue;
-            uppers[upper!] = hole;
-            if (upper!.ChangedInView) FirstChanged = Math.Min(FirstChanged, index);
+            if (pairOf[k] >= 0 || roots[k].Group.MergedAbove is not { } above || !Together(k)) continue;
+            int j = -1;
+            for (int m = 0; m < n; m++)
+                if (ReferenceEquals(roots[m].Group, above)) { j = m; break; }
+            if (j < 0 || pairOf[j] >= 0 || !Together(j) || firsts[j] <= lasts[k] || !Alike(roots[k], roots[j])) continue;
+            bool between = true;
+            for (int m = 0; m < n && between; m++)
+                if (m != k && m != j && firsts[m] >= 0 && firsts[m] <= lasts[j] && lasts[m] >= firsts[k])
+                    between = firsts[m] > lasts[k] && lasts[m] < firsts[j] && Together(m) && pairOf[m] < 0;
+            // Nothing but cached groups between the two.
+            int inGroups = 0;
+            for (int m = 0; m < n; m++)
+                if (firsts[m] > lasts[k] && lasts[m] < firsts[j] && Together(m)) inGroups += counts[m];
+            if (!between || inGroups != firsts[j] - lasts[k] - 1) continue;
+            pairOf[k] = j;
+            pairOf[j] = k;
         }
-        foreach (var (_, surface) in placed)
-            surface.DrawOnlyIn(uppers.TryGetValue(surface, out var h), h);
+        // A pair with another pair between the two is undone (the hole would follow groups not yet brought up to date).
+        for (int k = 0; k < n; k++)
+        {
+            int j = pairOf[k];
+            if (j < 0 || firsts[j] < firsts[k]) continue;
+            for (int m = 0; m < n; m++)
+                if (m != k && m != j && pairOf[m] >= 0 && firsts[m] > lasts[k] && lasts[m] < firsts[j]) { pairOf[k] = pairOf[j] = -1; break; }
+        }
+    }
+
+    private bool Together(int k) => firsts[k] >= 0 && lasts[k] - firsts[k] + 1 == counts[k];
+
+    private static bool Alike(in CachedGroupRoot lower, in CachedGroupRoot upper) =>
+        lower.LocalToWorld == upper.LocalToWorld && Skia.Byte(lower.Alpha) == 255 && Skia.Byte(upper.Alpha) == 255
+        && ReferenceEquals(lower.Clip, upper.Clip) && lower.Group.Transform.LocalRect == upper.Group.Transform.LocalRect;
+
+    // The groups of merged pairs: the merged surface draws both into one set of tiles, shown outside the rectangles of
+    // the groups between; there each is drawn as itself, from tiles kept only about those groups' rectangles.
+    private void UpdatePairs(IReadOnlyList<DrawEntry> all, IReadOnlyList<CachedGroupRoot> roots, Matrix3x2 camera, PixelRect screen, DrawContext painter,
+        bool reset, bool margins, DirtyRegion? frame, ref bool busy)
+    {
+        foreach (var (k, place) in deferred)
+        {
+            int j = pairOf[k];
+            if (firsts[j] < firsts[k]) continue;
+            int upperPlace = -1;
+            foreach (var (kk, p) in deferred) if (kk == j) upperPlace = p;
+            var lower = surfaces[roots[k].Group];
+            var upper = surfaces[roots[j].Group];
+            PixelRect hole = PixelRect.Empty, reach = PixelRect.Empty;
+            for (int m = place + 1; m < upperPlace; m++)
+                if (entries[m].Drawable is GroupImage image)
+                {
+                    hole = hole.Union(image.Surface.Extent);
+                    reach = reach.Union(image.Surface.Reach);
+                }
+            if (!merged.TryGetValue(lower.Group, out var both)) merged[lower.Group] = both = new GroupSurface(lower.Group, scratch);
+            bool inside = lower.Update(all, firsts[k], counts[k], roots[k], camera, screen, painter, reset, margins, frame, ref busy, only: reach);
+            bool outside = both.Update(all, firsts[k], counts[k], roots[k], camera, screen, painter, reset, margins, frame, ref busy, firsts[j], counts[j]);
+            bool above = upper.Update(all, firsts[j], counts[j], roots[j], camera, screen, painter, reset, margins, frame, ref busy, only: reach);
+            lower.ShowMerged(both, hole);
+            lower.DrawOnlyIn(false, PixelRect.Empty);
+            upper.ShowMerged(null, PixelRect.Empty);
+            upper.DrawOnlyIn(true, hole);
+            if (inside || outside) FirstChanged = Math.Min(FirstChanged, place);
+            if (above) FirstChanged = Math.Min(FirstChanged, upperPlace);
+            entries[place] = GroupEntry(lower, roots[k], all[firsts[k]]);
+            entries[upperPlace] = GroupEntry(upper, roots[j], all[firsts[j]]);
+        }
     }
 
     /// <summary>Frees every group's tiles.</summary>
     public void Clear()
     {
         placed.Clear();
+        foreach (var s in merged.Values) s.Dispose();
+        merged.Clear();
+        scratch.Dispose();
         foreach (var s in surfaces.Values) s.Dispose();
         surfaces.Clear();
     }

@@ -9,7 +9,8 @@ namespace Zarvelo.Engine.Drawing;
 /// (Skia anti-aliases a path by its clipped size), whether it is drawn whole or only a changed rectangle of it (that
 /// one through a scratch tile, paths unclipped): a tile is the same whatever happened before. The grid follows the
 /// group object's rectangle (split in columns about a screen wide and rows about a quarter of a screen high).
-/// It may also keep merged tiles, the group drawn above it blended into its own (see <see cref="CachedGroup.MergedAbove"/>).
+/// It may also draw a group above it at the same place into the same tiles, or show another surface's tiles that do
+/// (see <see cref="CachedGroup.MergedAbove"/>).
 /// </summary>
 internal sealed class GroupSurface : IDisposable
 {
@@ -21,6 +22,9 @@ internal sealed class GroupSurface : IDisposable
 
     // Spare tiles kept for the next ones needed, in rows of the grid.
     private const int PoolRows = 1;
+
+    // Tiles kept only about a small rectangle are an eighth of a screen wide and high, so few pixels outside it are kept.
+    private const int FineShare = 8;
 
     private static readonly PixelRect Everywhere = new(-(1 << 28), -(1 << 28), 1 << 29, 1 << 29);
 
@@ -44,15 +48,10 @@ internal sealed class GroupSurface : IDisposable
     private PixelRect inkReach = PixelRect.Empty;
     private readonly List<(bool Found, MemberState Was)> previous = new();
     private readonly List<MemberState> states = new();
-    // Per cell, what was drawn into (or freed from) its tile by this update, for the merged tiles to follow.
-    private readonly Dictionary<(int Column, int Row), PixelRect> touched = new();
-    // The tiles with the group merged above this one blended in (see CachedGroup.MergedAbove), and which drawing is in force.
-    private readonly Dictionary<(int Column, int Row), GroupTile> merged = new();
-    private readonly List<(int Column, int Row)> stale = new();
-    private bool merging, holeOnly;
+    // The surface that draws this group and the one merged above it (see CachedGroup.MergedAbove), shown outside the hole; and which drawing is in force.
+    private GroupSurface? merged;
+    private bool holeOnly;
     private PixelRect hole, onlyIn;
-    private ClipNode? outerClip;
-    private byte alphaByte;
     // The cached layers of what is drawn into the tiles (shadows, gradients), one cache for all of them.
     private LayerCache? layers;
     private bool drewLayers;
@@ -63,21 +62,23 @@ internal sealed class GroupSurface : IDisposable
     private readonly DirtyRegion dirt = new();
     private readonly DrawContext context = new();
     private readonly SKPaint paint = new();
-    private GroupTile? scratch;
+    private readonly GroupScratch scratch;
 
     private IReadOnlyList<DrawEntry> entries = Array.Empty<DrawEntry>();
-    private int first, count;
+    // The members: count entries, the first firstCount of them from first, the rest from second.
+    private int first, firstCount, second, count;
     private Matrix3x2 linear, worldToGroup;
-    private bool hasLinear;
+    private bool hasLinear, fine;
     private int gridX, gridY, tileWidth, tileHeight;
     private PixelRect visible;
     private ClipNode? boundsClip;
     private PixelRect boundsClipRect;
     private int boundsClipHash;
 
-    public GroupSurface(CachedGroup group)
+    public GroupSurface(CachedGroup group, GroupScratch scratch)
     {
         Group = group;
+        this.scratch = scratch;
         Image = new GroupImage(this, group.Owner);
     }
 
@@ -108,21 +109,26 @@ internal sealed class GroupSurface : IDisposable
     /// <summary>The frame's pixels of the group's own rectangle that may show (the shown part when it has none).</summary>
     public PixelRect Extent { get; private set; }
 
+    /// <summary>The frame's pixels of the group's own rectangle, shown or not (everywhere when it has none).</summary>
+    public PixelRect Reach { get; private set; }
+
+    /// <summary>True while another surface's tiles show this group merged with the one above it.</summary>
+    public bool IsMerged => merged != null;
+
     /// <summary>Drawables drawn into the tiles by the last update.</summary>
     public int LastDrawCount { get; private set; }
 
     /// <summary>Tiles held (spares included).</summary>
-    public int TileCount => tiles.Count + pool.Count + (scratch != null ? 1 : 0);
+    public int TileCount => tiles.Count + pool.Count;
 
-    /// <summary>Bytes of tile pixels held (spares, the scratch tile and the cached layers included).</summary>
+    /// <summary>Bytes of tile pixels held (spares and the cached layers included; the shared scratch tile not).</summary>
     public long Bytes
     {
         get
         {
-            long b = (scratch?.Bytes ?? 0) + (layers?.Bytes ?? 0);
+            long b = layers?.Bytes ?? 0;
             foreach (var t in tiles.Values) b += t.Bytes;
             foreach (var t in pool) b += t.Bytes;
-            foreach (var t in merged.Values) b += t.Bytes;
             return b;
         }
     }
@@ -132,22 +138,24 @@ internal sealed class GroupSurface : IDisposable
     /// are the group's, <paramref name="reset"/> forgets every tile, <paramref name="margins"/> keeps tiles ready
     /// around the visible part, and the frame's pixels that change are added to <paramref name="frame"/> (when given).
     /// Tiles around the view are made only while <paramref name="busy"/> is false (no group of this paint made a
-    /// tile yet); it turns true once this one makes any. True when something changed in the visible part.
+    /// tile yet); it turns true once this one makes any. <paramref name="above"/> entries more (drawn after those)
+    /// are <paramref name="aboveCount"/> from <paramref name="above"/>: a group over the same rectangle at the same place.
+    /// With <paramref name="only"/> (frame pixels), tiles are kept only where they meet it. True when something changed in the visible part.
     /// </summary>
     public bool Update(IReadOnlyList<DrawEntry> all, int first, int count, in CachedGroupRoot root, Matrix3x2 camera, PixelRect screen,
-        DrawContext painter, bool reset, bool margins, DirtyRegion? frame, ref bool busy)
+        DrawContext painter, bool reset, bool margins, DirtyRegion? frame, ref bool busy, int above = 0, int aboveCount = 0, PixelRect? only = null)
     {
         entries = all;
         this.first = first;
+        firstCount = count;
+        second = above;
+        count += aboveCount;
         this.count = count;
         context.World = painter.World;
         context.Viewport = painter.Viewport;
         framePixels = painter.Layers.FramePixels;
         LastDrawCount = 0;
         drewLayers = false;
-        touched.Clear();
-        outerClip = root.Clip;
-        alphaByte = Skia.Byte(root.Alpha);
 
         var toFrame = root.LocalToWorld * camera;
         var lin = toFrame;
@@ -158,6 +166,7 @@ internal sealed class GroupSurface : IDisposable
         worldToGroup = camera;
         worldToGroup.M31 -= OffsetX;
         worldToGroup.M32 -= OffsetY;
+        fine = only != null;
         var grid = Grid(lin, screen);
         if (reset || !hasLinear || lin != linear || grid != (gridX, gridY, tileWidth, tileHeight))
         {
@@ -174,6 +183,7 @@ internal sealed class GroupSurface : IDisposable
         var own = Group.Transform.LocalRect;
         var ownBox = own.Width > 0 && own.Height > 0 ? Skia.Matrix(lin).MapRect(Skia.Rect(own)) : SKRect.Empty;
         var ownPixels = ownBox.IsEmpty ? Everywhere : PixelRect.Covering(ownBox.Left, ownBox.Top, ownBox.Right, ownBox.Bottom);
+        Reach = ownPixels.IsEmpty || ownPixels == Everywhere ? ownPixels : new PixelRect(ownPixels.X + OffsetX, ownPixels.Y + OffsetY, ownPixels.Width, ownPixels.Height);
         Extent = ownPixels.IsEmpty ? PixelRect.Empty : shown.Intersect(new PixelRect(ownPixels.X + OffsetX, ownPixels.Y + OffsetY, ownPixels.Width, ownPixels.Height));
 
         // What each drawable covers, in the group's pixels.
@@ -183,7 +193,7 @@ internal sealed class GroupSurface : IDisposable
         var content = PixelRect.Empty;
         for (int k = 0; k < count; k++)
         {
-            var e = all[first + k];
+            var e = all[At(k)];
             PixelRect b;
             if (e.Drawable is not { } d) { b = PixelRect.Empty; previous.Add((false, default)); states.Add(default); }
             else
@@ -204,6 +214,7 @@ internal sealed class GroupSurface : IDisposable
             bounds.Add(b);
             content = content.Union(b);
         }
+        if (only is PixelRect o) content = content.Intersect(new PixelRect(o.X - OffsetX, o.Y - OffsetY, o.Width, o.Height));
         var needed = visible.Intersect(content);
         int mx = margins ? (int)MathF.Ceiling(Group.MarginX * screen.Width) : 0, my = margins ? (int)MathF.Ceiling(Group.MarginY * screen.Height) : 0;
         var window = visible.IsEmpty ? PixelRect.Empty
@@ -222,7 +233,7 @@ internal sealed class GroupSurface : IDisposable
         bool moved = false;
         for (int k = 0; k < count; k++)
         {
-            var e = all[first + k];
+            var e = all[At(k)];
             if (e.Drawable is not { } d) continue;
             var b = bounds[k];
             var state = states[k];
@@ -331,8 +342,6 @@ internal sealed class GroupSurface : IDisposable
 
         if (drewLayers) layers!.EndFrame();
         Cover = Skia.Byte(root.Alpha) == 255 ? OpaqueCover(InsideClips(root.Clip, camera).Intersect(Shown)) : PixelRect.Empty;
-        Group.LastDrawCount = LastDrawCount;
-        Group.TileBytes = Bytes;
         bool changed = false;
         for (int n = 0; n < rects.Count; n++)
         {
@@ -345,40 +354,40 @@ internal sealed class GroupSurface : IDisposable
     }
 
     /// <summary>
-    /// Copies the tiles inside the canvas's clip into it at the group's offset, faded by an alpha: while a group is
-    /// merged above, the merged tiles outside the hole and the group's own inside it; a group merged into the one
-    /// below, its own only inside the hole.
+    /// Copies the tiles inside the canvas's clip into it at the group's offset, faded by an alpha: while merged with
+    /// the group above, the merged surface's tiles outside the hole and the group's own inside it; a group merged into
+    /// the one below, its own only inside the hole.
     /// </summary>
     public void Composite(SKCanvas canvas, float alpha)
     {
         canvas.ResetMatrix();
-        var holeRect = new SKRect(hole.X, hole.Y, hole.Right, hole.Bottom);
         if (holeOnly)
         {
             if (onlyIn.IsEmpty) return;
             int saved = canvas.Save();
             canvas.ClipRect(new SKRect(onlyIn.X, onlyIn.Y, onlyIn.Right, onlyIn.Bottom), SKClipOperation.Intersect, false);
-            CompositeTiles(canvas, alpha, tiles);
+            CompositeTiles(canvas, alpha);
             canvas.RestoreToCount(saved);
             return;
         }
-        if (!merging)
+        if (merged == null)
         {
-            CompositeTiles(canvas, alpha, tiles);
+            CompositeTiles(canvas, alpha);
             return;
         }
+        var holeRect = new SKRect(hole.X, hole.Y, hole.Right, hole.Bottom);
         int outside = canvas.Save();
         if (!hole.IsEmpty) canvas.ClipRect(holeRect, SKClipOperation.Difference, false);
-        CompositeTiles(canvas, alpha, merged);
+        merged.CompositeTiles(canvas, alpha);
         canvas.RestoreToCount(outside);
         if (hole.IsEmpty) return;
         int inside = canvas.Save();
         canvas.ClipRect(holeRect, SKClipOperation.Intersect, false);
-        CompositeTiles(canvas, alpha, tiles);
+        CompositeTiles(canvas, alpha);
         canvas.RestoreToCount(inside);
     }
 
-    private void CompositeTiles(SKCanvas canvas, float alpha, Dictionary<(int Column, int Row), GroupTile> tiles)
+    private void CompositeTiles(SKCanvas canvas, float alpha)
     {
         var clip = canvas.DeviceClipBounds;
         var area = new PixelRect(clip.Left - OffsetX, clip.Top - OffsetY, clip.Width, clip.Height).Intersect(visible);
@@ -414,19 +423,17 @@ internal sealed class GroupSurface : IDisposable
     }
 
     /// <summary>
-    /// Sets which drawing is in force for this paint: this group's tiles with <paramref name="upper"/> merged in
-    /// (null: none) outside the frame rectangle <paramref name="hole"/>. False when the two cannot be merged (another
-    /// grid, place or clip, a fade, or an upper tile in view not made yet): each is then drawn whole. A change of drawing
-    /// marks the group's picture changed.
+    /// Sets which drawing is in force for this paint: the tiles of <paramref name="both"/>, a surface at the same
+    /// place drawing this group and the one merged above it, outside the frame rectangle <paramref name="hole"/> and
+    /// this group's own inside it (null: this group's own everywhere). The picture covers what the merged tiles cover
+    /// while this group's own tiles in the hole are opaque. A change of drawing marks the group's picture changed.
     /// </summary>
-    public bool MergeAbove(GroupSurface? upper, PixelRect hole)
+    public void ShowMerged(GroupSurface? both, PixelRect hole)
     {
-        bool on = upper != null && Merge(upper);
-        if (!on) DropMerged();
-        if (on != merging || (on && hole != this.hole)) Image.Changed();
-        merging = on;
-        this.hole = on ? hole : PixelRect.Empty;
-        return on;
+        if (!ReferenceEquals(both, merged) || (both != null && hole != this.hole)) Image.Changed();
+        merged = both;
+        this.hole = both != null ? hole : PixelRect.Empty;
+        if (both != null) Cover = hole.IsEmpty || OpaqueIn(hole) ? both.Cover : PixelRect.Empty;
     }
 
     /// <summary>Sets whether this group is drawn only inside the frame rectangle <paramref name="hole"/> (merged into the one below).</summary>
@@ -435,76 +442,19 @@ internal sealed class GroupSurface : IDisposable
         if (only != holeOnly || (only && hole != onlyIn)) Image.Changed();
         holeOnly = only;
         onlyIn = only ? hole : PixelRect.Empty;
+        if (only) Cover = PixelRect.Empty;
     }
 
-    // Brings the merged tiles up to date with this group's tiles and the upper one's; false when they cannot be.
-    private bool Merge(GroupSurface up)
+    // True when the tiles under a frame rectangle (inside what is shown) are all there and opaque.
+    private bool OpaqueIn(PixelRect frameArea)
     {
-        if (!up.hasLinear || up.linear != linear || (up.gridX, up.gridY, up.tileWidth, up.tileHeight) != (gridX, gridY, tileWidth, tileHeight)
-            || up.OffsetX != OffsetX || up.OffsetY != OffsetY || up.visible != visible || alphaByte != 255 || up.alphaByte != 255
-            || !ReferenceEquals(up.outerClip, outerClip))
-            return false;
-        stale.Clear();
-        foreach (var key in merged.Keys) if (!tiles.ContainsKey(key)) stale.Add(key);
-        foreach (var key in stale) DropMerged(key);
-        bool whole = true;
-        foreach (var (key, tile) in tiles)
-        {
-            var cell = CellRect(key.Column, key.Row);
-            bool inView = cell.Overlaps(visible);
-            bool upHas = up.tiles.TryGetValue(key, out var upTile);
-            if (!upHas && up.ink.ContainsKey(key))
-            {
-                DropMerged(key);
-                if (inView) whole = false;
-                continue;
-            }
-            PixelRect part;
-            if (!merged.TryGetValue(key, out var m))
-            {
-                m = Take();
-                m.Column = key.Column;
-                m.Row = key.Row;
-                merged[key] = m;
-                part = cell;
-            }
-            else
-            {
-                part = touched.GetValueOrDefault(key).Union(up.touched.GetValueOrDefault(key));
-                if (part.IsEmpty) continue;
-            }
-            var canvas = m.Canvas;
-            canvas.RestoreToCount(1);
-            canvas.ResetMatrix();
-            int saved = canvas.Save();
-            canvas.ClipRect(new SKRect(part.X - cell.X, part.Y - cell.Y, part.Right - cell.X, part.Bottom - cell.Y), SKClipOperation.Intersect, false);
-            paint.Reset();
-            paint.BlendMode = SKBlendMode.Src;
-            canvas.DrawImage(tile.Image, 0, 0, paint);
-            if (upHas)
-            {
-                paint.Reset();
-                canvas.DrawImage(upTile!.Image, 0, 0, paint);
-            }
-            canvas.RestoreToCount(saved);
-            canvas.Flush();
-            m.Opaque = tile.Opaque;
-        }
-        return whole;
-    }
-
-    private void DropMerged()
-    {
-        stale.Clear();
-        stale.AddRange(merged.Keys);
-        foreach (var key in stale) DropMerged(key);
-    }
-
-    private void DropMerged((int Column, int Row) key)
-    {
-        if (!merged.Remove(key, out var m)) return;
-        if (pool.Count < 2) pool.Add(m);
-        else m.Dispose();
+        var area = new PixelRect(frameArea.X - OffsetX, frameArea.Y - OffsetY, frameArea.Width, frameArea.Height).Intersect(visible);
+        if (area.IsEmpty) return true;
+        var (c0, r0, c1, r1) = Cells(area);
+        for (int row = r0; row <= r1; row++)
+            for (int col = c0; col <= c1; col++)
+                if (!tiles.TryGetValue((col, row), out var t) || !t.Opaque) return false;
+        return true;
     }
 
     // The largest run of whole rows of opaque tiles across the frame rectangle, in the frame's pixels.
@@ -555,12 +505,12 @@ internal sealed class GroupSurface : IDisposable
     }
 
     // The grid for a linear part and a screen: the group object's rectangle split into columns about a screen wide
-    // and rows about a quarter of a screen high (one tile for a small group), or tiles of that size from the group's
-    // origin when it has no rectangle.
+    // and rows about a quarter of a screen high (one tile for a small group; an eighth of a screen each way while
+    // tiles are kept only about a rectangle), or tiles of that size from the group's origin when it has no rectangle.
     private (int X, int Y, int Width, int Height) Grid(Matrix3x2 lin, PixelRect screen)
     {
-        int targetWidth = Math.Max(256, screen.Width);
-        int targetHeight = Math.Clamp((screen.Height / RowsPerScreen + 15) / 16 * 16, 64, 1024);
+        int targetWidth = fine ? Math.Max(64, (screen.Width / FineShare + 15) / 16 * 16) : Math.Max(256, screen.Width);
+        int targetHeight = Math.Clamp((screen.Height / (fine ? FineShare : RowsPerScreen) + 15) / 16 * 16, 64, 1024);
         var r = Group.Transform.LocalRect;
         if (!(r.Width > 0 && r.Height > 0)) return (0, 0, targetWidth, targetHeight);
         var box = Skia.Matrix(lin).MapRect(Skia.Rect(r));
@@ -571,6 +521,9 @@ internal sealed class GroupSurface : IDisposable
         int columns = Math.Max(1, (int)MathF.Round(w / (float)targetWidth)), rows = Math.Max(1, (int)MathF.Round(h / (float)targetHeight));
         return (x, y, Math.Max(32, (w + columns - 1) / columns), Math.Max(32, (h + rows - 1) / rows));
     }
+
+    // The place in the order of the k-th member.
+    private int At(int k) => k < firstCount ? first + k : second + (k - firstCount);
 
     private static int Gap(int v, int lo, int hi) => v < lo ? lo - v : v > hi ? v - hi : 0;
 
@@ -656,7 +609,6 @@ internal sealed class GroupSurface : IDisposable
         tile.Column = col;
         tile.Row = row;
         tiles[(col, row)] = tile;
-        touched[(col, row)] = CellRect(col, row);
         var canvas = tile.Canvas;
         canvas.RestoreToCount(1);
         canvas.ResetMatrix();
@@ -667,24 +619,27 @@ internal sealed class GroupSurface : IDisposable
         tile.Opaque = tile.IsOpaque(new PixelRect(0, 0, tileWidth, tileHeight));
     }
 
+    // Pixels painted beyond a repainted rectangle and thrown away (as the painter's own repaints: a clip that leaves
+    // less than a pixel of a soft rectangle edge makes Skia cover that pixel otherwise).
+    private const int RepaintMargin = 2;
+
     // Repaints a rectangle of a tile through the scratch tile: plain shapes clipped to it, paths whole in the tile, as a whole tile draws them.
     private void Repaint(GroupTile tile, PixelRect part)
     {
-        scratch ??= new GroupTile(tileWidth, tileHeight);
+        var scratch = this.scratch.For(tileWidth, tileHeight);
         var cell = CellRect(tile.Column, tile.Row);
         var local = new PixelRect(part.X - cell.X, part.Y - cell.Y, part.Width, part.Height);
+        var grown = new PixelRect(part.X - RepaintMargin, part.Y - RepaintMargin, part.Width + 2 * RepaintMargin, part.Height + 2 * RepaintMargin).Intersect(cell);
         var canvas = scratch.Canvas;
         canvas.RestoreToCount(1);
         canvas.ResetMatrix();
         int saved = canvas.Save();
-        canvas.ClipRect(new SKRect(local.X, local.Y, local.Right, local.Bottom), SKClipOperation.Intersect, false);
+        canvas.ClipRect(new SKRect(grown.X - cell.X, grown.Y - cell.Y, grown.Right - cell.X, grown.Bottom - cell.Y), SKClipOperation.Intersect, false);
         canvas.Clear(SKColors.Transparent);
         canvas.RestoreToCount(saved);
-        DrawMembers(canvas, tile, cell, part, true);
+        DrawMembers(canvas, tile, cell, grown, true);
         canvas.Flush();
         ScenePainter.CopyRect(scratch.Bitmap, tile.Bitmap, local);
-        var key = (tile.Column, tile.Row);
-        touched[key] = touched.TryGetValue(key, out var was) ? was.Union(part) : part;
         tile.Opaque = tile.Opaque ? tile.IsOpaque(local) : tile.IsOpaque(new PixelRect(0, 0, tileWidth, tileHeight));
     }
 
@@ -706,7 +661,7 @@ internal sealed class GroupSurface : IDisposable
         {
             var b = bounds[k];
             if (b.IsEmpty || !area.Overlaps(b)) continue;
-            var e = entries[first + k];
+            var e = entries[At(k)];
             var d = e.Drawable!;
             Prepare(e, toTile, worldToTile);
             int saved = canvas.Save();
@@ -741,14 +696,13 @@ internal sealed class GroupSurface : IDisposable
     private void Recycle(GroupTile tile)
     {
         tiles.Remove((tile.Column, tile.Row));
-        touched[(tile.Column, tile.Row)] = CellRect(tile.Column, tile.Row);
         int columns = 1;
         if (!visible.IsEmpty)
         {
             var (c0, _, c1, _) = Cells(visible);
             columns = c1 - c0 + 1;
         }
-        if (pool.Count < PoolRows * columns)
+        if (!fine && pool.Count < PoolRows * columns)
         {
             pool.Add(tile);
         }
@@ -758,14 +712,10 @@ internal sealed class GroupSurface : IDisposable
     // Frees every tile (a new grid, scale or start).
     private void DropTiles()
     {
-        foreach (var t in merged.Values) t.Dispose();
-        merged.Clear();
         foreach (var t in tiles.Values) t.Dispose();
         tiles.Clear();
         foreach (var t in pool) t.Dispose();
         pool.Clear();
-        scratch?.Dispose();
-        scratch = null;
         layers?.Dispose();
         layers = null;
     }

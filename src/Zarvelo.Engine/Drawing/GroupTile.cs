@@ -13,6 +13,17 @@ internal sealed class GroupTile : IDisposable
         Image = SKImage.FromPixels(Bitmap.Info, Bitmap.GetPixels(), Bitmap.RowBytes);
     }
 
+    /// <summary>A tile over pixels held elsewhere (at least width × height × 4 bytes, rows packed).</summary>
+    public GroupTile(int width, int height, IntPtr pixels)
+    {
+        Bitmap = new SKBitmap();
+        var info = FrameFormat.Info(width, height);
+        if (!Bitmap.InstallPixels(info, pixels, info.RowBytes)) throw new InvalidOperationException("the scratch pixels could not be installed");
+        Canvas = new SKCanvas(Bitmap);
+        // Reads the bitmap's pixels in place (no copy), so it always shows what was last drawn into them.
+        Image = SKImage.FromPixels(Bitmap.Info, Bitmap.GetPixels(), Bitmap.RowBytes);
+    }
+
     public SKBitmap Bitmap { get; }
     public SKCanvas Canvas { get; }
     public SKImage Image { get; }

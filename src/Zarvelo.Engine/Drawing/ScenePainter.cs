@@ -106,6 +106,12 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     /// <summary>Bytes of the kept picture of the bottom of the draw order.</summary>
     public long SnapshotBytes => bottom.Bytes;
 
+    /// <summary>The tiles of a cached group as the last paint kept them, or null when it did not cache it.</summary>
+    internal GroupSurface? SurfaceOf(CachedGroup group) => groups.SurfaceOf(group);
+
+    /// <summary>Bytes of the scratch tile the cached groups repaint through (their tiles are counted in <see cref="CachedGroup.TileBytes"/>).</summary>
+    public long GroupScratchBytes => groups.ScratchBytes;
+
     /// <summary>Bytes of the scratch frame's rows that may be in memory after the last paint.</summary>
     public long ScratchBytes => scratch.Bitmap == null ? 0 : (long)(scratch.KeptRows.Bottom - scratch.KeptRows.Top) * scratch.Bitmap.RowBytes;
 

@@ -316,14 +316,23 @@ public class ScenePainterRepaintTests
     // One of the pieces passes by the soft right edge of the "late" box while a repainted rectangle starts on that
     // edge's pixel (frame 27): a clip that leaves less than a pixel of a rectangle makes Skia cover that pixel
     // otherwise, so rectangles are painted a little beyond what is copied.
-    [Fact]
-    public void Pieces_moving_under_a_clear_dim_and_changes_beside_them_repaint_as_a_full_paint()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // all of it in a cached group, whose tiles are repainted as the frame is
+    public void Pieces_moving_under_a_clear_dim_and_changes_beside_them_repaint_as_a_full_paint(bool grouped)
     {
         var (w, moving, still) = Scene();
+        var holder = grouped ? Rect(w, "group", Vector2.Zero, new Vector2(1080f / 192, 1920f / 192)) : null;
+        Transform Parent() => holder?.Transform;
+        if (grouped)
+        {
+            holder.AddComponent<CachedGroup>();
+            foreach (var d in new[] { moving, still }) d.Owner.Transform.SetParent(holder.Transform);
+        }
         var pieces = Enumerable.Range(0, 4)
-            .Select(i => Box(w, $"piece{i}", new Vector2(-1.2f + 0.8f * i, -2f), new Vector2(0.5f, 0.5f), i % 2 == 0 ? Green : Blue)).ToArray();
+            .Select(i => Box(w, $"piece{i}", new Vector2(-1.2f + 0.8f * i, -2f), new Vector2(0.5f, 0.5f), i % 2 == 0 ? Green : Blue, Parent())).ToArray();
         pieces[1].Shape = ImageShape.Circle;
-        var cover = Box(w, "cover", new Vector2(-1.3f, 2.2f), new Vector2(0.6f, 0.6f), Blue); // over the still box, away from the pieces
+        var cover = Box(w, "cover", new Vector2(-1.3f, 2.2f), new Vector2(0.6f, 0.6f), Blue, Parent()); // over the still box, away from the pieces
         Box(w, "dim", Vector2.Zero, new Vector2(1080f / 192, 1920f / 192), new Rgba(0, 0, 0, 0f));
         var panel = Box(w, "panel", new Vector2(0f, 0.5f), new Vector2(2f, 2.5f), Rgba.White);
         panel.Shape = ImageShape.RoundedRectangle;
@@ -351,7 +360,7 @@ public class ScenePainterRepaintTests
             () => moving.Alpha = 0.5f,
             () => cover.Owner.Transform.SiblingIndex = 1,
             () => still.Owner.SetActive(false),
-            () => Box(w, "late", new Vector2(1.5f, 3f), new Vector2(0.4f, 0.4f), Red).Owner.Transform.SiblingIndex = 2,
+            () => Box(w, "late", new Vector2(1.5f, 3f), new Vector2(0.4f, 0.4f), Red, Parent()).Owner.Transform.SiblingIndex = 2,
         };
         foreach (var change in changes)
         {
