@@ -177,22 +177,29 @@ public sealed class FrameRunner
     }
 
     /// <summary>The floor: a full upload and a present per frame, no drawing.</summary>
-    public SceneResult MeasureFloor(int frames)
+    public SceneResult MeasureFloor(int frames) =>
+        Floor("floor", floor, frames, floor.UploadAll, () => floor.Present(ScreenWidth, ScreenHeight));
+
+    /// <summary>The floor of frames shared with the X server: the whole frame put into the window each frame, no drawing.</summary>
+    public SceneResult MeasureSharedFloor(X11WindowSurface shared, int frames) =>
+        Floor("floor, shared frame (whole put)", shared, frames, shared.ShowWholeNext, () => shared.Present(ScreenWidth, ScreenHeight));
+
+    private static SceneResult Floor(string scene, IWindowSurface on, int frames, Action upload, Action present)
     {
-        var r = new SceneResult { Scene = "floor", Width = floor.Width, Height = floor.Height };
+        var r = new SceneResult { Scene = scene, Width = on.Width, Height = on.Height };
         var cpu0 = Environment.CpuUsage.TotalTime;
         long w0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            floor.UploadAll();
+            upload();
             long t1 = Stopwatch.GetTimestamp();
-            floor.Present(ScreenWidth, ScreenHeight);
+            present();
             long t2 = Stopwatch.GetTimestamp();
             r.Frames.Add(new FrameSample(0, 0, Ms(t0, t1), Ms(t1, t2)));
             r.Painted++;
             r.Presented++;
-            r.PaintedArea += (double)floor.Width * floor.Height;
+            r.PaintedArea += (double)on.Width * on.Height;
         }
         r.WallSeconds = Stopwatch.GetElapsedTime(w0).TotalSeconds;
         r.CpuSeconds = (Environment.CpuUsage.TotalTime - cpu0).TotalSeconds;

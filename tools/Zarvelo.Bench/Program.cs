@@ -124,7 +124,7 @@ public static class Program
             if (Want("floor"))
             {
                 results.Add(run.MeasureFloor(frames));
-                if (surface is X11WindowSurface shared) results.Add(SharedFloor.Measure(shared, frames));
+                if (surface is X11WindowSurface shared) results.Add(run.MeasureSharedFloor(shared, frames));
                 world.Invalidate();
             }
 
