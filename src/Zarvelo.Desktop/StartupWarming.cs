@@ -12,6 +12,8 @@ namespace Zarvelo.Desktop;
 /// </summary>
 public static class StartupWarming
 {
+    private static readonly System.Buffers.SearchValues<char> AsciiSet = System.Buffers.SearchValues.Create("aeiou-_.0123");
+
     /// <summary>Starts the loading; returns at once.</summary>
     public static Task Begin() => Task.Run(() =>
     {
@@ -28,6 +30,9 @@ public static class StartupWarming
             HMACSHA256.HashData(key, new byte[1]);
             using var seal = new AesGcm(key, 16);
             Zarvelo.Game.JsonHelper.Prepare();
+            // The framework's search for characters outside a small ASCII set: its generic code is not in the
+            // ahead-compiled image and was compiled on the game thread when the first word was found (some 2.5 ms).
+            "a-word_in.ascii+letters/0123456789:that-is-long-enough-for-vectors".AsSpan().IndexOfAnyExcept(AsciiSet);
         }
         catch (Exception e)
         {

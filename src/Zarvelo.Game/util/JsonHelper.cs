@@ -57,7 +57,8 @@ public static class JsonHelper
     /// </summary>
     public static void Prepare()
     {
-        var json = ToJson(new[] { new SLetterPiece { word = "اوج", translation = "اوج", letter = "ا" } });
+        // Indented, as the level progress is stored; read back as every stored array is.
+        var json = ToJson(new[] { new SLetterPiece { word = "اوج", translation = "jump", letter = "ا" } }, true);
         FromJsonWrapped<SLetterPiece>(json);
     }
 
