@@ -41,6 +41,12 @@ internal sealed class GroupSurface : IDisposable
 
     private readonly Dictionary<(int Column, int Row), GroupTile> tiles = new();
     private readonly List<GroupTile> pool = new();
+    // A tile kept ready around the view that is being made a strip a paint (not shown until whole), and its rows made.
+    private GroupTile? making;
+    private int madeRows;
+
+    /// <summary>Strips a tile kept ready around the view is made in, one a paint, so that no paint makes a whole one.</summary>
+    public const int StripsPerTile = 4;
     private readonly List<GroupTile> dropped = new();
     private readonly Dictionary<(int Column, int Row), PixelRect> parts = new();
     // Per cell, the box of what is drawn in it (beyond it a tile is clear), so a translucent tile is blended only there.
@@ -129,6 +135,7 @@ internal sealed class GroupSurface : IDisposable
             long b = layers?.Bytes ?? 0;
             foreach (var t in tiles.Values) b += t.Bytes;
             foreach (var t in pool) b += t.Bytes;
+            if (making != null) b += making.Bytes;
             return b;
         }
     }
@@ -288,6 +295,15 @@ internal sealed class GroupSurface : IDisposable
         foreach (var kv in tiles)
             if (!CellRect(kv.Key.Column, kv.Key.Row).Overlaps(window)) dropped.Add(kv.Value);
         foreach (var t in dropped) Recycle(t);
+        // A tile half made is made again from its start when it left the reach or something in it changed.
+        if (making != null)
+        {
+            var cell = CellRect(making.Column, making.Row);
+            bool stale = !cell.Overlaps(window);
+            var dirtRects = dirt.Rects;
+            for (int n = 0; n < dirtRects.Count && !stale; n++) stale = dirtRects[n].Overlaps(cell);
+            if (stale) DropMaking();
+        }
         parts.Clear();
         var rects = dirt.Rects;
         for (int n = 0; n < rects.Count; n++)
@@ -317,7 +333,12 @@ internal sealed class GroupSurface : IDisposable
             var (c0, r0, c1, r1) = Cells(needed);
             for (int row = r0; row <= r1; row++)
                 for (int col = c0; col <= c1; col++)
-                    if (!tiles.ContainsKey((col, row))) { Render(col, row); busy = true; }
+                    if (!tiles.ContainsKey((col, row)))
+                    {
+                        if (making is { } m && m.Column == col && m.Row == row) MakeRows(tileHeight);
+                        else Render(col, row);
+                        busy = true;
+                    }
         }
         // One group's row a paint: the tiles kept ready are spread over paints rather than made all in one.
         if (!window.IsEmpty && !busy)
@@ -326,16 +347,23 @@ internal sealed class GroupSurface : IDisposable
             var (nc0, nr0, nc1, nr1) = needed.IsEmpty ? Cells(visible) : Cells(needed);
             for (int budget = wc1 - wc0 + 1; budget > 0; budget--)
             {
-                int best = int.MaxValue, bestCol = 0, bestRow = 0;
-                for (int row = wr0; row <= wr1; row++)
-                    for (int col = wc0; col <= wc1; col++)
-                    {
-                        if (tiles.ContainsKey((col, row))) continue;
-                        int d = Math.Max(Gap(row, nr0, nr1), Gap(col, nc0, nc1));
-                        if (d < best) { best = d; bestCol = col; bestRow = row; }
-                    }
-                if (best == int.MaxValue) break;
-                Render(bestCol, bestRow);
+                if (making == null)
+                {
+                    int best = int.MaxValue, bestCol = 0, bestRow = 0;
+                    for (int row = wr0; row <= wr1; row++)
+                        for (int col = wc0; col <= wc1; col++)
+                        {
+                            if (tiles.ContainsKey((col, row))) continue;
+                            int d = Math.Max(Gap(row, nr0, nr1), Gap(col, nc0, nc1));
+                            if (d < best) { best = d; bestCol = col; bestRow = row; }
+                        }
+                    if (best == int.MaxValue) break;
+                    making = Take();
+                    making.Column = bestCol;
+                    making.Row = bestRow;
+                    madeRows = 0;
+                }
+                MakeRows((tileHeight + StripsPerTile - 1) / StripsPerTile);
                 busy = true;
             }
         }
@@ -619,12 +647,41 @@ internal sealed class GroupSurface : IDisposable
         tile.Opaque = tile.IsOpaque(new PixelRect(0, 0, tileWidth, tileHeight));
     }
 
+    // Makes the next rows of the tile being made; once it is whole it joins the tiles shown.
+    private void MakeRows(int rows)
+    {
+        var tile = making!;
+        var cell = CellRect(tile.Column, tile.Row);
+        int h = Math.Min(rows, tileHeight - madeRows);
+        if (h > 0) PaintThroughScratch(tile, new PixelRect(cell.X, cell.Y + madeRows, cell.Width, h));
+        madeRows += h;
+        if (madeRows < tileHeight) return;
+        making = null;
+        tiles[(tile.Column, tile.Row)] = tile;
+        tile.Opaque = tile.IsOpaque(new PixelRect(0, 0, tileWidth, tileHeight));
+    }
+
+    private void DropMaking()
+    {
+        if (making == null) return;
+        if (!fine && pool.Count < PoolRows) pool.Add(making);
+        else making.Dispose();
+        making = null;
+    }
+
     // Pixels painted beyond a repainted rectangle and thrown away (as the painter's own repaints: a clip that leaves
     // less than a pixel of a soft rectangle edge makes Skia cover that pixel otherwise).
     private const int RepaintMargin = 2;
 
     // Repaints a rectangle of a tile through the scratch tile: plain shapes clipped to it, paths whole in the tile, as a whole tile draws them.
     private void Repaint(GroupTile tile, PixelRect part)
+    {
+        var local = PaintThroughScratch(tile, part);
+        tile.Opaque = tile.Opaque ? tile.IsOpaque(local) : tile.IsOpaque(new PixelRect(0, 0, tileWidth, tileHeight));
+    }
+
+    // Paints a rectangle of a tile (group pixels) through the scratch tile; returns it in the tile's pixels.
+    private PixelRect PaintThroughScratch(GroupTile tile, PixelRect part)
     {
         var scratch = this.scratch.For(tileWidth, tileHeight);
         var cell = CellRect(tile.Column, tile.Row);
@@ -640,7 +697,7 @@ internal sealed class GroupSurface : IDisposable
         DrawMembers(canvas, tile, cell, grown, true);
         canvas.Flush();
         ScenePainter.CopyRect(scratch.Bitmap, tile.Bitmap, local);
-        tile.Opaque = tile.Opaque ? tile.IsOpaque(local) : tile.IsOpaque(new PixelRect(0, 0, tileWidth, tileHeight));
+        return local;
     }
 
     // Draws the drawables that reach a rectangle of a cell into a canvas of the cell's pixels.
@@ -712,6 +769,8 @@ internal sealed class GroupSurface : IDisposable
     // Frees every tile (a new grid, scale or start).
     private void DropTiles()
     {
+        making?.Dispose();
+        making = null;
         foreach (var t in tiles.Values) t.Dispose();
         tiles.Clear();
         foreach (var t in pool) t.Dispose();

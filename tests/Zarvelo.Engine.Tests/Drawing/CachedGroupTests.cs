@@ -193,8 +193,8 @@ public class CachedGroupTests
     {
         var s = new Scene();
         using var f = new Frames();
-        // The first paints make the tiles in view, then those kept ready around it.
-        for (int i = 0; i < 8; i++) f.PaintAndCompare(s, "start");
+        // The first paints make the tiles in view, then those kept ready around it, a strip of one a paint.
+        for (int i = 0; i < 8 * GroupSurface.StripsPerTile; i++) f.PaintAndCompare(s, "start");
         Assert.True(f.TileBytes > 0, "the group drew no tiles");
         for (int i = 0; i < c.Paints; i++)
         {
@@ -202,6 +202,43 @@ public class CachedGroupTests
             f.PaintAndCompare(s, c.Name);
         }
         c.Expect?.Invoke(s, f);
+    }
+
+    // Scrolling a little each paint, the tiles kept ready ahead (a quarter of a screen high) are made a strip a paint,
+    // so that no paint makes a whole one; a change inside a tile half made makes it again from its start (the change
+    // comes once, at one paint of the first ten: at some of them a tile is half made). Every paint matches a fresh painter.
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void Tiles_kept_ready_are_made_a_strip_a_paint_and_made_again_when_something_in_them_changes(int changeAt)
+    {
+        var s = new Scene();
+        using var f = new Frames();
+        for (int i = 0; i < 8 * GroupSurface.StripsPerTile; i++) f.PaintAndCompare(s, "start");
+        int making = 0;
+        for (int i = 0; i < 50; i++) // some two tiles' height, a tenth of a unit a paint
+        {
+            s.Scroll(-0.1f);
+            if (i == changeAt) foreach (var item in s.Items) item.Color = item.Color.WithAlpha(0.7f);
+            f.PaintAndCompare(s, $"slow {i}");
+            if (i != changeAt && f.GroupDraws > 0) making++;
+        }
+        // Back over every tile made: each shows what a fresh painter draws.
+        for (int i = 0; i < 100; i++)
+        {
+            s.Scroll(0.1f);
+            f.PaintAndCompare(s, $"back {i}");
+        }
+        Assert.True(making > GroupSurface.StripsPerTile, $"the tiles ahead were made in {making} paints");
     }
 
     // A small group (a cloud, a bar) keeps a tile of its own size, not one of a quarter of the screen.
