@@ -669,10 +669,6 @@ internal sealed class GroupSurface : IDisposable
         making = null;
     }
 
-    // Pixels painted beyond a repainted rectangle and thrown away (as the painter's own repaints: a clip that leaves
-    // less than a pixel of a soft rectangle edge makes Skia cover that pixel otherwise).
-    private const int RepaintMargin = 2;
-
     // Repaints a rectangle of a tile through the scratch tile: plain shapes clipped to it, paths whole in the tile, as a whole tile draws them.
     private void Repaint(GroupTile tile, PixelRect part)
     {
@@ -686,7 +682,9 @@ internal sealed class GroupSurface : IDisposable
         var scratch = this.scratch.For(tileWidth, tileHeight);
         var cell = CellRect(tile.Column, tile.Row);
         var local = new PixelRect(part.X - cell.X, part.Y - cell.Y, part.Width, part.Height);
-        var grown = new PixelRect(part.X - RepaintMargin, part.Y - RepaintMargin, part.Width + 2 * RepaintMargin, part.Height + 2 * RepaintMargin).Intersect(cell);
+        // Painted beyond the part as the frame's repaints are (ScenePainter.ClipMargin), and only the part copied out.
+        const int m = ScenePainter.ClipMargin;
+        var grown = new PixelRect(part.X - m, part.Y - m, part.Width + 2 * m, part.Height + 2 * m).Intersect(cell);
         var canvas = scratch.Canvas;
         canvas.RestoreToCount(1);
         canvas.ResetMatrix();

@@ -22,7 +22,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
 
     // Pixels painted beyond each repainted rectangle and thrown away: a clip that leaves less than a pixel of a soft
     // rectangle edge makes Skia cover that pixel otherwise than without the clip.
-    private const int ClipMargin = 2;
+    internal const int ClipMargin = 2;
 
     private SKBitmap? targetBitmap;
     private SKCanvas? targetCanvas;
