@@ -49,13 +49,8 @@ public sealed class FrameBuffer : IDisposable
         {
             var pixels = pixelsFor(width, height);
             if (pixels == IntPtr.Zero) throw new InvalidOperationException($"no pixels for a {width}x{height} frame");
-            var over = new SKBitmap();
-            if (!over.InstallPixels(FrameFormat.Info(width, height), pixels, width * 4))
-            {
-                over.Dispose();
-                throw new InvalidOperationException($"Skia did not take the pixels of a {width}x{height} frame");
-            }
-            bitmap = over;
+            bitmap = FrameFormat.BitmapOver(width, height, pixels)
+                ?? throw new InvalidOperationException($"Skia did not take the pixels of a {width}x{height} frame");
         }
         else bitmap = new SKBitmap(FrameFormat.Info(width, height));
         if (bitmap.RowBytes != width * 4) throw new InvalidOperationException($"unexpected row bytes {bitmap.RowBytes} for width {width}");

@@ -16,4 +16,13 @@ public static class FrameFormat
 
     /// <summary>The image info of a frame or layer of the given size.</summary>
     public static SKImageInfo Info(int width, int height) => new(width, height, ColorType, SKAlphaType.Premul);
+
+    /// <summary>A bitmap of the given size over pixels held elsewhere (width × height × 4 bytes, rows packed), or null when Skia does not take them.</summary>
+    public static SKBitmap? BitmapOver(int width, int height, IntPtr pixels)
+    {
+        var bitmap = new SKBitmap();
+        if (bitmap.InstallPixels(Info(width, height), pixels, width * 4)) return bitmap;
+        bitmap.Dispose();
+        return null;
+    }
 }

@@ -5,20 +5,15 @@ namespace Zarvelo.Engine.Drawing;
 /// <summary>One tile of a cached group's picture: a bitmap in the frame format, a canvas on it and an image reading its pixels.</summary>
 internal sealed class GroupTile : IDisposable
 {
-    public GroupTile(int width, int height)
-    {
-        Bitmap = new SKBitmap(FrameFormat.Info(width, height));
-        Canvas = new SKCanvas(Bitmap);
-        // Reads the bitmap's pixels in place (no copy), so it always shows what was last drawn into them.
-        Image = SKImage.FromPixels(Bitmap.Info, Bitmap.GetPixels(), Bitmap.RowBytes);
-    }
+    public GroupTile(int width, int height) : this(new SKBitmap(FrameFormat.Info(width, height))) { }
 
     /// <summary>A tile over pixels held elsewhere (at least width × height × 4 bytes, rows packed).</summary>
     public GroupTile(int width, int height, IntPtr pixels)
+        : this(FrameFormat.BitmapOver(width, height, pixels) ?? throw new InvalidOperationException("the scratch pixels could not be installed")) { }
+
+    private GroupTile(SKBitmap bitmap)
     {
-        Bitmap = new SKBitmap();
-        var info = FrameFormat.Info(width, height);
-        if (!Bitmap.InstallPixels(info, pixels, info.RowBytes)) throw new InvalidOperationException("the scratch pixels could not be installed");
+        Bitmap = bitmap;
         Canvas = new SKCanvas(Bitmap);
         // Reads the bitmap's pixels in place (no copy), so it always shows what was last drawn into them.
         Image = SKImage.FromPixels(Bitmap.Info, Bitmap.GetPixels(), Bitmap.RowBytes);

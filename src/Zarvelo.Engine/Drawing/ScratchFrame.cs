@@ -37,11 +37,11 @@ internal sealed class ScratchFrame : IDisposable
         var info = FrameFormat.Info(width, height);
         int rowBytes = width * 4;
         mapping = OperatingSystem.IsLinux() ? Map((nuint)((long)rowBytes * height)) : IntPtr.Zero;
-        bitmap = new SKBitmap();
         if (mapping != IntPtr.Zero)
         {
             mappedBytes = (nuint)((long)rowBytes * height);
-            if (!bitmap.InstallPixels(info, mapping, rowBytes)) { Unmap(); bitmap.Dispose(); bitmap = new SKBitmap(info); }
+            bitmap = FrameFormat.BitmapOver(width, height, mapping);
+            if (bitmap == null) { Unmap(); bitmap = new SKBitmap(info); }
         }
         else bitmap = new SKBitmap(info);
         canvas = new SKCanvas(bitmap);
