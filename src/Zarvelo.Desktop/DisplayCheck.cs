@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using static Zarvelo.Desktop.Xlib;
 
 namespace Zarvelo.Desktop;
 
@@ -12,9 +12,6 @@ namespace Zarvelo.Desktop;
 /// </remarks>
 public static class DisplayCheck
 {
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
-    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
-
     /// <summary>Connects to the display; <paramref name="problem"/> is null when that worked, else why not. Dispose the result after the window is open.</summary>
     public static IDisposable Open(out string problem)
     {

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
+using static Zarvelo.Desktop.Xlib;
+
 namespace Zarvelo.Desktop;
 
 /// <summary>
@@ -10,7 +12,7 @@ namespace Zarvelo.Desktop;
 /// </summary>
 internal sealed unsafe class X11SharedFrame : IDisposable
 {
-    private const string X11 = "libX11.so.6";
+    private const string X11 = Xlib.Library;
     private const string Xext = "libXext.so.6";
     private const int ZPixmap = 2;
     private const int LsbFirst = 0;
@@ -35,14 +37,10 @@ internal sealed unsafe class X11SharedFrame : IDisposable
         public nuint red_mask, green_mask, blue_mask;
     }
 
-    [DllImport(X11)] private static extern nint XOpenDisplay(nint name);
-    [DllImport(X11)] private static extern int XCloseDisplay(nint display);
     [DllImport(X11)] private static extern int XGetWindowAttributes(nint display, nint window, byte* attributes);
     [DllImport(X11)] private static extern nint XCreateGC(nint display, nint drawable, nuint mask, nint values);
     [DllImport(X11)] private static extern int XFreeGC(nint display, nint gc);
-    [DllImport(X11)] private static extern int XSync(nint display, bool discard);
     [DllImport(X11)] private static extern int XDestroyImage(XImage* image);
-    [DllImport(X11)] private static extern nint XSetErrorHandler(nint handler);
     [DllImport(Xext)] private static extern bool XShmQueryExtension(nint display);
     [DllImport(Xext)] private static extern XImage* XShmCreateImage(nint display, nint visual, uint depth, int format, byte* data, SegmentInfo* info, uint width, uint height);
     [DllImport(Xext)] private static extern bool XShmAttach(nint display, SegmentInfo* info);
@@ -70,12 +68,6 @@ internal sealed unsafe class X11SharedFrame : IDisposable
         gc = XCreateGC(display, window, 0, 0);
         info = (SegmentInfo*)NativeMemory.AllocZeroed((nuint)sizeof(SegmentInfo));
     }
-
-    /// <summary>Width of the shared frame in pixels (0 before <see cref="Resize"/>).</summary>
-    public int Width => image == null ? 0 : image->width;
-
-    /// <summary>Height of the shared frame in pixels.</summary>
-    public int Height => image == null ? 0 : image->height;
 
     /// <summary>
     /// Shared frames for the window, or null with the reason: not X11, no MIT-SHM, a server that cannot share this

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
+using static Zarvelo.Desktop.Xlib;
+
 namespace Zarvelo.Desktop;
 
 /// <summary>
@@ -27,9 +29,7 @@ public sealed unsafe class X11Waker : IDisposable
         public nint l0, l1, l2, l3, l4;
     }
 
-    private const string X11 = "libX11.so.6";
-    [DllImport(X11)] private static extern nint XOpenDisplay(nint name);
-    [DllImport(X11)] private static extern int XCloseDisplay(nint display);
+    private const string X11 = Xlib.Library;
     [DllImport(X11)] private static extern nint XDefaultRootWindow(nint display);
     [DllImport(X11)] private static extern nint XInternAtom(nint display, string name, bool onlyIfExists);
     [DllImport(X11)] private static extern int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint* children, out uint count);
@@ -38,8 +38,6 @@ public sealed unsafe class X11Waker : IDisposable
     [DllImport(X11)] private static extern int XFree(void* data);
     [DllImport(X11)] private static extern int XSendEvent(nint display, nint window, bool propagate, nint mask, ref XClientMessageEvent e);
     [DllImport(X11)] private static extern int XFlush(nint display);
-    [DllImport(X11)] private static extern int XSync(nint display, bool discard);
-    [DllImport(X11)] private static extern nint XSetErrorHandler(nint handler);
     [DllImport(X11)] private static extern int XSelectInput(nint display, nint window, nint mask);
     [DllImport(X11)] private static extern bool XCheckTypedWindowEvent(nint display, nint window, int type, byte* e);
 

@@ -39,9 +39,6 @@ public sealed unsafe class X11WindowSurface : IWindowSurface
         return (IntPtr)pixels;
     }
 
-    /// <summary>The frame, over the shared pixels.</summary>
-    public FrameBuffer Frame => frame;
-
     /// <inheritdoc />
     public int Width => frame.Width;
 
@@ -50,9 +47,6 @@ public sealed unsafe class X11WindowSurface : IWindowSurface
 
     /// <summary>Presents that put only the rectangles painted since the one before.</summary>
     public int PartialPresents { get; private set; }
-
-    /// <summary>Presents that put the whole frame.</summary>
-    public int WholePresents { get; private set; }
 
     /// <summary>Makes the frame the given size; true when it was (re)made. Throws <see cref="SharedFrameException"/> where the server cannot share a frame of that size.</summary>
     public bool EnsureSize(int width, int height)
@@ -80,11 +74,7 @@ public sealed unsafe class X11WindowSurface : IWindowSurface
     /// <summary>Puts what was painted since the last present into the window (the whole frame when asked, after a size change or when nothing was painted), waits for the server, and polls input.</summary>
     public void Present(int screenWidth, int screenHeight)
     {
-        if (wholeNext || unshown.Area == 0)
-        {
-            shared.Put(0, 0, frame.Width, frame.Height);
-            WholePresents++;
-        }
+        if (wholeNext || unshown.Area == 0) shared.Put(0, 0, frame.Width, frame.Height);
         else
         {
             var rects = unshown.Rects;
