@@ -96,7 +96,7 @@ public static class GameMemory
         Raylib.InitWindow(w, h, "Zarvelo");
         Raylib.SetTargetFPS(0);
         long window = ProcStatus.Read(Environment.ProcessId, "VmHWM");
-        using (var surface = WindowSurfaces.ForGame(texture, out var how))
+        using (var surface = WindowSurfaces.ForGame(texture, 0, out var how))
         {
             surface.EnsureSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
             for (int i = 0; i < 240; i++)
@@ -127,7 +127,7 @@ public static class GameMemory
         Raylib.InitWindow(w, h, "Zarvelo");
         Raylib.SetTargetFPS(0);
         Raylib.InitAudioDevice();
-        using var surface = WindowSurfaces.ForGame(texture, out var how);
+        using var surface = WindowSurfaces.ForGame(texture, 0, out var how);
         surface.EnsureSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
         var run = new FrameRunner(world, painter, surface, null);
         var script = new GameScript(world, run);

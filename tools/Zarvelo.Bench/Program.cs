@@ -81,6 +81,7 @@ public static class Program
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(sizes[0].W, sizes[0].H, "Zarvelo bench");
         Raylib.SetTargetFPS(0);
+        using var events = EventWait.ForThisWindow(1.0 / DesktopHost.IdleStepFps);
         // The floor is always a full upload of the GL texture and a present, as a bare raylib program shows frames.
         using var raster = new WindowSurface();
         IWindowSurface surface;
@@ -92,8 +93,7 @@ public static class Program
             if (surface == null) { Console.Error.WriteLine($"Zarvelo.Bench: no GPU surface: {problem}"); Raylib.CloseWindow(); return 1; }
             shownBy = "Skia on the window's GL context";
         }
-        else surface = WindowSurfaces.ForGame(glPresent, out shownBy);
-        using var events = EventWait.ForThisWindow(1.0 / DesktopHost.IdleStepFps);
+        else surface = WindowSurfaces.ForGame(glPresent, events.Window, out shownBy);
         var run = new FrameRunner(world, painter, surface, raster, events) { SlowFrameMs = slowFrameMs };
         var script = new GameScript(world, run);
 
