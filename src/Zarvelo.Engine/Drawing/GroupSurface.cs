@@ -661,11 +661,11 @@ internal sealed class GroupSurface : IDisposable
         tile.Opaque = tile.IsOpaque(new PixelRect(0, 0, tileWidth, tileHeight));
     }
 
+    // Its cell is not among the tiles, so recycling it takes nothing else away.
     private void DropMaking()
     {
         if (making == null) return;
-        if (!fine && pool.Count < PoolRows) pool.Add(making);
-        else making.Dispose();
+        Recycle(making);
         making = null;
     }
 
