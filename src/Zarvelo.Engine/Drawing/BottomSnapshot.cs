@@ -33,7 +33,7 @@ internal sealed class BottomSnapshot : IDisposable
 
     /// <summary>
     /// Takes one paint's lowest changed place in an order of <paramref name="count"/> drawables; returns the depth to
-    /// paint a new picture at before this paint, or null to keep what there is.
+    /// paint a new picture at before this paint, or null to keep what there is (always null in the paint that drops it).
     /// </summary>
     public int? Plan(bool reset, int firstChanged, int count)
     {
@@ -42,7 +42,10 @@ internal sealed class BottomSnapshot : IDisposable
             Forget();
             return null;
         }
-        if (Depth > 0 && firstChanged < Depth) Depth = 0;
+        // A picture that a change reaches is not made again in the same paint: that paint repaints only what changed,
+        // where a new picture would paint the whole bottom of the order on top of it.
+        bool dropped = Depth > 0 && firstChanged < Depth;
+        if (dropped) Depth = 0;
         int stable = Math.Min(firstChanged, count);
         foreach (var r in recent) stable = Math.Min(stable, r);
         for (int i = recent.Length - 1; i > 0; i--) recent[i] = recent[i - 1];
@@ -50,7 +53,7 @@ internal sealed class BottomSnapshot : IDisposable
         sinceBuild++;
         if (Depth > 0) unused = 0;
         else if (++unused > FreeAfter) Free();
-        if (stable <= 0) return null;
+        if (stable <= 0 || dropped) return null;
         if (Depth == 0 || (stable > Depth && sinceBuild >= RebuildAfter)) return stable;
         return null;
     }

@@ -116,7 +116,10 @@ internal sealed class SqliteEntryFile : IDisposable
         var mode = Scalar(connection, "PRAGMA journal_mode = WAL;") as string;
         if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             Log.Warn($"SqliteKeyValueStore => write-ahead log not available, journal mode is {mode}");
-        Scalar(connection, "PRAGMA synchronous = FULL;");
+        // With the write-ahead log, NORMAL syncs at checkpoints rather than at every commit: a commit outlives the
+        // process being killed (the system holds it), a power cut may lose the last ones but never the file. A found
+        // word's commit waited 1 to 1.5 ms for the disk here with FULL.
+        Scalar(connection, "PRAGMA synchronous = NORMAL;");
         Scalar(connection, "CREATE TABLE IF NOT EXISTS entries (name TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL);");
         // SQLite opens a file it may not write read-only without a word; a write that is rolled back finds out now.
         using var probe = connection.BeginTransaction();

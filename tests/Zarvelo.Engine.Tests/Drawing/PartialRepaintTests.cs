@@ -402,6 +402,35 @@ public class ScenePainterRepaintTests
         }
     }
 
+    // The paint in which a change reaches the kept bottom draws only what reaches the changed pixels; the picture is
+    // made again at the next paint, not on top of that one (a found word's frame painted the whole board twice).
+    [Fact]
+    public void A_change_below_the_kept_bottom_repaints_only_its_pixels_and_the_picture_is_made_again_at_the_next_paint()
+    {
+        var w = NewWorld();
+        var boxes = new List<Image>();
+        for (int i = 0; i < 8; i++) boxes.Add(Box(w, "box" + i, new Vector2(-1.2f + 0.8f * (i % 4), -1.5f + 1.2f * (i / 4)), new Vector2(0.5f, 0.5f), Green));
+        var top = Box(w, "top", new Vector2(0f, 2f), new Vector2(0.4f, 0.4f), Red);
+        using var f = new Frame();
+        f.PaintAndCompare(w);
+        for (int i = 1; i <= 6; i++)
+        {
+            top.Owner.Transform.LocalPosition = new Vector3(0.05f * i, 2f, 0);
+            f.PaintAndCompare(w);
+        }
+        Assert.True(f.Painter.LastSnapshotDepth >= boxes.Count, "the boxes under the moving one are kept");
+
+        boxes[1].Color = Blue;
+        top.Owner.Transform.LocalPosition += new Vector3(0.05f, 0f, 0f);
+        f.PaintAndCompare(w);
+        Assert.Equal(0, f.Painter.LastSnapshotDepth);
+        Assert.True(f.Painter.LastDrawCount <= 3, $"the paint that dropped the kept bottom drew {f.Painter.LastDrawCount} drawables");
+
+        top.Owner.Transform.LocalPosition += new Vector3(0.05f, 0f, 0f);
+        f.PaintAndCompare(w);
+        Assert.True(f.Painter.LastSnapshotDepth > 0, "the bottom below the changed box is kept again");
+    }
+
     [Fact]
     public void A_kept_bottom_grows_deeper_in_place_once_the_lowest_change_moves_up_and_still_paints_as_a_full_paint()
     {
