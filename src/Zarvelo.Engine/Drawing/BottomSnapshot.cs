@@ -85,6 +85,24 @@ internal sealed class BottomSnapshot : IDisposable
         unused = 0;
     }
 
+    /// <summary>
+    /// Takes the drawables below <paramref name="depth"/> as kept without painting them: for a bottom that opaque tiles
+    /// above it hide everywhere, whose pixels would never be copied. Made for real when it must be deepened.
+    /// </summary>
+    public void Hollow(int depth)
+    {
+        Free();
+        Depth = depth;
+        sinceBuild = 0;
+        unused = 0;
+    }
+
+    /// <summary>True when the kept bottom has a depth but no pixels (<see cref="Hollow"/>).</summary>
+    public bool IsHollow => Depth > 0 && bitmap == null;
+
+    /// <summary>Stops using the picture at the next paint's plan, keeping what the last paints changed.</summary>
+    public void Invalidate() => Depth = 0;
+
     /// <summary>Copies one rectangle of the picture into a bitmap of the same size.</summary>
     public void CopyTo(SKBitmap target, PixelRect rect) => ScenePainter.CopyRect(bitmap!, target, rect);
 

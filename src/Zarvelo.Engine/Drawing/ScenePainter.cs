@@ -273,19 +273,25 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         {
             if (bottom.Plan(reset, firstChanged, entries.Count) is int build)
             {
-                // A picture still valid is made deeper in place: only what lies between its depth and the new one is drawn.
-                var shot = bottom.Begin(pixelWidth, pixelHeight);
-                int kept = bottom.Depth;
-                drawn += PaintRect(shot, surfaceRect, screen, camera, true, kept, build);
-                bottom.End(build);
+                if (CoverAbove(build, screen, surfaceRect) == surfaceRect) bottom.Hollow(build);
+                else
+                {
+                    // A picture still valid is made deeper in place: only what lies between its depth and the new one is drawn.
+                    var shot = bottom.Begin(pixelWidth, pixelHeight);
+                    int kept = bottom.Depth;
+                    drawn += PaintRect(shot, surfaceRect, screen, camera, true, kept, build);
+                    bottom.End(build);
+                }
             }
+            // A bottom kept without pixels is painted again, from the next paint on, once the tiles above no longer hide it.
+            if (bottom.IsHollow && CoverAbove(bottom.Depth, screen, surfaceRect) != surfaceRect) bottom.Invalidate();
             from = bottom.Depth;
         }
         else bottom.Drop();
         LastSnapshotDepth = from;
 
         // Where an opaque cached group above the kept bottom is copied in, the bottom need not be.
-        var covered = from > 0 ? groups.CoverFrom(from).Intersect(ClipToScreen ? GroupSurface.Inside(screen) : surfaceRect) : PixelRect.Empty;
+        var covered = from > 0 ? CoverAbove(from, screen, surfaceRect) : PixelRect.Empty;
         if (full || target == null)
         {
             if (from > 0) CopyBottom(target!, surfaceRect, covered);
@@ -314,6 +320,10 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         context.Layers.EndFrame();
         return vp;
     }
+
+    // The frame's pixels that opaque tiles of a cached group at or above a place in the order replace.
+    private PixelRect CoverAbove(int from, SKRect screen, PixelRect surfaceRect) =>
+        groups.CoverFrom(from).Intersect(ClipToScreen ? GroupSurface.Inside(screen) : surfaceRect);
 
     // Copies the kept bottom into a rectangle of a bitmap, less the part of it inside another rectangle.
     private void CopyBottom(SKBitmap to, PixelRect rect, PixelRect less)

@@ -204,6 +204,34 @@ public class CachedGroupTests
         c.Expect?.Invoke(s, f);
     }
 
+    // An opaque group over the whole frame hides the bottom of the order below it: that bottom is kept without
+    // pixels while it is hidden, and painted again once the group scrolls past its end and the backdrop shows.
+    [Fact]
+    public void A_bottom_hidden_under_opaque_tiles_everywhere_is_kept_without_pixels_and_painted_once_it_shows()
+    {
+        var s = new Scene();
+        s.View.Transform.LocalPosition = Vector3.Zero;
+        s.View.Transform.Size = new Vector2(6f, 10.5f);
+        var backing = Box(s.World, "backing", Vector2.Zero, new Vector2(20f, 30f), Rgba.FromBytes(40, 60, 50), s.Content.Transform);
+        backing.Owner.Transform.SiblingIndex = 0;
+        using var f = new Frames();
+        for (int i = 0; i < 8 * GroupSurface.StripsPerTile; i++) f.PaintAndCompare(s, "start");
+        for (int i = 0; i < 12; i++)
+        {
+            s.Scroll(0.13f);
+            f.PaintAndCompare(s, $"hidden {i}");
+        }
+        Assert.True(f.Painter.LastSnapshotDepth > 0, "the bottom of the order was not kept");
+        Assert.Equal(0, f.Painter.SnapshotBytes);
+        // Past the content's end the backdrop shows under the bar: the bottom is painted again.
+        for (int i = 0; i < 30; i++)
+        {
+            s.Scroll(0.6f);
+            f.PaintAndCompare(s, $"showing {i}");
+        }
+        Assert.True(f.Painter.SnapshotBytes > 0, "the bottom was not painted once it showed");
+    }
+
     // Scrolling a little each paint, the tiles kept ready ahead (a quarter of a screen high) are made a strip a paint,
     // so that no paint makes a whole one; a change inside a tile half made makes it again from its start (the change
     // comes once, at one paint of the first ten: at some of them a tile is half made). Every paint matches a fresh painter.
