@@ -273,7 +273,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
         {
             if (bottom.Plan(reset, firstChanged, entries.Count) is int build)
             {
-                if (CoverAbove(build, screen, surfaceRect) == surfaceRect) bottom.Hollow(build);
+                if (HiddenUnderGroups(build, screen, surfaceRect)) bottom.Hollow(build);
                 else
                 {
                     // A picture still valid is made deeper in place: only what lies between its depth and the new one is drawn.
@@ -284,7 +284,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
                 }
             }
             // A bottom kept without pixels is painted again, from the next paint on, once the tiles above no longer hide it.
-            if (bottom.IsHollow && CoverAbove(bottom.Depth, screen, surfaceRect) != surfaceRect) bottom.Invalidate();
+            if (bottom.IsHollow && !HiddenUnderGroups(bottom.Depth, screen, surfaceRect)) bottom.Invalidate();
             from = bottom.Depth;
         }
         else bottom.Drop();
@@ -325,9 +325,15 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     private PixelRect CoverAbove(int from, SKRect screen, PixelRect surfaceRect) =>
         groups.CoverFrom(from).Intersect(ClipToScreen ? GroupSurface.Inside(screen) : surfaceRect);
 
+    // Whether opaque tiles of the cached groups at or above a place in the order replace every pixel of the frame.
+    private bool HiddenUnderGroups(int from, SKRect screen, PixelRect surfaceRect) =>
+        (!ClipToScreen || GroupSurface.Inside(screen).Intersect(surfaceRect) == surfaceRect) && groups.CoversFrom(from, surfaceRect);
+
     // Copies the kept bottom into a rectangle of a bitmap, less the part of it inside another rectangle.
     private void CopyBottom(SKBitmap to, PixelRect rect, PixelRect less)
     {
+        if (bottom.IsHollow) return; // tiles above it replace every pixel
+
         var hole = rect.Intersect(less);
         if (hole.IsEmpty) { bottom.CopyTo(to, rect); return; }
         Span<PixelRect> parts = stackalloc PixelRect[]

@@ -204,14 +204,23 @@ public class CachedGroupTests
         c.Expect?.Invoke(s, f);
     }
 
-    // An opaque group over the whole frame hides the bottom of the order below it: that bottom is kept without
-    // pixels while it is hidden, and painted again once the group scrolls past its end and the backdrop shows.
-    [Fact]
-    public void A_bottom_hidden_under_opaque_tiles_everywhere_is_kept_without_pixels_and_painted_once_it_shows()
+    // Opaque groups over the whole frame (one, or a bar's above a scroller's, as on the map) hide the bottom of the
+    // order below them: that bottom is kept without pixels while it is hidden, and painted again once the scroller
+    // passes its end and the backdrop shows.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bottom_hidden_under_opaque_tiles_everywhere_is_kept_without_pixels_and_painted_once_it_shows(bool barAbove)
     {
         var s = new Scene();
-        s.View.Transform.LocalPosition = Vector3.Zero;
-        s.View.Transform.Size = new Vector2(6f, 10.5f);
+        // The frame is 1080/192 by 1920/192 units (48 pixels a unit); with the bar's own group over its top 40 pixels,
+        // the scroller stops half a unit from the top, so that neither covers the frame alone.
+        s.View.Transform.LocalPosition = barAbove ? new Vector3(0f, -0.375f, 0f) : Vector3.Zero;
+        s.View.Transform.Size = barAbove ? new Vector2(6f, 9.75f) : new Vector2(6f, 10.5f);
+        var bar = s.World.Find("bar")!;
+        bar.Transform.Size = new Vector2(1080f / 192, 40f / 48);
+        bar.Transform.LocalPosition = new Vector3(0f, 5f - 20f / 48, 0f);
+        if (barAbove) bar.AddComponent(new CachedGroup { MarginX = 0f, MarginY = 0f });
         var backing = Box(s.World, "backing", Vector2.Zero, new Vector2(20f, 30f), Rgba.FromBytes(40, 60, 50), s.Content.Transform);
         backing.Owner.Transform.SiblingIndex = 0;
         using var f = new Frames();
@@ -223,7 +232,7 @@ public class CachedGroupTests
         }
         Assert.True(f.Painter.LastSnapshotDepth > 0, "the bottom of the order was not kept");
         Assert.Equal(0, f.Painter.SnapshotBytes);
-        // Past the content's end the backdrop shows under the bar: the bottom is painted again.
+        // Past the content's end the backdrop shows: the bottom is painted again.
         for (int i = 0; i < 30; i++)
         {
             s.Scroll(0.6f);
