@@ -1,0 +1,459 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Zarvelo.Engine;
+
+using static Zarvelo.Desktop.X11Calls;
+using static Zarvelo.Desktop.Xlib;
+
+namespace Zarvelo.Desktop;
+
+/// <summary>
+/// The game's window written on Xlib, with no GL context: frames reach it from memory shared with the X server
+/// (<see cref="X11WindowSurface"/>). Opened only where that works (a local display with MIT-SHM and a 24-bit
+/// TrueColor visual in the frame's byte order). Its events are read into a queue as they come, so a press and a
+/// release inside one poll both count; a still screen waits on the connection's socket.
+/// </summary>
+public sealed unsafe class X11HostWindow : IHostWindow
+{
+    private const uint HandShape = 60; // XC_hand2
+    private const int IconicState = 3;
+    private const short PollIn = 1;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int fd;
+        public short events, revents;
+    }
+
+    [DllImport("libc", SetLastError = true)] private static extern int poll(PollFd* fds, nuint count, int timeout);
+
+    private readonly nint display;
+    private readonly int screen;
+    private readonly nint root;
+    private readonly nint window;
+    private readonly nint colormap;
+    private readonly nint handCursor;
+    private readonly X11TextInput text;
+    private readonly X11Selection selection;
+    private readonly X11WindowSurface surface;
+    private readonly nint wmProtocols, wmDelete, netWmPing, wmState, netWmState, netWmStateHidden, netWmStateFullscreen, netActiveWindow;
+    private readonly List<WindowInput> read = new();
+    private readonly HashSet<uint> keysDown = new();
+    private readonly List<int> typed = new();
+    private readonly nint previousErrorHandler;
+    private int width, height;
+    private bool shown, mapped, iconic, hidden, focused, closeAsked, exposed, fullScreen, surfaceTaken, disposed;
+    private (int X, int Y, int W, int H) windowed;
+
+    private X11HostWindow(nint display, int screen, nint window, nint colormap, int width, int height, X11WindowSurface surface)
+    {
+        this.display = display;
+        this.screen = screen;
+        this.window = window;
+        this.colormap = colormap;
+        this.width = width;
+        this.height = height;
+        this.surface = surface;
+        root = XRootWindow(display, screen);
+        wmProtocols = XInternAtom(display, "WM_PROTOCOLS", false);
+        wmDelete = XInternAtom(display, "WM_DELETE_WINDOW", false);
+        netWmPing = XInternAtom(display, "_NET_WM_PING", false);
+        wmState = XInternAtom(display, "WM_STATE", false);
+        netWmState = XInternAtom(display, "_NET_WM_STATE", false);
+        netWmStateHidden = XInternAtom(display, "_NET_WM_STATE_HIDDEN", false);
+        netWmStateFullscreen = XInternAtom(display, "_NET_WM_STATE_FULLSCREEN", false);
+        netActiveWindow = XInternAtom(display, "_NET_ACTIVE_WINDOW", false);
+        handCursor = XCreateFontCursor(display, HandShape);
+        text = X11TextInput.Open(display, window);
+        selection = new X11Selection(display, window);
+        XkbSetDetectableAutoRepeat(display, true, out _);
+        previousErrorHandler = XSetErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, nint, int>)&LogError);
+    }
+
+    /// <summary>
+    /// Opens the window unmapped at the size with the title and the surface its frames reach it through, or returns
+    /// null with the reason where frames cannot be shared with the X server (nothing of it is left then).
+    /// </summary>
+    public static X11HostWindow TryOpen(int width, int height, string title, out string problem)
+    {
+        problem = null;
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { problem = "no X11 display"; return null; }
+        nint d;
+        try { d = XOpenDisplay(0); }
+        catch (DllNotFoundException e) { problem = e.Message; return null; }
+        if (d == 0) { problem = "cannot open the display"; return null; }
+        int s = XDefaultScreen(d);
+        var visual = FrameVisual(d, s, out int depth);
+        if (visual == 0) { problem = "no 24-bit TrueColor visual in the frame's channel order"; XCloseDisplay(d); return null; }
+        var r = XRootWindow(d, s);
+        nint colormap = visual == XDefaultVisual(d, s) ? 0 : XCreateColormap(d, r, visual, 0);
+        var attributes = new SetWindowAttributes
+        {
+            background_pixmap = 0, // none: what the window showed stays until the frame is put again
+            border_pixel = 0,
+            bit_gravity = NorthWestGravity,
+            event_mask = KeyPressMask | KeyReleaseMask | ButtonPressMask | ButtonReleaseMask | PointerMotionMask | EnterWindowMask
+                         | ExposureMask | StructureNotifyMask | FocusChangeMask | PropertyChangeMask,
+            colormap = colormap,
+        };
+        var mask = CWBackPixmap | CWBorderPixel | CWBitGravity | CWEventMask | (colormap != 0 ? CWColormap : 0);
+        // Centred on the first monitor, as raylib opens its window.
+        var home = X11Monitors.Of(d, s)[0];
+        int x = home.X + (home.W - width) / 2, y = home.Y + (home.H - height) / 2;
+        var w = XCreateWindow(d, r, x, y, (uint)width, (uint)height, 0, depth, InputOutput, visual, mask, &attributes);
+        XSync(d, false); // the shared frame's own connection looks the window up
+        var surface = w == 0 ? null : X11WindowSurface.TryCreate(w, null, out problem);
+        if (surface == null)
+        {
+            problem ??= "cannot create a window";
+            if (w != 0) XDestroyWindow(d, w);
+            if (colormap != 0) XFreeColormap(d, colormap);
+            XCloseDisplay(d);
+            return null;
+        }
+        var opened = new X11HostWindow(d, s, w, colormap, width, height, surface);
+        X11WindowProperties.Set(d, w, title, opened.wmDelete, opened.netWmPing);
+        X11WindowProperties.SetSizeHints(d, w, WindowPlacement.MinWidth, WindowPlacement.MinHeight, x, y, width, height, true);
+        XFlush(d);
+        Log.Info($"DesktopHost => X11 window, text {(opened.text.HasInputMethod ? "through the input method" : "from keysyms (no input method)")}");
+        return opened;
+    }
+
+    // The screen's default visual where it is 24-bit TrueColor with the frame's masks, else another such visual.
+    private static nint FrameVisual(nint d, int s, out int depth)
+    {
+        depth = 24;
+        VisualInfo info;
+        if (XMatchVisualInfo(d, s, 24, TrueColor, &info) == 0) return 0;
+        if (info.red_mask != 0xff0000 || info.green_mask != 0xff00 || info.blue_mask != 0xff) return 0;
+        var preferred = XDefaultVisual(d, s);
+        return XDefaultDepth(d, s) == 24 && VisualIsTrueColor(d, s, preferred) ? preferred : info.visual;
+    }
+
+    private static bool VisualIsTrueColor(nint d, int s, nint visual)
+    {
+        VisualInfo info;
+        // XMatchVisualInfo gives the first match; the default visual of a depth-24 TrueColor screen is it.
+        return XMatchVisualInfo(d, s, 24, TrueColor, &info) != 0 && info.visual == visual;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static int LogError(nint display, nint error)
+    {
+        // XErrorEvent: type, display, resourceid, serial, error_code (a byte at 32), request_code, minor_code.
+        Log.Warn($"X11 => error {((byte*)error)[32]} from request {((byte*)error)[33]}");
+        return 0;
+    }
+
+    /// <summary>The X window.</summary>
+    public nint Window => window;
+
+    /// <inheritdoc />
+    public string Name => "x11";
+
+    /// <inheritdoc />
+    public bool ShouldClose => closeAsked;
+
+    /// <inheritdoc />
+    public bool IsMinimized => shown && (!mapped || iconic || hidden);
+
+    /// <inheritdoc />
+    public bool IsFocused => focused;
+
+    /// <inheritdoc />
+    public bool IsFullScreen => fullScreen;
+
+    /// <inheritdoc />
+    public int ScreenWidth => width;
+
+    /// <inheritdoc />
+    public int ScreenHeight => height;
+
+    /// <inheritdoc />
+    public int RenderWidth => width;
+
+    /// <inheritdoc />
+    public int RenderHeight => height;
+
+    /// <inheritdoc />
+    public (int X, int Y) Position
+    {
+        get
+        {
+            XTranslateCoordinates(display, window, root, 0, 0, out int x, out int y, out _);
+            return (x, y);
+        }
+    }
+
+    /// <inheritdoc />
+    public IReadOnlyList<(int X, int Y, int W, int H)> Monitors() => X11Monitors.Of(display, screen);
+
+    /// <inheritdoc />
+    public void SetSize(int w, int h)
+    {
+        XResizeWindow(display, window, (uint)w, (uint)h);
+        if (!shown) { width = w; height = h; }
+        XFlush(display);
+    }
+
+    /// <inheritdoc />
+    public void SetPosition(int x, int y)
+    {
+        if (!shown) X11WindowProperties.SetSizeHints(display, window, WindowPlacement.MinWidth, WindowPlacement.MinHeight, x, y, width, height, true);
+        XMoveWindow(display, window, x, y);
+        XFlush(display);
+    }
+
+    /// <summary>Maps the window, waits (a second at most) until it is, and gives it the focus.</summary>
+    public void Show()
+    {
+        XMapWindow(display, window);
+        XFlush(display);
+        var clock = Stopwatch.StartNew();
+        while (!mapped && clock.Elapsed.TotalSeconds < 1) WaitForEvents(1 - clock.Elapsed.TotalSeconds);
+        shown = true;
+        if (XQueryPointer(display, window, out _, out _, out _, out _, out int px, out int py, out _))
+            read.Add(WindowInput.Move(new Vector2(px, py)));
+        if (!mapped) return;
+        if (HasWindowManager()) SendToWindowManager(netActiveWindow, 1, 0, 0);
+        else
+        {
+            XRaiseWindow(display, window);
+            XSetInputFocus(display, window, RevertToParent, 0);
+        }
+        XFlush(display);
+    }
+
+    /// <inheritdoc />
+    public void ReadInput(WindowInputQueue queue)
+    {
+        PollEvents();
+        foreach (var input in read) queue.Add(input);
+        read.Clear();
+    }
+
+    /// <inheritdoc />
+    public void PollEvents()
+    {
+        X11Event e;
+        while (XPending(display) > 0)
+        {
+            XNextEvent(display, &e);
+            Handle(&e);
+        }
+    }
+
+    /// <inheritdoc />
+    public bool EndsOnEvents => true;
+
+    /// <inheritdoc />
+    public void WaitForEvents(double seconds)
+    {
+        XFlush(display);
+        if (XPending(display) == 0 && seconds > 0)
+        {
+            var fd = new PollFd { fd = XConnectionNumber(display), events = PollIn };
+            poll(&fd, 1, (int)Math.Ceiling(seconds * 1000));
+        }
+        PollEvents();
+    }
+
+    /// <inheritdoc />
+    public bool TakeExposed()
+    {
+        bool was = exposed;
+        exposed = false;
+        return was;
+    }
+
+    /// <inheritdoc />
+    public void SetHandCursor(bool hand)
+    {
+        if (hand) XDefineCursor(display, window, handCursor);
+        else XUndefineCursor(display, window);
+        XFlush(display);
+    }
+
+    /// <summary>Borderless full screen on the monitor the window's centre is on: asked of the window manager where there is one, else the window itself covers the monitor; back to its place and size after.</summary>
+    public void ToggleFullScreen()
+    {
+        bool manager = HasWindowManager();
+        if (!fullScreen)
+        {
+            var (x, y) = Position;
+            windowed = (x, y, width, height);
+            if (manager) SendToWindowManager(netWmState, 1, netWmStateFullscreen, 0);
+            else
+            {
+                var m = MonitorAt(x + width / 2, y + height / 2);
+                XMoveResizeWindow(display, window, m.X, m.Y, (uint)m.W, (uint)m.H);
+            }
+            fullScreen = true;
+        }
+        else
+        {
+            if (manager) SendToWindowManager(netWmState, 0, netWmStateFullscreen, 0);
+            else XMoveResizeWindow(display, window, windowed.X, windowed.Y, (uint)windowed.W, (uint)windowed.H);
+            fullScreen = false;
+        }
+        XFlush(display);
+    }
+
+    private (int X, int Y, int W, int H) MonitorAt(int x, int y)
+    {
+        var monitors = Monitors();
+        foreach (var m in monitors)
+            if (x >= m.X && x < m.X + m.W && y >= m.Y && y < m.Y + m.H) return m;
+        return monitors[0];
+    }
+
+    /// <inheritdoc />
+    public void SetClipboardText(string value) => selection.Set(value);
+
+    /// <inheritdoc />
+    public string GetClipboardText() => selection.Get(WaitForEvents);
+
+    /// <summary>The frame shared with the X server, made as the window opened.</summary>
+    public IWindowSurface CreateSurface(HostOptions options)
+    {
+        Log.Info("DesktopHost => frames reach the window from memory shared with the X server");
+        HostSignals.Emit("ZARVELO_SURFACE shared");
+        surfaceTaken = true;
+        return surface;
+    }
+
+    /// <summary>None: this window has no GL texture to fall back on.</summary>
+    public IWindowSurface SurfaceAfter(SharedFrameException problem) => null;
+
+    private bool HasWindowManager()
+    {
+        var check = XInternAtom(display, "_NET_SUPPORTING_WM_CHECK", true);
+        if (check == 0) return false;
+        if (XGetWindowProperty(display, root, check, 0, 1, false, XaWindow, out _, out int format, out var items, out _, out var data) != 0) return false;
+        bool found = format == 32 && items == 1 && data != null && *(nint*)data != 0;
+        if (data != null) XFree(data);
+        return found;
+    }
+
+    // A _NET_WM message about this window to the root, as the window manager wants it (source: a normal application).
+    private void SendToWindowManager(nint type, nint l0, nint l1, nint l2)
+    {
+        var e = new X11Event { Type = X11Event.ClientMessage, SendEvent = 1, Display = display, Window = window, MessageType = type, MessageFormat = 32, Data0 = l0, Data1 = l1, Data2 = l2, Data3 = 1 };
+        XSendEvent(display, root, false, SubstructureNotifyMask | SubstructureRedirectMask, &e);
+    }
+
+    private void Handle(X11Event* e)
+    {
+        if (text.Filter(e)) return;
+        if (selection.Handle(e)) return;
+        switch (e->Type)
+        {
+            case X11Event.KeyPress: KeyPressed(e); break;
+            case X11Event.KeyRelease: KeyReleased(e); break;
+            case X11Event.ButtonPress:
+                if (e->PointerDetail == 1) read.Add(WindowInput.Press(new Vector2(e->PointerX, e->PointerY)));
+                else if (e->PointerDetail == 4) read.Add(WindowInput.Wheel(1));
+                else if (e->PointerDetail == 5) read.Add(WindowInput.Wheel(-1));
+                break;
+            case X11Event.ButtonRelease:
+                if (e->PointerDetail == 1) read.Add(WindowInput.Release(new Vector2(e->PointerX, e->PointerY)));
+                break;
+            case X11Event.MotionNotify:
+            case X11Event.EnterNotify:
+                read.Add(WindowInput.Move(new Vector2(e->PointerX, e->PointerY)));
+                break;
+            case X11Event.FocusIn:
+            case X11Event.FocusOut:
+                if (e->FocusMode is NotifyGrab or NotifyUngrab) break;
+                focused = e->Type == X11Event.FocusIn;
+                text.Focus(focused);
+                break;
+            case X11Event.Expose: exposed = true; break;
+            case X11Event.ConfigureNotify:
+                if (e->ConfigureWindow == window) { width = Math.Max(1, e->ConfigureWidth); height = Math.Max(1, e->ConfigureHeight); }
+                break;
+            case X11Event.MapNotify: if (e->MapWindow == window) mapped = true; break;
+            case X11Event.UnmapNotify: if (e->MapWindow == window) mapped = false; break;
+            case X11Event.PropertyNotify:
+                if (e->PropertyAtom == wmState) iconic = ReadWmState() == IconicState;
+                else if (e->PropertyAtom == netWmState) ReadNetWmState();
+                break;
+            case X11Event.ClientMessage:
+                if (e->MessageType != wmProtocols) break;
+                if (e->Data0 == wmDelete) closeAsked = true;
+                else if (e->Data0 == netWmPing)
+                {
+                    var pong = *e;
+                    pong.Window = root;
+                    XSendEvent(display, root, false, SubstructureNotifyMask | SubstructureRedirectMask, &pong);
+                }
+                break;
+            case X11Event.MappingNotify: XRefreshKeyboardMapping(e); break;
+        }
+    }
+
+    private void KeyPressed(X11Event* e)
+    {
+        uint code = e->PointerDetail;
+        bool repeat = !keysDown.Add(code);
+        var key = X11KeySyms.ToKey((uint)XLookupKeysym(e, 0));
+        if (key != Key.None && (!repeat || X11KeySyms.Repeats(key))) read.Add(WindowInput.Pressed(key));
+        typed.Clear();
+        text.Typed(e, typed);
+        foreach (var cp in typed) read.Add(WindowInput.Typed(cp));
+    }
+
+    // Without detectable auto-repeat a held key comes as releases each followed at once by a press of the same time.
+    private void KeyReleased(X11Event* e)
+    {
+        if (XEventsQueued(display, QueuedAfterReading) > 0)
+        {
+            X11Event next;
+            XPeekEvent(display, &next);
+            if (next.Type == X11Event.KeyPress && next.PointerDetail == e->PointerDetail && next.PointerTime == e->PointerTime) return;
+        }
+        keysDown.Remove(e->PointerDetail);
+    }
+
+    private long ReadWmState()
+    {
+        if (XGetWindowProperty(display, window, wmState, 0, 2, false, wmState, out _, out int format, out var items, out _, out var data) != 0) return 0;
+        long state = format == 32 && items >= 1 && data != null ? *(nint*)data : 0;
+        if (data != null) XFree(data);
+        return state;
+    }
+
+    private void ReadNetWmState()
+    {
+        if (XGetWindowProperty(display, window, netWmState, 0, 64, false, XaAtom, out _, out int format, out var items, out _, out var data) != 0) return;
+        bool isHidden = false, isFull = false;
+        if (format == 32 && data != null)
+            for (nuint i = 0; i < items; i++)
+            {
+                var atom = ((nint*)data)[i];
+                isHidden |= atom == netWmStateHidden;
+                isFull |= atom == netWmStateFullscreen;
+            }
+        if (data != null) XFree(data);
+        hidden = isHidden;
+        if (HasWindowManager()) fullScreen = isFull;
+    }
+
+    /// <summary>Closes the input method, the window and the connection (a surface handed out is the host's to free first).</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (!surfaceTaken) surface.Dispose();
+        text.Dispose();
+        XFreeCursor(display, handCursor);
+        XDestroyWindow(display, window);
+        if (colormap != 0) XFreeColormap(display, colormap);
+        XSync(display, false);
+        XSetErrorHandler(previousErrorHandler);
+        XCloseDisplay(display);
+    }
+}
