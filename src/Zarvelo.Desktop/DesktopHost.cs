@@ -169,6 +169,7 @@ public sealed class DesktopHost : IDisposable
                     paused = minimized;
                     restored = !minimized;
                     Log.Info($"DesktopHost => {(paused ? "minimized: pause" : "restored: resume")}");
+                    HostSignals.Emit($"ZARVELO_MINIMIZED {(paused ? 1 : 0)}");
                     world.Pause(paused);
                 }
 
