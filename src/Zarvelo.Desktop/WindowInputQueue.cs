@@ -2,8 +2,9 @@ namespace Zarvelo.Desktop;
 
 /// <summary>
 /// The window's inputs in the order they came, handed to the world a frame at a time: a frame takes at most one
-/// change of the primary button, so a press and a release read in one poll (a click shorter than a frame) reach the
-/// world in two frames and the click counts. Moves in a row keep only the last.
+/// pointer input (a move, a press or a release; moves in a row keep only the last), so a click or a drag read in one
+/// poll (shorter than a frame) reaches the world as its press, move and release, each where it happened. Keys and
+/// text go with the frame they come in.
 /// </summary>
 public sealed class WindowInputQueue
 {
@@ -19,18 +20,17 @@ public sealed class WindowInputQueue
         else queued.Add(input);
     }
 
-    /// <summary>Moves the inputs of the next frame into the list: those before the second change of the primary button.</summary>
+    /// <summary>Moves the inputs of the next frame into the list: those before its second pointer input.</summary>
     public void TakeFrame(List<WindowInput> into)
     {
         int taken = 0;
-        bool buttonChanged = false;
+        bool pointer = false;
         for (; taken < queued.Count; taken++)
         {
-            var kind = queued[taken].Kind;
-            if (kind is WindowInputKind.Press or WindowInputKind.Release)
+            if (queued[taken].Kind is WindowInputKind.Move or WindowInputKind.Press or WindowInputKind.Release)
             {
-                if (buttonChanged) break;
-                buttonChanged = true;
+                if (pointer) break;
+                pointer = true;
             }
             into.Add(queued[taken]);
         }

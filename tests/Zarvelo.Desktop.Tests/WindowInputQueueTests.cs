@@ -3,7 +3,7 @@ using Zarvelo.Engine;
 
 namespace Zarvelo.Desktop.Tests;
 
-/// <summary>The window's inputs reach the world a frame at a time, one change of the primary button per frame.</summary>
+/// <summary>The window's inputs reach the world a frame at a time, one pointer input per frame.</summary>
 public sealed class WindowInputQueueTests
 {
     private static readonly Vector2 A = new(10, 20), B = new(30, 40);
@@ -14,10 +14,10 @@ public sealed class WindowInputQueueTests
     {
         { "a click shorter than a frame", [WindowInput.Press(A), WindowInput.Release(A)], ["P", "R"] },
         { "a double click in one poll", [WindowInput.Press(A), WindowInput.Release(A), WindowInput.Press(A), WindowInput.Release(A)], ["P", "R", "P", "R"] },
-        { "a drag read at once", [WindowInput.Press(A), WindowInput.Move(B), WindowInput.Release(B)], ["PM", "R"] },
-        { "moves in a row keep the last", [WindowInput.Move(A), WindowInput.Move(B), WindowInput.Press(B)], ["MP"] },
+        { "a drag read at once", [WindowInput.Press(A), WindowInput.Move(B), WindowInput.Release(B)], ["P", "M", "R"] },
+        { "moves in a row keep the last", [WindowInput.Move(A), WindowInput.Move(B), WindowInput.Press(B)], ["M", "P"] },
         { "keys and text stay in order around the button", [WindowInput.Pressed(Key.Enter), WindowInput.Press(A), WindowInput.Typed('ب'), WindowInput.Release(A), WindowInput.Wheel(1)], ["KPT", "RW"] },
-        { "no button change: all in one frame", [WindowInput.Typed('ب'), WindowInput.Typed('و'), WindowInput.Pressed(Key.Enter), WindowInput.Wheel(-1)], ["TTKW"] },
+        { "no pointer input: all in one frame", [WindowInput.Typed('ب'), WindowInput.Typed('و'), WindowInput.Pressed(Key.Enter), WindowInput.Wheel(-1)], ["TTKW"] },
     };
 
     private static string Letters(IEnumerable<WindowInput> inputs) => string.Concat(inputs.Select(i => i.Kind switch
@@ -28,7 +28,7 @@ public sealed class WindowInputQueueTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Each_frame_takes_at_most_one_change_of_the_button_and_nothing_is_lost(string name, WindowInput[] read, string[] frames)
+    public void Each_frame_takes_at_most_one_pointer_input_and_nothing_is_lost(string name, WindowInput[] read, string[] frames)
     {
         var queue = new WindowInputQueue();
         foreach (var input in read) queue.Add(input);
@@ -48,17 +48,17 @@ public sealed class WindowInputQueueTests
     }
 
     [Fact]
-    public void A_press_and_release_in_one_frame_of_the_world_would_not_be_a_click_so_they_go_to_two_frames()
+    public void A_press_followed_by_a_move_in_one_poll_is_seen_where_it_pressed()
     {
-        // What the world's input does with both in one frame: no press is held and the release happened too.
+        // In one frame of the world's input the move would hide where the press was.
         var world = new InputState();
         world.Press(A);
-        world.Release(A);
-        Assert.True(world.PointerDown && world.PointerUp && !world.PointerHeld);
+        world.MovePointer(B);
+        Assert.Equal(B, world.PointerPosition);
 
         var queue = new WindowInputQueue();
         queue.Add(WindowInput.Press(A));
-        queue.Add(WindowInput.Release(A));
+        queue.Add(WindowInput.Move(B));
         var first = new List<WindowInput>();
         queue.TakeFrame(first);
         Assert.Equal([WindowInput.Press(A)], first);
