@@ -150,7 +150,7 @@ public sealed class RaylibHostWindow : IHostWindow
             HostSignals.Emit("ZARVELO_SURFACE texture");
             return new WindowSurface();
         }
-        var shared = X11WindowSurface.TryCreate(events.Window, Raylib.PollInputEvents, out var problem);
+        var shared = X11WindowSurface.TryCreate(events.Window, Raylib.PollInputEvents, X11FrameMode.Shared, out var problem);
         if (shared == null)
         {
             Log.Info($"DesktopHost => frames reach the window through a GL texture ({problem})");

@@ -105,7 +105,7 @@ public sealed unsafe class X11HostWindow : IHostWindow
         int x = home.X + (home.W - width) / 2, y = home.Y + (home.H - height) / 2;
         var w = XCreateWindow(d, r, x, y, (uint)width, (uint)height, 0, depth, InputOutput, visual, mask, &attributes);
         XSync(d, false); // the shared frame's own connection looks the window up
-        var surface = w == 0 ? null : X11WindowSurface.TryCreate(w, null, out problem);
+        var surface = w == 0 ? null : X11WindowSurface.TryCreate(w, null, X11FrameMode.SharedElseCopied, out problem);
         if (surface == null)
         {
             problem ??= "cannot create a window";
@@ -325,7 +325,7 @@ public sealed unsafe class X11HostWindow : IHostWindow
         return surface;
     }
 
-    /// <summary>None: this window has no GL texture to fall back on.</summary>
+    /// <summary>None: the surface goes on by copying frames to the server where it cannot share them.</summary>
     public IWindowSurface SurfaceAfter(SharedFrameException problem) => null;
 
     private bool HasWindowManager()

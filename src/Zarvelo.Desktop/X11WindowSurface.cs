@@ -27,13 +27,16 @@ public sealed unsafe class X11WindowSurface : IWindowSurface
     }
 
     /// <summary>A surface for raylib's X window (each present polls raylib's input, as its end of a frame does), or null with the reason where its frames cannot be shared with the server.</summary>
-    public static X11WindowSurface TryCreate(nint window, out string problem) => TryCreate(window, Raylib.PollInputEvents, out problem);
+    public static X11WindowSurface TryCreate(nint window, out string problem) => TryCreate(window, Raylib.PollInputEvents, X11FrameMode.Shared, out problem);
 
-    /// <summary>A surface for the X window that calls <paramref name="afterPresent"/> (if any) after each present, or null with the reason where its frames cannot be shared with the server.</summary>
-    public static X11WindowSurface TryCreate(nint window, Action afterPresent, out string problem)
+    /// <summary>
+    /// A surface for the X window that calls <paramref name="afterPresent"/> (if any) after each present, or null with
+    /// the reason where its frames cannot reach the server in the mode (shared: where the server cannot share them).
+    /// </summary>
+    public static X11WindowSurface TryCreate(nint window, Action afterPresent, X11FrameMode mode, out string problem)
     {
         if (!FrameFormat.IsBgra) { problem = "frames are not in the window's channel order"; return null; }
-        var shared = X11SharedFrame.Open(window, out problem);
+        var shared = X11SharedFrame.Open(window, mode, out problem);
         return shared == null ? null : new X11WindowSurface(shared, afterPresent);
     }
 
@@ -49,6 +52,9 @@ public sealed unsafe class X11WindowSurface : IWindowSurface
 
     /// <inheritdoc />
     public int Height => frame.Height;
+
+    /// <summary>Whether frames are copied to the server instead of shared with it.</summary>
+    public bool CopiesFrames => shared.Copies;
 
     /// <summary>Presents that put only the rectangles painted since the one before.</summary>
     public int PartialPresents { get; private set; }
