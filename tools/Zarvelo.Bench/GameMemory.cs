@@ -154,12 +154,25 @@ public static class GameMemory
         var painter = (ScenePainter)Zarvelo.Desktop.Program.CreateGamePainter(world);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(w, h, "Zarvelo");
-        Raylib.SetTargetFPS(0);
+        // The window the game program opens: its own X11 window where frames are shared, else raylib's.
+        var own = texture ? null : X11HostWindow.TryOpen(w, h, "Zarvelo", out _);
+        IWindowSurface surface;
+        string how;
+        if (own != null)
+        {
+            own.Show();
+            surface = own.CreateSurface(new HostOptions());
+            how = "memory shared with the X server, in the game's own X11 window";
+        }
+        else
+        {
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            Raylib.InitWindow(w, h, "Zarvelo");
+            Raylib.SetTargetFPS(0);
+            surface = WindowSurfaces.ForGame(texture, 0, out how);
+        }
         Raylib.InitAudioDevice();
-        using var surface = WindowSurfaces.ForGame(texture, 0, out var how);
-        surface.EnsureSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        surface.EnsureSize(Math.Max(1, own?.RenderWidth ?? Raylib.GetRenderWidth()), Math.Max(1, own?.RenderHeight ?? Raylib.GetRenderHeight()));
         var run = new FrameRunner(world, painter, surface, null);
         var script = new GameScript(world, run);
 
@@ -193,7 +206,8 @@ public static class GameMemory
         surface.Dispose();
         (world.Services.Get<Zarvelo.Engine.Audio.IAudioDevice>() as IDisposable)?.Dispose();
         Raylib.CloseAudioDevice();
-        Raylib.CloseWindow();
+        if (own != null) own.Dispose();
+        else Raylib.CloseWindow();
         return 0;
     }
 
