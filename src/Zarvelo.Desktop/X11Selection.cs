@@ -22,6 +22,7 @@ internal sealed unsafe class X11Selection
     private bool answered;
     private nint answerProperty;
 
+    /// <summary>The CLIPBOARD selection as the window owns and asks for it.</summary>
     public X11Selection(nint display, nint window)
     {
         this.display = display;
