@@ -9,11 +9,12 @@ namespace Zarvelo.Desktop;
 /// <summary>
 /// Runs a world in a window (<see cref="IHostWindow"/>: an Xlib window where frames can be shared with the X server,
 /// else raylib's): reads the mouse, keys and typed characters into the world's input, steps the world, and — only
-/// when the world needs a redraw — paints it with Skia at the window's render size and shows what changed. A frame in which nothing changed only polls input and sleeps to the next
-/// 60 Hz tick: on software GL even presenting the texture costs a core at 540 × 960, so an idle screen presents
-/// only after a resize, a focus change or a return from the minimised state. Once nothing changed for
-/// <see cref="IdleAfterSeconds"/>, the loop waits for the next window event instead (<see cref="IHostWindow.WaitForEvents"/>), waking
-/// the world for its next timer or routine wait and <see cref="IdleStepFps"/> times a second.
+/// when the world needs a redraw — paints it with Skia at the window's render size and shows what changed. A frame
+/// in which nothing changed only polls input and sleeps to the next 60 Hz tick: on software GL even presenting the
+/// texture costs a core at 540 × 960, so an idle screen presents only after a resize, a focus change or a return
+/// from the minimised state. Once nothing changed for <see cref="IdleAfterSeconds"/>, the loop waits for the next
+/// window event instead (<see cref="IHostWindow.WaitForEvents"/>), waking the world for its next timer or routine
+/// wait and <see cref="IdleStepFps"/> times a second.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
