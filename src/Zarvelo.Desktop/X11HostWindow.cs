@@ -122,22 +122,26 @@ public sealed unsafe class X11HostWindow : IHostWindow
         return opened;
     }
 
+    // The leading members of Xlib's Visual on a 64-bit system.
+    [StructLayout(LayoutKind.Sequential)]
+    private struct VisualFields
+    {
+        public nint ext_data;
+        public nuint visualid;
+        public int @class;
+        public nuint red_mask, green_mask, blue_mask;
+    }
+
     // The screen's default visual where it is 24-bit TrueColor with the frame's masks, else another such visual.
     private static nint FrameVisual(nint d, int s, out int depth)
     {
         depth = 24;
+        var preferred = (VisualFields*)XDefaultVisual(d, s);
+        if (XDefaultDepth(d, s) == 24 && preferred->@class == TrueColor
+            && preferred->red_mask == 0xff0000 && preferred->green_mask == 0xff00 && preferred->blue_mask == 0xff) return (nint)preferred;
         VisualInfo info;
         if (XMatchVisualInfo(d, s, 24, TrueColor, &info) == 0) return 0;
-        if (info.red_mask != 0xff0000 || info.green_mask != 0xff00 || info.blue_mask != 0xff) return 0;
-        var preferred = XDefaultVisual(d, s);
-        return XDefaultDepth(d, s) == 24 && VisualIsTrueColor(d, s, preferred) ? preferred : info.visual;
-    }
-
-    private static bool VisualIsTrueColor(nint d, int s, nint visual)
-    {
-        VisualInfo info;
-        // XMatchVisualInfo gives the first match; the default visual of a depth-24 TrueColor screen is it.
-        return XMatchVisualInfo(d, s, 24, TrueColor, &info) != 0 && info.visual == visual;
+        return info.red_mask == 0xff0000 && info.green_mask == 0xff00 && info.blue_mask == 0xff ? info.visual : 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
