@@ -18,7 +18,6 @@ namespace Zarvelo.Desktop;
 public sealed unsafe class X11HostWindow : IHostWindow
 {
     private const uint HandShape = 60; // XC_hand2
-    private const int IconicState = 3;
     private const short PollIn = 1;
 
     [StructLayout(LayoutKind.Sequential)]
@@ -38,14 +37,13 @@ public sealed unsafe class X11HostWindow : IHostWindow
     private readonly nint handCursor;
     private readonly X11TextInput text;
     private readonly X11Selection selection;
+    private readonly X11InputReader input;
+    private readonly X11WindowManager manager;
     private readonly X11WindowSurface surface;
-    private readonly nint wmProtocols, wmDelete, netWmPing, wmState, netWmState, netWmStateHidden, netWmStateFullscreen, netActiveWindow;
-    private readonly List<WindowInput> read = new();
-    private readonly HashSet<uint> keysDown = new();
-    private readonly List<int> typed = new();
+    private readonly nint wmProtocols, wmDelete, netWmPing;
     private readonly nint previousErrorHandler;
     private int width, height;
-    private bool shown, mapped, iconic, hidden, focused, closeAsked, exposed, fullScreen, surfaceTaken, disposed;
+    private bool shown, mapped, focused, closeAsked, exposed, fullScreen, surfaceTaken, disposed;
     private (int X, int Y, int W, int H) windowed;
 
     private X11HostWindow(nint display, int screen, nint window, nint colormap, int width, int height, X11WindowSurface surface)
@@ -61,15 +59,11 @@ public sealed unsafe class X11HostWindow : IHostWindow
         wmProtocols = XInternAtom(display, "WM_PROTOCOLS", false);
         wmDelete = XInternAtom(display, "WM_DELETE_WINDOW", false);
         netWmPing = XInternAtom(display, "_NET_WM_PING", false);
-        wmState = XInternAtom(display, "WM_STATE", false);
-        netWmState = XInternAtom(display, "_NET_WM_STATE", false);
-        netWmStateHidden = XInternAtom(display, "_NET_WM_STATE_HIDDEN", false);
-        netWmStateFullscreen = XInternAtom(display, "_NET_WM_STATE_FULLSCREEN", false);
-        netActiveWindow = XInternAtom(display, "_NET_ACTIVE_WINDOW", false);
         handCursor = XCreateFontCursor(display, HandShape);
         text = X11TextInput.Open(display, window);
         selection = new X11Selection(display, window);
-        XkbSetDetectableAutoRepeat(display, true, out _);
+        input = new X11InputReader(display, text);
+        manager = new X11WindowManager(display, root, window);
         previousErrorHandler = XSetErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, nint, int>)&LogError);
     }
 
@@ -162,7 +156,7 @@ public sealed unsafe class X11HostWindow : IHostWindow
     public bool ShouldClose => closeAsked;
 
     /// <inheritdoc />
-    public bool IsMinimized => shown && (!mapped || iconic || hidden);
+    public bool IsMinimized => shown && (!mapped || manager.Iconic || manager.Hidden);
 
     /// <inheritdoc />
     public bool IsFocused => focused;
@@ -220,9 +214,9 @@ public sealed unsafe class X11HostWindow : IHostWindow
         while (!mapped && clock.Elapsed.TotalSeconds < 1) WaitForEvents(1 - clock.Elapsed.TotalSeconds);
         shown = true;
         if (XQueryPointer(display, window, out _, out _, out _, out _, out int px, out int py, out _))
-            read.Add(WindowInput.Move(new Vector2(px, py)));
+            input.PointerAt(new Vector2(px, py));
         if (!mapped) return;
-        if (HasWindowManager()) SendToWindowManager(netActiveWindow, 1, 0, 0);
+        if (manager.Running) manager.Activate();
         else
         {
             XRaiseWindow(display, window);
@@ -235,8 +229,7 @@ public sealed unsafe class X11HostWindow : IHostWindow
     public void ReadInput(WindowInputQueue queue)
     {
         PollEvents();
-        foreach (var input in read) queue.Add(input);
-        read.Clear();
+        input.TakeInto(queue);
     }
 
     /// <inheritdoc />
@@ -284,12 +277,12 @@ public sealed unsafe class X11HostWindow : IHostWindow
     /// <summary>Borderless full screen on the monitor the window's centre is on: asked of the window manager where there is one, else the window itself covers the monitor; back to its place and size after.</summary>
     public void ToggleFullScreen()
     {
-        bool manager = HasWindowManager();
+        bool managed = manager.Running;
         if (!fullScreen)
         {
             var (x, y) = Position;
             windowed = (x, y, width, height);
-            if (manager) SendToWindowManager(netWmState, 1, netWmStateFullscreen, 0);
+            if (managed) manager.AskFullScreen(true);
             else
             {
                 var m = MonitorAt(x + width / 2, y + height / 2);
@@ -299,7 +292,7 @@ public sealed unsafe class X11HostWindow : IHostWindow
         }
         else
         {
-            if (manager) SendToWindowManager(netWmState, 0, netWmStateFullscreen, 0);
+            if (managed) manager.AskFullScreen(false);
             else XMoveResizeWindow(display, window, windowed.X, windowed.Y, (uint)windowed.W, (uint)windowed.H);
             fullScreen = false;
         }
@@ -332,43 +325,11 @@ public sealed unsafe class X11HostWindow : IHostWindow
     /// <summary>None: the surface goes on by copying frames to the server where it cannot share them.</summary>
     public IWindowSurface SurfaceAfter(SharedFrameException problem) => null;
 
-    private bool HasWindowManager()
-    {
-        var check = XInternAtom(display, "_NET_SUPPORTING_WM_CHECK", true);
-        if (check == 0) return false;
-        if (XGetWindowProperty(display, root, check, 0, 1, false, XaWindow, out _, out int format, out var items, out _, out var data) != 0) return false;
-        bool found = format == 32 && items == 1 && data != null && *(nint*)data != 0;
-        if (data != null) XFree(data);
-        return found;
-    }
-
-    // A _NET_WM message about this window to the root, as the window manager wants it (source: a normal application).
-    private void SendToWindowManager(nint type, nint l0, nint l1, nint l2)
-    {
-        var e = new X11Event { Type = X11Event.ClientMessage, SendEvent = 1, Display = display, Window = window, MessageType = type, MessageFormat = 32, Data0 = l0, Data1 = l1, Data2 = l2, Data3 = 1 };
-        XSendEvent(display, root, false, SubstructureNotifyMask | SubstructureRedirectMask, &e);
-    }
-
     private void Handle(X11Event* e)
     {
-        if (text.Filter(e)) return;
-        if (selection.Handle(e)) return;
+        if (text.Filter(e) || selection.Handle(e) || input.Handle(e)) return;
         switch (e->Type)
         {
-            case X11Event.KeyPress: KeyPressed(e); break;
-            case X11Event.KeyRelease: KeyReleased(e); break;
-            case X11Event.ButtonPress:
-                if (e->PointerDetail == 1) read.Add(WindowInput.Press(new Vector2(e->PointerX, e->PointerY)));
-                else if (e->PointerDetail == 4) read.Add(WindowInput.Wheel(1));
-                else if (e->PointerDetail == 5) read.Add(WindowInput.Wheel(-1));
-                break;
-            case X11Event.ButtonRelease:
-                if (e->PointerDetail == 1) read.Add(WindowInput.Release(new Vector2(e->PointerX, e->PointerY)));
-                break;
-            case X11Event.MotionNotify:
-            case X11Event.EnterNotify:
-                read.Add(WindowInput.Move(new Vector2(e->PointerX, e->PointerY)));
-                break;
             case X11Event.FocusIn:
             case X11Event.FocusOut:
                 if (e->FocusMode is NotifyGrab or NotifyUngrab) break;
@@ -382,68 +343,14 @@ public sealed unsafe class X11HostWindow : IHostWindow
             case X11Event.MapNotify: if (e->MapWindow == window) mapped = true; break;
             case X11Event.UnmapNotify: if (e->MapWindow == window) mapped = false; break;
             case X11Event.PropertyNotify:
-                if (e->PropertyAtom == wmState) iconic = ReadWmState() == IconicState;
-                else if (e->PropertyAtom == netWmState) ReadNetWmState();
+                if (manager.PropertyChanged(e->PropertyAtom) && manager.Running) fullScreen = manager.FullScreen;
                 break;
             case X11Event.ClientMessage:
                 if (e->MessageType != wmProtocols) break;
                 if (e->Data0 == wmDelete) closeAsked = true;
-                else if (e->Data0 == netWmPing)
-                {
-                    var pong = *e;
-                    pong.Window = root;
-                    XSendEvent(display, root, false, SubstructureNotifyMask | SubstructureRedirectMask, &pong);
-                }
+                else if (e->Data0 == netWmPing) manager.AnswerPing(e);
                 break;
-            case X11Event.MappingNotify: XRefreshKeyboardMapping(e); break;
         }
-    }
-
-    private void KeyPressed(X11Event* e)
-    {
-        uint code = e->PointerDetail;
-        bool repeat = !keysDown.Add(code);
-        var key = X11KeySyms.ToKey((uint)XLookupKeysym(e, 0));
-        if (key != Key.None && (!repeat || X11KeySyms.Repeats(key))) read.Add(WindowInput.Pressed(key));
-        typed.Clear();
-        text.Typed(e, typed);
-        foreach (var cp in typed) read.Add(WindowInput.Typed(cp));
-    }
-
-    // Without detectable auto-repeat a held key comes as releases each followed at once by a press of the same time.
-    private void KeyReleased(X11Event* e)
-    {
-        if (XEventsQueued(display, QueuedAfterReading) > 0)
-        {
-            X11Event next;
-            XPeekEvent(display, &next);
-            if (next.Type == X11Event.KeyPress && next.PointerDetail == e->PointerDetail && next.PointerTime == e->PointerTime) return;
-        }
-        keysDown.Remove(e->PointerDetail);
-    }
-
-    private long ReadWmState()
-    {
-        if (XGetWindowProperty(display, window, wmState, 0, 2, false, wmState, out _, out int format, out var items, out _, out var data) != 0) return 0;
-        long state = format == 32 && items >= 1 && data != null ? *(nint*)data : 0;
-        if (data != null) XFree(data);
-        return state;
-    }
-
-    private void ReadNetWmState()
-    {
-        if (XGetWindowProperty(display, window, netWmState, 0, 64, false, XaAtom, out _, out int format, out var items, out _, out var data) != 0) return;
-        bool isHidden = false, isFull = false;
-        if (format == 32 && data != null)
-            for (nuint i = 0; i < items; i++)
-            {
-                var atom = ((nint*)data)[i];
-                isHidden |= atom == netWmStateHidden;
-                isFull |= atom == netWmStateFullscreen;
-            }
-        if (data != null) XFree(data);
-        hidden = isHidden;
-        if (HasWindowManager()) fullScreen = isFull;
     }
 
     /// <summary>Closes the input method, the window and the connection (a surface handed out is the host's to free first).</summary>
