@@ -8,7 +8,7 @@ namespace Zarvelo.Desktop.Tests;
 /// What the game's own Xlib window (the default where frames are shared with the X server) does for the player,
 /// under Xvfb without a window manager: a click shorter than a frame counts, Persian letters typed in one go arrive
 /// in order, unmapping pauses the world, F11 covers the monitor and comes back, and the share text reaches other
-/// programs through the clipboard (the last two on raylib's window too).
+/// programs through the clipboard (the last two on raylib's window too); without MIT-SHM raylib's window is opened.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class X11WindowTests : IDisposable
@@ -91,6 +91,22 @@ public sealed class X11WindowTests : IDisposable
         var transcript = game.Transcript();
         Assert.Contains("minimized: pause", transcript);
         Assert.Contains("restored: resume", transcript);
+    }
+
+    [Fact]
+    public void Without_MIT_SHM_the_game_opens_raylibs_window_and_shows_frames_through_its_texture()
+    {
+        using var game = GameUnderXvfb.StartOnServer(GameUnderXvfb.ScreenArgs + " -extension MIT-SHM",
+            "--size", "540x960", "--quit-after", "90", "--store", Path.Combine(dir, "prefs.db"));
+        game.WaitFor("ZARVELO_READY", StartTimeout);
+        var transcript = game.Transcript();
+        Assert.Contains("ZARVELO_WINDOW raylib", transcript);
+        Assert.Contains("ZARVELO_SURFACE texture", transcript);
+        Assert.Contains("the X server has no MIT-SHM", transcript);
+        var window = game.WindowId();
+        DailyGiftInWindow.WaitForPanel(game, window, dir, 540, 960, true, "the daily gift through the texture");
+        X11Close.RequestClose(game.Display, game.XAuthority, window);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(10)));
     }
 
     [Theory]
