@@ -15,10 +15,11 @@ fi
 #   xvfb xauth          the window test's X server (xvfb-run)
 #   xdotool             pointer and keys in that window
 #   imagemagick         `import -window root` screenshots
+#   xclip               reads the clipboard the game's window owns
 #   myspell-fa          the Persian word list (fa_IR.dic) the content checks read
 #   libgl1 ... libasound2   what the bundled raylib loads at run time (GLFW/X11, Mesa's software GL, ALSA);
 #                       `ldd libraylib.so` lists only libc/libm because these are opened with dlopen
-TEST_PACKAGES=(xvfb xauth xdotool imagemagick myspell-fa
+TEST_PACKAGES=(xvfb xauth xdotool imagemagick xclip myspell-fa
                libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 libxrender1 libasound2)
 
 if command -v dpkg-query >/dev/null 2>&1; then

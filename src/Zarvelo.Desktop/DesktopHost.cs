@@ -7,13 +7,14 @@ using Zarvelo.Engine.Drawing;
 namespace Zarvelo.Desktop;
 
 /// <summary>
-/// Runs a world in a raylib window: reads the mouse, keys and typed characters into the world's input, steps the
-/// world, and — only when the world needs a redraw — paints it with Skia at the window's render size, uploads what
-/// changed to one texture and presents it. A frame in which nothing changed only polls input and sleeps to the next
-/// 60 Hz tick: on software GL even presenting the texture costs a core at 540 × 960, so an idle screen presents
-/// only after a resize, a focus change or a return from the minimised state. Once nothing changed for
-/// <see cref="IdleAfterSeconds"/>, the loop waits for the next window event instead (<see cref="EventWait"/>), waking
-/// the world for its next timer or routine wait and <see cref="IdleStepFps"/> times a second.
+/// Runs a world in a window (<see cref="IHostWindow"/>: an Xlib window where frames can be shared with the X server,
+/// else raylib's): reads the mouse, keys and typed characters into the world's input, steps the world, and — only
+/// when the world needs a redraw — paints it with Skia at the window's render size and shows what changed. A frame
+/// in which nothing changed only polls input and sleeps to the next 60 Hz tick: on software GL even presenting the
+/// texture costs a core at 540 × 960, so an idle screen presents only after a resize, a focus change or a return
+/// from the minimised state. Once nothing changed for <see cref="IdleAfterSeconds"/>, the loop waits for the next
+/// window event instead (<see cref="IHostWindow.WaitForEvents"/>), waking the world for its next timer or routine
+/// wait and <see cref="IdleStepFps"/> times a second.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -43,8 +44,10 @@ public sealed class DesktopHost : IDisposable
     private readonly HostOptions options;
     private World world;
     private IScenePainter painter;
-    private IWindowSurface surface = new WindowSurface();
-    private EventWait events;
+    private IWindowSurface surface;
+    private IHostWindow window;
+    private readonly WindowInputQueue inputs = new();
+    private readonly List<WindowInput> frameInputs = new();
     private bool audioReady;
     private bool handCursor;
     private System.Numerics.Vector2 cursorAt = new(float.NaN, float.NaN);
@@ -87,28 +90,21 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Whether the music holds while the window is not focused (asked at each change of focus).</summary>
     public Func<bool> PauseMusicWhenUnfocused { get; init; } = () => true;
 
-    private static void SetWindowIcon()
-    {
-        var image = Raylib.LoadImageFromMemory(".png", AppIcon.Png(64));
-        if (image.Width > 0) Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
-    }
-
     // A window larger than every screen only costs memory: it shrinks to the largest one.
     private void FitLargestMonitor()
     {
         int maxW = 0, maxH = 0;
-        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        foreach (var m in window.Monitors())
         {
-            maxW = Math.Max(maxW, Raylib.GetMonitorWidth(i));
-            maxH = Math.Max(maxH, Raylib.GetMonitorHeight(i));
+            maxW = Math.Max(maxW, m.W);
+            maxH = Math.Max(maxH, m.H);
         }
         if (maxW <= 0 || maxH <= 0) return;
         var (w, h, note) = HostOptions.CapSize(options.Width, options.Height, maxW, maxH, $"the largest screen ({maxW}x{maxH})");
         if (note == null) return;
         Console.Error.WriteLine($"Zarvelo: {note}");
         Log.Warn($"DesktopHost => {note}");
-        Raylib.SetWindowSize(w, h);
+        window.SetSize(w, h);
     }
 
     /// <summary>
@@ -137,6 +133,7 @@ public sealed class DesktopHost : IDisposable
             StartupTrace.Mark("store open");
             OpenWindow();
             (world, painter) = loading.Wait();
+            if (world.Services.Get<Zarvelo.Engine.Platform.IClipboard>() is WindowClipboard clipboard) clipboard.Window = window;
         }
         catch
         {
@@ -162,17 +159,18 @@ public sealed class DesktopHost : IDisposable
         {
             while (true)
             {
-                if (Raylib.WindowShouldClose()) { reason = "window closed"; break; }
+                if (window.ShouldClose) { reason = "window closed"; break; }
                 if (world.QuitRequested) { reason = "quit requested"; break; }
                 if (options.Frames is int n && FramesRun >= n) { reason = $"{n} frames"; break; }
                 if (options.QuitAfterSeconds is double s && clock.Elapsed.TotalSeconds >= s) { reason = $"{s} s"; break; }
 
-                bool minimized = Raylib.IsWindowMinimized();
+                bool minimized = window.IsMinimized;
                 if (minimized != paused)
                 {
                     paused = minimized;
                     restored = !minimized;
                     Log.Info($"DesktopHost => {(paused ? "minimized: pause" : "restored: resume")}");
+                    HostSignals.Emit($"ZARVELO_MINIMIZED {(paused ? 1 : 0)}");
                     world.Pause(paused);
                 }
 
@@ -180,8 +178,9 @@ public sealed class DesktopHost : IDisposable
                 float dt = (float)(now - last);
                 last = now;
 
-                int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
-                int renderW = Math.Max(1, Raylib.GetRenderWidth()), renderH = Math.Max(1, Raylib.GetRenderHeight());
+                window.ReadInput(inputs);
+                int screenW = window.ScreenWidth, screenH = window.ScreenHeight;
+                int renderW = Math.Max(1, window.RenderWidth), renderH = Math.Max(1, window.RenderHeight);
                 ReadInput(screenW, screenH, renderW, renderH);
                 // From the pressed-key queue, not IsKeyPressed: a tap shorter than a frame still counts.
                 if (world.Input.WasPressed(Key.F11)) ToggleFullScreen();
@@ -206,17 +205,17 @@ public sealed class DesktopHost : IDisposable
                     painted = !surface.Upload().IsEmpty || resized;
                 }
 
-                bool focused = Raylib.IsWindowFocused();
+                bool focused = window.IsFocused;
                 if (focused != lastFocused) FocusChanged(focused);
                 // An uncovered part of the window shows what covered it until the whole frame is shown again.
-                bool exposed = events.TakeExposed();
+                bool exposed = window.TakeExposed();
                 if (exposed) surface.ShowWholeNext();
                 bool present = painted || resized || screenW != lastScreenW || screenH != lastScreenH
                                || focused != lastFocused || restored || exposed;
                 lastScreenW = screenW; lastScreenH = screenH; lastFocused = focused; restored = false;
                 if (present)
                 {
-                    surface.Present(screenW, screenH); // swaps and polls input
+                    surface.Present(screenW, screenH); // raylib's surfaces also poll input
                     if (FramesPresented == 0) StartupTrace.Mark("first present");
                     FramesPresented++;
                 }
@@ -229,22 +228,22 @@ public sealed class DesktopHost : IDisposable
                 }
 
                 // A still screen waits for the next input (or is polled less often): it costs next to nothing.
-                if (painted || present || input) lastBusy = now;
+                if (painted || present || input || inputs.Count > 0) lastBusy = now;
                 bool still = now - lastBusy >= IdleAfterSeconds;
                 bool waitedBefore = waited;
                 waited = false;
                 if (present) Rest(now + 1.0 / TargetFps, clock);
-                else if (still && events.EndsOnEvents)
+                else if (still && window.EndsOnEvents)
                 {
                     if (!waitedBefore && options.EchoInput) HostSignals.Emit("ZARVELO_STILL");
-                    events.Wait(now + IdleWait(world.NeedsRedraw, world.SecondsUntilDue) - clock.Elapsed.TotalSeconds);
+                    window.WaitForEvents(now + IdleWait(world.NeedsRedraw, world.SecondsUntilDue) - clock.Elapsed.TotalSeconds);
                     waited = true;
                 }
                 else
                 {
                     // Polled after the rest, so that what came in meanwhile is read at once.
                     Rest(now + 1.0 / (still ? IdleFps : TargetFps), clock);
-                    Raylib.PollInputEvents();
+                    window.PollEvents();
                 }
             }
         }
@@ -255,7 +254,7 @@ public sealed class DesktopHost : IDisposable
             world.Quit();
             if (options.ScreenshotPath != null)
             {
-                if (surface.SavePng(options.ScreenshotPath)) HostSignals.Emit($"ZARVELO_SCREENSHOT {options.ScreenshotPath}");
+                if (surface != null && surface.SavePng(options.ScreenshotPath)) HostSignals.Emit($"ZARVELO_SCREENSHOT {options.ScreenshotPath}");
                 else Log.Warn("DesktopHost => no frame painted; no screenshot saved");
             }
             Shutdown();
@@ -264,77 +263,46 @@ public sealed class DesktopHost : IDisposable
         return 0;
     }
 
-    // The window, its icon and pacing and the event wait.
+    // The Xlib window where frames can be shared with the X server and neither --gl-present nor --gpu is given, else
+    // raylib's; decided before any window shows (raylib's always has a GL context).
     private void OpenWindow()
     {
         using (var probe = DisplayCheck.Open(out var problem))
         {
             if (problem != null) throw new WindowUnavailableException(problem);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
             var saved = SavedPlacement();
-            Raylib.InitWindow(saved?.Width ?? options.Width, saved?.Height ?? options.Height, Title);
+            int width = saved?.Width ?? options.Width, height = saved?.Height ?? options.Height;
+            if (!options.Gpu && !options.GlPresent)
+            {
+                window = X11HostWindow.TryOpen(width, height, Title, out var why);
+                if (window == null) Log.Info($"DesktopHost => raylib's window ({why})");
+            }
+            window ??= RaylibHostWindow.Open(width, height, Title, 1.0 / IdleStepFps);
             StartupTrace.Mark("window open");
-            if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("raylib could not open a window");
             RestorePlacement(saved);
             FitLargestMonitor();
+            window.Show();
         }
-        Raylib.SetExitKey(KeyboardKey.Null);
-        SetWindowIcon();
-        Raylib.SetWindowMinSize(135, 240);
-        Raylib.SetTargetFPS(0); // the loop paces itself: idle frames only poll input and sleep
-        events = EventWait.ForThisWindow(1.0 / IdleStepFps);
-        if (options.Gpu) UseGpuSurface();
-        else if (!options.GlPresent) UseSharedFrames();
-        else HostSignals.Emit("ZARVELO_SURFACE texture");
-        Log.Info(events.EndsOnEvents ? "DesktopHost => a still screen waits for window events"
+        Log.Info($"DesktopHost => the {window.Name} window");
+        HostSignals.Emit($"ZARVELO_WINDOW {window.Name}");
+        surface = window.CreateSurface(options);
+        Log.Info(window.EndsOnEvents ? "DesktopHost => a still screen waits for window events"
                                      : "DesktopHost => a still screen is polled (no way to wait for window events here)");
     }
 
-    // Frames the X server reads from shared memory; the GL texture stays where it cannot.
-    private void UseSharedFrames()
-    {
-        var shared = X11WindowSurface.TryCreate(events.Window, out var problem);
-        if (shared == null)
-        {
-            Log.Info($"DesktopHost => frames reach the window through a GL texture ({problem})");
-            HostSignals.Emit("ZARVELO_SURFACE texture");
-            return;
-        }
-        surface.Dispose();
-        surface = shared;
-        Log.Info("DesktopHost => frames reach the window from memory shared with the X server");
-        HostSignals.Emit("ZARVELO_SURFACE shared");
-    }
-
-    // A frame the server cannot share at a new size goes through the GL texture from then on.
+    // A frame the server cannot share at a new size goes on as the window allows (raylib's: through a GL texture).
     private bool EnsureSurfaceSize(int width, int height)
     {
         try { return surface.EnsureSize(width, height); }
         catch (SharedFrameException e)
         {
-            Log.Warn($"DesktopHost => {e.Message}; frames go through a GL texture from now on");
-            HostSignals.Emit("ZARVELO_SURFACE texture");
+            var next = window.SurfaceAfter(e);
+            if (next == null) throw;
             surface.Dispose();
-            surface = new WindowSurface();
+            surface = next;
             surface.EnsureSize(width, height);
             return true;
         }
-    }
-
-    // Skia on the window's GL context; the raster surface stays when that context cannot be used.
-    private void UseGpuSurface()
-    {
-        var gpu = GpuWindowSurface.TryCreate(out var problem);
-        if (gpu == null)
-        {
-            Log.Warn($"DesktopHost => no GPU surface ({problem}); drawing on the CPU");
-            HostSignals.Emit("ZARVELO_SURFACE raster");
-            return;
-        }
-        surface.Dispose();
-        surface = gpu;
-        Log.Info("DesktopHost => drawing with Skia on the window's GL context");
-        HostSignals.Emit("ZARVELO_SURFACE gpu");
     }
 
     /// <summary>
@@ -350,41 +318,49 @@ public sealed class DesktopHost : IDisposable
         if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
     }
 
+    // The queued inputs of this frame into the world's input, in the order they came.
     private void ReadInput(int screenW, int screenH, int renderW, int renderH)
     {
         var input = world.Input;
-        var pointer = WindowMapping.ScreenToWorld(world.Camera, Raylib.GetMousePosition(), screenW, screenH, renderW, renderH);
-        input.MovePointer(pointer);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Press(pointer);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        frameInputs.Clear();
+        inputs.TakeFrame(frameInputs);
+        foreach (var e in frameInputs)
         {
-            input.Release(pointer);
-            if (options.EchoInput) HostSignals.Emit(FormattableString.Invariant($"ZARVELO_CLICK {pointer.X:0.0000} {pointer.Y:0.0000}"));
+            switch (e.Kind)
+            {
+                case WindowInputKind.Move:
+                    input.MovePointer(ToWorld(e.At));
+                    break;
+                case WindowInputKind.Press:
+                    input.Press(ToWorld(e.At));
+                    break;
+                case WindowInputKind.Release:
+                    var pointer = ToWorld(e.At);
+                    input.Release(pointer);
+                    if (options.EchoInput) HostSignals.Emit(FormattableString.Invariant($"ZARVELO_CLICK {pointer.X:0.0000} {pointer.Y:0.0000}"));
+                    break;
+                case WindowInputKind.Wheel:
+                    input.Scroll(e.Amount);
+                    break;
+                case WindowInputKind.Key:
+                    if (e.Key != Key.None) input.PressKey(e.Key);
+                    if (options.EchoInput && e.Key == Key.Escape) HostSignals.Emit("ZARVELO_BACK");
+                    break;
+                case WindowInputKind.Text:
+                    if (!KeyMap.IsText(e.CodePoint)) break;
+                    foreach (var ch in char.ConvertFromUtf32(e.CodePoint)) input.Type(ch);
+                    if (options.EchoInput) HostSignals.Emit($"ZARVELO_TYPED U+{e.CodePoint:X4} {char.ConvertFromUtf32(e.CodePoint)}");
+                    break;
+            }
         }
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) input.Scroll(wheel);
 
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-        {
-            var key = KeyMap.ToEngine((KeyboardKey)k);
-            if (key != Key.None) input.PressKey(key);
-            if (options.EchoInput && key == Key.Escape) HostSignals.Emit("ZARVELO_BACK");
-        }
-        foreach (var k in KeyMap.Repeating)
-            if (Raylib.IsKeyPressedRepeat(k)) input.PressKey(KeyMap.ToEngine(k));
-
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-        {
-            if (!KeyMap.IsText(c)) continue;
-            foreach (var ch in char.ConvertFromUtf32(c)) input.Type(ch);
-            if (options.EchoInput) HostSignals.Emit($"ZARVELO_TYPED U+{c:X4} {char.ConvertFromUtf32(c)}");
-        }
+        Vector2 ToWorld(Vector2 screen) => WindowMapping.ScreenToWorld(world.Camera, screen, screenW, screenH, renderW, renderH);
     }
 
     private void ToggleFullScreen()
     {
-        Raylib.ToggleBorderlessWindowed();
-        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        window.ToggleFullScreen();
+        bool full = window.IsFullScreen;
         Log.Info($"DesktopHost => {(full ? "full screen" : "windowed")}");
         HostSignals.Emit($"ZARVELO_FULLSCREEN {(full ? 1 : 0)}");
         world.Invalidate();
@@ -400,24 +376,18 @@ public sealed class DesktopHost : IDisposable
     private void RestorePlacement(WindowPlacement saved)
     {
         if (saved == null) return;
-        var monitors = new List<(int, int, int, int)>();
-        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
-        {
-            var at = Raylib.GetMonitorPosition(m);
-            monitors.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)));
-        }
-        var fit = saved.FitTo(monitors);
-        if (fit.Width != saved.Width || fit.Height != saved.Height) Raylib.SetWindowSize(fit.Width, fit.Height);
-        Raylib.SetWindowPosition(fit.X, fit.Y);
+        var fit = saved.FitTo(window.Monitors());
+        if (fit.Width != saved.Width || fit.Height != saved.Height) window.SetSize(fit.Width, fit.Height);
+        window.SetPosition(fit.X, fit.Y);
         Log.Info($"DesktopHost => window restored at {fit.X},{fit.Y} size {fit.Width}x{fit.Height}");
     }
 
     private void SavePlacement()
     {
-        if (PlacementPath == null || !Raylib.IsWindowReady()) return;
-        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized()) return;
-        var at = Raylib.GetWindowPosition();
-        var placement = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (PlacementPath == null || window == null) return;
+        if (window.IsFullScreen || window.IsMinimized) return;
+        var at = window.Position;
+        var placement = new WindowPlacement(at.X, at.Y, window.ScreenWidth, window.ScreenHeight);
         if (placement.Save(PlacementPath)) HostSignals.Emit($"ZARVELO_PLACEMENT {placement.Format()}");
         else Log.Warn($"DesktopHost => cannot save the window placement to {PlacementPath}");
     }
@@ -432,7 +402,7 @@ public sealed class DesktopHost : IDisposable
         bool hand = world.GetSystem<Zarvelo.Engine.Ui.PointerDispatcher>()?.IsPointerOverButton == true;
         if (hand == handCursor) return;
         handCursor = hand;
-        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        window.SetHandCursor(hand);
         HostSignals.Emit($"ZARVELO_CURSOR {(hand ? "hand" : "arrow")}");
     }
 
@@ -460,21 +430,23 @@ public sealed class DesktopHost : IDisposable
         CloseWindow();
     }
 
-    // The event wait, the surface, the audio device and the window, as far as they were opened.
+    // The surface, the audio device and the window, as far as they were opened.
     private void CloseWindow()
     {
-        events?.Dispose();
-        events = null;
-        surface.Dispose();
+        if (world?.Services.Get<Zarvelo.Engine.Platform.IClipboard>() is WindowClipboard clipboard) clipboard.Window = null;
+        surface?.Dispose();
+        surface = null;
         if (audioReady) { Raylib.CloseAudioDevice(); audioReady = false; }
-        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        window?.Dispose();
+        window = null;
     }
 
-    /// <summary>Frees the frame buffer.</summary>
+    /// <summary>Frees the frame buffer and closes the window if the host did not.</summary>
     public void Dispose()
     {
-        events?.Dispose();
-        events = null;
-        surface.Dispose();
+        surface?.Dispose();
+        surface = null;
+        window?.Dispose();
+        window = null;
     }
 }

@@ -47,7 +47,7 @@ public sealed record HostOptions
     /// <summary>Whether Skia draws on the window's GL context instead of the CPU (--gpu).</summary>
     public bool Gpu { get; init; }
 
-    /// <summary>Whether frames go to the window through a GL texture even where the X server could take them from shared memory (--gl-present).</summary>
+    /// <summary>Whether raylib's window is used and frames go to it through a GL texture even where the X server could take them from shared memory (--gl-present).</summary>
     public bool GlPresent { get; init; }
 
     /// <summary>Whether --help was asked for.</summary>
@@ -64,8 +64,8 @@ public sealed record HostOptions
         "  --store PATH          keep the player's progress in this file instead of the user's data folder\n" +
         "  --write-icon PATH     write the game's icon as PNG to PATH and exit\n" +
         "  --echo-input          print ZARVELO_CLICK x y, ZARVELO_TYPED U+XXXX and ZARVELO_BACK lines for scripted runs\n" +
-        "  --gpu                 draw with Skia on the window's OpenGL context (drawing on the CPU when that fails)\n" +
-        "  --gl-present          show frames through a GL texture, not from memory shared with the X server";
+        "  --gpu                 draw with Skia on the OpenGL context of raylib's window (drawing on the CPU when that fails)\n" +
+        "  --gl-present          raylib's window, frames through a GL texture, not the game's own X11 window and memory shared with the X server";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)

@@ -165,7 +165,7 @@ public static class Program
             Network = new DesktopNetworkStatus(),
             Notifications = new FileNotificationScheduler(Path.Combine(dataFolder, ReminderFileName), world.Clock),
             Http = new DesktopHttpTransport(),
-            Clipboard = new RaylibClipboard(),
+            Clipboard = new WindowClipboard(),
             WebPages = new DesktopWebPageOpener(),
             Adverts = new HouseAdverts(world, HouseAdSettings.From(settings)),
             StoreOpened = storeOpened,

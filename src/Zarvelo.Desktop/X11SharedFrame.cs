@@ -8,7 +8,9 @@ namespace Zarvelo.Desktop;
 /// <summary>
 /// Frame pixels in memory shared with the X server (MIT-SHM), put into a window without a copy on this side: the
 /// server reads the changed rectangles straight from the frame. On a connection of its own; only for a window whose
-/// visual stores pixels as the frame does (32 bits, blue in the lowest byte, the top byte unused).
+/// visual stores pixels as the frame does (32 bits, blue in the lowest byte, the top byte unused). Asked to, it keeps
+/// the frame in this process instead and sends the server a copy of each rectangle put (XPutImage): from the start,
+/// or from a size the server cannot share on.
 /// </summary>
 internal sealed unsafe class X11SharedFrame : IDisposable
 {
@@ -41,6 +43,9 @@ internal sealed unsafe class X11SharedFrame : IDisposable
     [DllImport(X11)] private static extern nint XCreateGC(nint display, nint drawable, nuint mask, nint values);
     [DllImport(X11)] private static extern int XFreeGC(nint display, nint gc);
     [DllImport(X11)] private static extern int XDestroyImage(XImage* image);
+    [DllImport(X11)] private static extern XImage* XCreateImage(nint display, nint visual, uint depth, int format, int offset, byte* data,
+        uint width, uint height, int bitmapPad, int bytesPerLine);
+    [DllImport(X11)] private static extern int XPutImage(nint display, nint drawable, nint gc, XImage* image, int srcX, int srcY, int dstX, int dstY, uint width, uint height);
     [DllImport(Xext)] private static extern bool XShmQueryExtension(nint display);
     [DllImport(Xext)] private static extern XImage* XShmCreateImage(nint display, nint visual, uint depth, int format, byte* data, SegmentInfo* info, uint width, uint height);
     [DllImport(Xext)] private static extern bool XShmAttach(nint display, SegmentInfo* info);
@@ -58,6 +63,8 @@ internal sealed unsafe class X11SharedFrame : IDisposable
     private readonly nint gc;
     private readonly SegmentInfo* info;
     private XImage* image;
+    private byte* own;
+    private bool copiesWhenUnshared;
 
     private X11SharedFrame(nint display, nint window, nint visual, uint depth)
     {
@@ -69,11 +76,16 @@ internal sealed unsafe class X11SharedFrame : IDisposable
         info = (SegmentInfo*)NativeMemory.AllocZeroed((nuint)sizeof(SegmentInfo));
     }
 
+    /// <summary>Whether the frame is kept in this process and copied to the server at each put.</summary>
+    public bool Copies { get; private set; }
+
     /// <summary>
     /// Shared frames for the window, or null with the reason: not X11, no MIT-SHM, a server that cannot share this
-    /// process's memory (another machine's), or a window whose pixels are laid out otherwise than the frame's.
+    /// process's memory (another machine's), or a window whose pixels are laid out otherwise than the frame's. With
+    /// <see cref="X11FrameMode.SharedElseCopied"/> a size the server cannot share is copied instead; with
+    /// <see cref="X11FrameMode.Copied"/> every frame is.
     /// </summary>
-    public static X11SharedFrame Open(nint window, out string problem)
+    public static X11SharedFrame Open(nint window, X11FrameMode mode, out string problem)
     {
         problem = null;
         if (window == 0) { problem = "no X window"; return null; }
@@ -92,8 +104,9 @@ internal sealed unsafe class X11SharedFrame : IDisposable
         int depth = *(int*)(attributes + 20);
         nint visual = *(nint*)(attributes + 24);
         if (depth != 24) { problem = $"a window of depth {depth}"; XCloseDisplay(d); return null; }
-        var shared = new X11SharedFrame(d, window, visual, (uint)depth);
+        var shared = new X11SharedFrame(d, window, visual, (uint)depth) { Copies = mode == X11FrameMode.Copied };
         if (shared.Resize(1, 1, out problem) == null) { shared.Dispose(); return null; }
+        shared.copiesWhenUnshared = mode == X11FrameMode.SharedElseCopied;
         return shared;
     }
 
@@ -102,12 +115,45 @@ internal sealed unsafe class X11SharedFrame : IDisposable
     {
         problem = null;
         Release();
+        if (!Copies)
+        {
+            var pixels = ResizeShared(width, height, out problem);
+            if (pixels != null || !copiesWhenUnshared) return pixels;
+            Zarvelo.Engine.Log.Warn($"X11 => no shared frame at {width}x{height} ({problem}); frames are copied to the server from now on");
+            Copies = true;
+        }
+        return ResizeCopied(width, height, out problem);
+    }
+
+    // The frame in this process, in an image Xlib copies from.
+    private byte* ResizeCopied(int width, int height, out string problem)
+    {
+        problem = null;
+        var made = XCreateImage(display, visual, depth, ZPixmap, 0, null, (uint)width, (uint)height, 32, width * 4);
+        if (made == null) { problem = "XCreateImage failed"; return null; }
+        if (!LaidOutAsTheFrame(made, width, out problem)) { XDestroyImage(made); return null; }
+        own = (byte*)NativeMemory.AllocZeroed((nuint)((long)width * height * 4));
+        made->data = own;
+        image = made;
+        return own;
+    }
+
+    private static bool LaidOutAsTheFrame(XImage* made, int width, out string problem)
+    {
+        problem = null;
+        if (made->bits_per_pixel == 32 && made->byte_order == LsbFirst && made->bytes_per_line == width * 4
+            && made->red_mask == 0xff0000 && made->green_mask == 0xff00 && made->blue_mask == 0xff) return true;
+        problem = $"window pixels of {made->bits_per_pixel} bits, masks {made->red_mask:x}/{made->green_mask:x}/{made->blue_mask:x}";
+        return false;
+    }
+
+    private byte* ResizeShared(int width, int height, out string problem)
+    {
+        problem = null;
         var made = XShmCreateImage(display, visual, depth, ZPixmap, null, info, (uint)width, (uint)height);
         if (made == null) { problem = "XShmCreateImage failed"; return null; }
-        if (made->bits_per_pixel != 32 || made->byte_order != LsbFirst || made->bytes_per_line != width * 4
-            || made->red_mask != 0xff0000 || made->green_mask != 0xff00 || made->blue_mask != 0xff)
+        if (!LaidOutAsTheFrame(made, width, out problem))
         {
-            problem = $"window pixels of {made->bits_per_pixel} bits, masks {made->red_mask:x}/{made->green_mask:x}/{made->blue_mask:x}";
             XDestroyImage(made);
             return null;
         }
@@ -163,7 +209,8 @@ internal sealed unsafe class X11SharedFrame : IDisposable
     public void Put(int x, int y, int width, int height)
     {
         if (image == null || width <= 0 || height <= 0) return;
-        XShmPutImage(display, window, gc, image, x, y, x, y, (uint)width, (uint)height, false);
+        if (Copies) XPutImage(display, window, gc, image, x, y, x, y, (uint)width, (uint)height);
+        else XShmPutImage(display, window, gc, image, x, y, x, y, (uint)width, (uint)height, false);
     }
 
     /// <summary>Waits until the server has taken every rectangle put, so the frame may be painted again.</summary>
@@ -177,9 +224,11 @@ internal sealed unsafe class X11SharedFrame : IDisposable
             XShmDetach(display, info);
             XSync(display, false);
         }
-        image->data = null; // the shared pixels are not Xlib's to free
+        image->data = null; // the pixels are not Xlib's to free
         XDestroyImage(image);
         image = null;
+        if (own != null) NativeMemory.Free(own);
+        own = null;
         if (info->shmaddr != null) shmdt(info->shmaddr);
         *info = default;
     }

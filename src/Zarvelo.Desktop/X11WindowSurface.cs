@@ -16,20 +16,28 @@ public sealed unsafe class X11WindowSurface : IWindowSurface
     private readonly FrameBuffer frame;
     private readonly DirtyRegion pending = new();
     private readonly DirtyRegion unshown = new();
+    private readonly Action afterPresent;
     private bool wholeNext = true;
 
-    private X11WindowSurface(X11SharedFrame shared)
+    private X11WindowSurface(X11SharedFrame shared, Action afterPresent)
     {
         this.shared = shared;
+        this.afterPresent = afterPresent;
         frame = new FrameBuffer(PixelsFor);
     }
 
-    /// <summary>A surface for the X window, or null with the reason where its frames cannot be shared with the server.</summary>
-    public static X11WindowSurface TryCreate(nint window, out string problem)
+    /// <summary>A surface for raylib's X window (each present polls raylib's input, as its end of a frame does), or null with the reason where its frames cannot be shared with the server.</summary>
+    public static X11WindowSurface TryCreate(nint window, out string problem) => TryCreate(window, Raylib.PollInputEvents, X11FrameMode.Shared, out problem);
+
+    /// <summary>
+    /// A surface for the X window that calls <paramref name="afterPresent"/> (if any) after each present, or null with
+    /// the reason where its frames cannot reach the server in the mode (shared: where the server cannot share them).
+    /// </summary>
+    public static X11WindowSurface TryCreate(nint window, Action afterPresent, X11FrameMode mode, out string problem)
     {
         if (!FrameFormat.IsBgra) { problem = "frames are not in the window's channel order"; return null; }
-        var shared = X11SharedFrame.Open(window, out problem);
-        return shared == null ? null : new X11WindowSurface(shared);
+        var shared = X11SharedFrame.Open(window, mode, out problem);
+        return shared == null ? null : new X11WindowSurface(shared, afterPresent);
     }
 
     private IntPtr PixelsFor(int width, int height)
@@ -44,6 +52,9 @@ public sealed unsafe class X11WindowSurface : IWindowSurface
 
     /// <inheritdoc />
     public int Height => frame.Height;
+
+    /// <summary>Whether frames are copied to the server instead of shared with it.</summary>
+    public bool CopiesFrames => shared.Copies;
 
     /// <summary>Presents that put only the rectangles painted since the one before.</summary>
     public int PartialPresents { get; private set; }
@@ -71,7 +82,7 @@ public sealed unsafe class X11WindowSurface : IWindowSurface
         return bounds;
     }
 
-    /// <summary>Puts what was painted since the last present into the window (the whole frame when asked, after a size change or when nothing was painted), waits for the server, and polls input.</summary>
+    /// <summary>Puts what was painted since the last present into the window (the whole frame when asked, after a size change or when nothing was painted), waits for the server, and calls the action after a present.</summary>
     public void Present(int screenWidth, int screenHeight)
     {
         if (wholeNext || unshown.Area == 0) shared.Put(0, 0, frame.Width, frame.Height);
@@ -84,7 +95,7 @@ public sealed unsafe class X11WindowSurface : IWindowSurface
         shared.Finish();
         unshown.Clear();
         wholeNext = false;
-        Raylib.PollInputEvents(); // as raylib's end of a frame does after its swap
+        afterPresent?.Invoke();
     }
 
     /// <inheritdoc />

@@ -27,13 +27,17 @@ public sealed class FirstFrameWindowTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    [Fact]
-    public void The_first_frame_is_the_home_screen_a_one_thread_start_paints()
+    [Theory]
+    [InlineData("x11")]
+    [InlineData("raylib")]
+    public void The_first_frame_is_the_home_screen_a_one_thread_start_paints(string window)
     {
         var shot = Path.Combine(dir, "first.png");
-        using (var game = GameUnderXvfb.Start("--store", Path.Combine(dir, "prefs.db"), "--frames", "1", "--size", "540x960", "--screenshot", shot))
+        string[] args = ["--store", Path.Combine(dir, "prefs.db"), "--frames", "1", "--size", "540x960", "--screenshot", shot];
+        using (var game = GameUnderXvfb.Start(window == "raylib" ? [.. args, "--gl-present"] : args))
         {
             Assert.Equal("ZARVELO_READY 540x960", game.WaitFor("ZARVELO_READY", TimeSpan.FromSeconds(60)));
+            Assert.Contains($"ZARVELO_WINDOW {window}", game.Transcript());
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
         }
         using var first = SKBitmap.Decode(shot);

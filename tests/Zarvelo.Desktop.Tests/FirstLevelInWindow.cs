@@ -30,6 +30,31 @@ public static class FirstLevelInWindow
         game.XDo("mousemove", "--window", window, p.X.ToString(), p.Y.ToString());
     }
 
+    // A quick drag: the press and the move to the second letter in one xdotool call, the move to the last letter and
+    // the release in another, each well inside one frame (the window samples moves once a frame, as raylib's does, so
+    // moves between letters come a frame apart).
+    private static void TraceQuickly(GameUnderXvfb game, string window, IReadOnlyList<Vector2> path)
+    {
+        string[] At(Vector2 world)
+        {
+            var p = Pixel(world);
+            return ["mousemove", "--window", window, p.X.ToString(), p.Y.ToString()];
+        }
+        MoveTo(game, window, path[0]);
+        Thread.Sleep(100);
+        if (path.Count == 2)
+        {
+            game.XDo([.. At(path[0]), "mousedown", "1", .. At(path[1]), "mouseup", "1"]);
+            return;
+        }
+        game.XDo([.. At(path[0]), "mousedown", "1", .. At(path[1])]);
+        for (int i = 2; i < path.Count; i++)
+        {
+            Thread.Sleep(50);
+            game.XDo(i == path.Count - 1 ? [.. At(path[i]), "mouseup", "1"] : At(path[i]));
+        }
+    }
+
     private static void Trace(GameUnderXvfb game, string window, IReadOnlyList<Vector2> path)
     {
         MoveTo(game, window, path[0]);
@@ -74,8 +99,9 @@ public static class FirstLevelInWindow
         Assert.Fail($"waited in vain for {what}\n{game.Transcript()}");
     }
 
-    /// <summary>From the home screen of a fresh install: play, the tutorial's continue, every word dragged, the level end shown.</summary>
-    public static GameData PlayToTheEnd(GameUnderXvfb game, string window, string dir)
+    /// <summary>From the home screen of a fresh install: play, the tutorial's continue, every word dragged (at a
+    /// player's pace, or quickly: press, moves and release a frame or a few apart), the level end shown.</summary>
+    public static GameData PlayToTheEnd(GameUnderXvfb game, string window, string dir, bool quickly = false)
     {
         VelkUtils.Content = new ContentFolder(Path.Combine(AppContext.BaseDirectory, "content"));
         var data = VelkUtils.LoadGameData(0);
@@ -102,7 +128,8 @@ public static class FirstLevelInWindow
                 used.Add(letter);
                 path.Add(Slot(order.IndexOf(letter), letters.Length));
             }
-            Trace(game, window, path);
+            if (quickly) TraceQuickly(game, window, path);
+            else Trace(game, window, path);
             Thread.Sleep(1800);
         }
         WaitForColour(game, window, dir, new Vector2(-380f / 192f, 160f / 192f), panel, true, "the level-end dialog");

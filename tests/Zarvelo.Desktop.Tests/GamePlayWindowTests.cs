@@ -33,6 +33,21 @@ public sealed class GamePlayWindowTests : IDisposable
         AssertFirstLevelStored(store);
     }
 
+    // Each word's press and first move come inside one frame, as do its last move and release: the game's own X11
+    // window hands them to the world a pointer input a frame, so the drag still begins on its first letter and ends
+    // on its last.
+    [Fact]
+    public void FirstLevelPlaysToTheEndWithQuickDrags()
+    {
+        var store = Path.Combine(dir, "prefs.db");
+        using var game = GameUnderXvfb.Start("--store", store, "--quit-after", "45", "--size", "540x960");
+        game.WaitFor("ZARVELO_READY", TimeSpan.FromSeconds(60));
+        Assert.Contains("ZARVELO_WINDOW x11", game.Transcript());
+        FirstLevelInWindow.PlayToTheEnd(game, game.WindowId(), dir, quickly: true);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        AssertFirstLevelStored(store);
+    }
+
     /// <summary>From the home screen of a fresh install, through the tutorial, every word of the first level dragged
     /// with the mouse; the game quits by itself (--quit-after) with code 0.</summary>
     internal static void PlayFirstLevel(GameUnderXvfb game, string dir)

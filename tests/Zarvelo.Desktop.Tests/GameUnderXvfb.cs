@@ -80,6 +80,15 @@ public sealed class GameUnderXvfb : IDisposable
         return StartTrying(() => TryStart(new[] { dotnet, GameDll() }, gameArgs, environment));
     }
 
+    /// <summary>Starts the game as <see cref="Start(string[])"/> does, on an X server started with these arguments.</summary>
+    public static GameUnderXvfb StartOnServer(string serverArgs, params string[] gameArgs)
+    {
+        RequireTools();
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        return StartTrying(() => TryStart(new[] { dotnet, GameDll() }, gameArgs, null, serverArgs));
+    }
+
     /// <summary>The same as <see cref="Start(string[])"/>: the executable runs only the game.</summary>
     public static GameUnderXvfb StartGame(params string[] gameArgs) => Start(gameArgs);
 
@@ -104,7 +113,7 @@ public sealed class GameUnderXvfb : IDisposable
         }
     }
 
-    private static GameUnderXvfb TryStart(string[] program, string[] gameArgs, IReadOnlyDictionary<string, string> environment)
+    private static GameUnderXvfb TryStart(string[] program, string[] gameArgs, IReadOnlyDictionary<string, string> environment, string serverArgs = ScreenArgs)
     {
         var psi = new ProcessStartInfo("xvfb-run")
         {
@@ -113,7 +122,7 @@ public sealed class GameUnderXvfb : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", ScreenArgs, "bash", "-c",
+        foreach (var a in new[] { "-a", "-s", serverArgs, "bash", "-c",
                      "printf 'ZARVELO_X %s %s %s\\n' \"$DISPLAY\" \"$XAUTHORITY\" $$; exec \"$@\"", "zarvelo-under-xvfb" })
             psi.ArgumentList.Add(a);
         foreach (var a in program) psi.ArgumentList.Add(a);

@@ -5,7 +5,7 @@ namespace Zarvelo.Desktop.Tests;
 
 /// <summary>
 /// The raster window surfaces in a real raylib window under Xvfb (child process Zarvelo.GpuProbe, "raster PATH"): on
-/// each upload path of the GL texture, and with the frame shared with the X server, the X screen shows the frame exactly, after a whole present and after presents of only the
+/// each upload path of the GL texture, with the frame shared with the X server and with it copied to the server, the X screen shows the frame exactly, after a whole present and after presents of only the
 /// rectangles that changed (one, and two far apart).
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -25,6 +25,7 @@ public sealed class RasterSurfaceWindowTests : IDisposable
     [InlineData(nameof(FrameUploadPath.ShaderSwap))]
     [InlineData(nameof(FrameUploadPath.CpuSwap))]
     [InlineData("Shared")]
+    [InlineData("Copied")]
     public void The_screen_shows_the_frame_exactly_after_presents_of_only_the_changes(string path)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");

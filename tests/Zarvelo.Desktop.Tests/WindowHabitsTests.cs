@@ -31,10 +31,14 @@ public sealed class WindowHabitsTests : IDisposable
         var store = Path.Combine(dir, "prefs.db");
         var placementFile = Path.Combine(dir, WindowPlacement.FileName);
 
-        using (var first = GameUnderXvfb.Start("--store", store, "--quit-after", "3"))
+        using (var first = GameUnderXvfb.Start("--store", store, "--quit-after", "60"))
         {
             first.WaitFor("ZARVELO_READY", TimeSpan.FromSeconds(60));
-            var geometry = first.Geometry(first.WindowId());
+            var firstWindow = first.WindowId();
+            var geometry = first.Geometry(firstWindow);
+            // The day's gift taken, so that the next start opens on the home screen itself.
+            DailyGiftInWindow.Take(first, firstWindow, dir);
+            X11Close.RequestClose(first.Display, first.XAuthority, firstWindow);
             var saved = first.WaitFor("ZARVELO_PLACEMENT", TimeSpan.FromSeconds(20));
             Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(20)));
             var placement = WindowPlacement.Load(placementFile);
@@ -50,10 +54,12 @@ public sealed class WindowHabitsTests : IDisposable
         var g = second.Geometry(window);
         Assert.Equal((200, 40, 600, 960), (g.X, g.Y, g.Width, g.Height));
 
-        var play = Pixel(new Vector2(0, -120f / 192f), g.Width, g.Height);   // the home screen's play button
+        var play = Pixel(DailyGiftInWindow.Play, g.Width, g.Height);        // the home screen's play button
         var empty = Pixel(new Vector2(0, 2.2f), g.Width, g.Height);          // the title area above it
         second.XDo("mousemove", "--window", window, empty.X.ToString(), empty.Y.ToString());
         Thread.Sleep(300);
+        // Where the pointer started (the middle of the screen, over the window) is no part of this.
+        while (second.TryWaitFor("ZARVELO_CURSOR", TimeSpan.FromMilliseconds(300)) != null) { }
         second.XDo("mousemove", "--window", window, play.X.ToString(), play.Y.ToString());
         Assert.Equal("ZARVELO_CURSOR hand", second.WaitFor("ZARVELO_CURSOR", TimeSpan.FromSeconds(10)));
         second.XDo("mousemove", "--window", window, empty.X.ToString(), empty.Y.ToString());

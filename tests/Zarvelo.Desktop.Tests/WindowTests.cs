@@ -156,11 +156,15 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("ZARVELO_CLICK", File.ReadAllText(Path.Combine(dir, "game.log")));
     }
 
-    [Fact]
-    public void Closing_the_window_quits_cleanly()
+    [Theory]
+    [InlineData("x11")]
+    [InlineData("raylib")]
+    public void Closing_the_window_quits_cleanly(string kind)
     {
-        using var game = GameUnderXvfb.Start("--quit-after", "90", "--store", Store());
+        string[] args = ["--quit-after", "90", "--store", Store()];
+        using var game = GameUnderXvfb.Start(kind == "raylib" ? [.. args, "--gl-present"] : args);
         game.WaitFor("ZARVELO_READY", StartTimeout);
+        Assert.Contains($"ZARVELO_WINDOW {kind}", game.Transcript());
         var window = game.WindowId();
         X11Close.RequestClose(game.Display, game.XAuthority, window);
         game.WaitFor("ZARVELO_EXIT 0", SignalTimeout);
@@ -178,8 +182,9 @@ public sealed class WindowTests : IDisposable
         string[] args = ["--quit-after", "90", "--echo-input", "--store", Store(), "--screenshot", shot];
         using var game = GameUnderXvfb.Start(surface switch { "gpu" => [.. args, "--gpu"], "texture" => [.. args, "--gl-present"], _ => args });
         game.WaitFor("ZARVELO_READY", StartTimeout);
-        // Xvfb shares memory with its clients, so the default is the shared frame.
+        // Xvfb shares memory with its clients, so the default is the shared frame, in the game's own X11 window.
         Assert.Contains($"ZARVELO_SURFACE {surface}", game.Transcript());
+        Assert.Contains($"ZARVELO_WINDOW {(surface == "shared" ? "x11" : "raylib")}", game.Transcript());
         var window = game.WindowId();
         game.XDo("windowsize", window, "900", "600");
         Thread.Sleep(500);

@@ -27,12 +27,15 @@ public static class Program
     /// <summary>The "raster" mode's name for frames shared with the X server instead of an upload path.</summary>
     public const string Shared = "Shared";
 
+    /// <summary>The raster path whose frame stays in this process and is copied to the X server at each put.</summary>
+    public const string Copied = "Copied";
+
     public static int Main(string[] args)
     {
-        if (args.Length == 3 && args[1] == "raster" && (args[2] == Shared || Enum.TryParse<FrameUploadPath>(args[2], out _))) return Raster(args[0], args[2]);
+        if (args.Length == 3 && args[1] == "raster" && (args[2] == Shared || args[2] == Copied || Enum.TryParse<FrameUploadPath>(args[2], out _))) return Raster(args[0], args[2]);
         if (args.Length != 2 || args[1] is not ("home" or "level 1"))
         {
-            Console.Error.WriteLine("usage: Zarvelo.GpuProbe OUTDIR home|\"level 1\"|\"raster Bgra|ShaderSwap|CpuSwap|Shared\"");
+            Console.Error.WriteLine("usage: Zarvelo.GpuProbe OUTDIR home|\"level 1\"|\"raster Bgra|ShaderSwap|CpuSwap|Shared|Copied\"");
             return 2;
         }
         var dir = args[0];
@@ -121,14 +124,15 @@ public static class Program
 
     private static IWindowSurface SurfaceFor(string path)
     {
-        if (path != Shared) return new WindowSurface(Enum.Parse<FrameUploadPath>(path));
+        if (path != Shared && path != Copied) return new WindowSurface(Enum.Parse<FrameUploadPath>(path));
         using var waker = X11Waker.Open(1);
-        var shared = X11WindowSurface.TryCreate(waker?.Window ?? 0, out var problem);
+        var shared = X11WindowSurface.TryCreate(waker?.Window ?? 0, Raylib.PollInputEvents, path == Shared ? X11FrameMode.Shared : X11FrameMode.Copied, out var problem);
         if (shared == null) Console.Error.WriteLine($"GPUPROBE no shared frames: {problem}");
         return shared;
     }
 
-    private static string PathOf(IWindowSurface surface) => surface is WindowSurface raster ? raster.Path.ToString() : Shared;
+    private static string PathOf(IWindowSurface surface) =>
+        surface is WindowSurface raster ? raster.Path.ToString() : ((X11WindowSurface)surface).CopiesFrames ? Copied : Shared;
 
     private static int PartialPresents(IWindowSurface surface) =>
         surface is WindowSurface raster ? raster.PartialPresents : ((X11WindowSurface)surface).PartialPresents;

@@ -28,6 +28,7 @@ public static class GameMemory
         var notes = new List<string>();
         notes.AddRange(Run(BareOption, $"{width}x{height}", width, height, "texture"));
         if (!glPresent) notes.AddRange(Run(BareOption, $"{width}x{height}", width, height, "shared"));
+        if (!glPresent) notes.AddRange(Run(BareOption, $"{width}x{height}", width, height, "x11"));
         var home = ProgramAtHome(storeDir, width, height, glPresent);
         if (home != null) notes.Add(home);
         notes.AddRange(ProgramPlay.Measure(storeDir, width, height, glPresent));
@@ -85,12 +86,15 @@ public static class GameMemory
 
     /// <summary>
     /// The floor of the memory figures: a window of the size with the runtime, raylib, the frame and its texture, one
-    /// full upload and present per frame and nothing drawn.
+    /// full upload and present per frame and nothing drawn. The mode is "texture" or "shared" (raylib's window) or
+    /// "x11" (the game's own Xlib window and its shared frame).
     /// </summary>
-    public static int RunBareWindow(string size, bool texture)
+    public static int RunBareWindow(string size, string mode)
     {
         var parts = size.Split('x');
         int w = int.Parse(parts[0], CultureInfo.InvariantCulture), h = int.Parse(parts[1], CultureInfo.InvariantCulture);
+        if (mode == "x11") return RunBareX11Window(w, h);
+        bool texture = mode == "texture";
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(w, h, "Zarvelo");
@@ -113,6 +117,33 @@ public static class GameMemory
         return 0;
     }
 
+    // The same through the game's own Xlib window: no GL context at all.
+    private static int RunBareX11Window(int w, int h)
+    {
+        using var window = X11HostWindow.TryOpen(w, h, "Zarvelo", out var problem);
+        if (window == null)
+        {
+            Emit($"no bare X11 window ({problem})");
+            return 0;
+        }
+        window.Show();
+        long opened = ProcStatus.Read(Environment.ProcessId, "VmHWM");
+        using (var surface = window.CreateSurface(new HostOptions()))
+        {
+            surface.EnsureSize(window.RenderWidth, window.RenderHeight);
+            for (int i = 0; i < 240; i++)
+            {
+                surface.ShowWholeNext();
+                surface.Present(window.ScreenWidth, window.ScreenHeight);
+                window.PollEvents();
+            }
+            Emit(string.Format(CultureInfo.InvariantCulture,
+                "a bare window ({0}x{1} frame in the game's own X11 window, shared with the X server; the runtime, the frame, 240 whole presents, nothing drawn): peak working set {2:0} MB ({3:0} MB once the window opened)",
+                surface.Width, surface.Height, ProcStatus.Read(Environment.ProcessId, "VmHWM") / 1024.0, opened / 1024.0));
+        }
+        return 0;
+    }
+
     /// <summary>The child run: the game built as the game program builds it, played through home, three levels and the map.</summary>
     public static int RunChild(string size, string storePath, bool texture)
     {
@@ -123,12 +154,25 @@ public static class GameMemory
         var painter = (ScenePainter)Zarvelo.Desktop.Program.CreateGamePainter(world);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(w, h, "Zarvelo");
-        Raylib.SetTargetFPS(0);
+        // The window the game program opens: its own X11 window where frames are shared, else raylib's.
+        var own = texture ? null : X11HostWindow.TryOpen(w, h, "Zarvelo", out _);
+        IWindowSurface surface;
+        string how;
+        if (own != null)
+        {
+            own.Show();
+            surface = own.CreateSurface(new HostOptions());
+            how = "memory shared with the X server, in the game's own X11 window";
+        }
+        else
+        {
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            Raylib.InitWindow(w, h, "Zarvelo");
+            Raylib.SetTargetFPS(0);
+            surface = WindowSurfaces.ForGame(texture, 0, out how);
+        }
         Raylib.InitAudioDevice();
-        using var surface = WindowSurfaces.ForGame(texture, 0, out var how);
-        surface.EnsureSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        surface.EnsureSize(Math.Max(1, own?.RenderWidth ?? Raylib.GetRenderWidth()), Math.Max(1, own?.RenderHeight ?? Raylib.GetRenderHeight()));
         var run = new FrameRunner(world, painter, surface, null);
         var script = new GameScript(world, run);
 
@@ -162,7 +206,8 @@ public static class GameMemory
         surface.Dispose();
         (world.Services.Get<Zarvelo.Engine.Audio.IAudioDevice>() as IDisposable)?.Dispose();
         Raylib.CloseAudioDevice();
-        Raylib.CloseWindow();
+        if (own != null) own.Dispose();
+        else Raylib.CloseWindow();
         return 0;
     }
 

@@ -21,7 +21,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length == 4 && args[0] == GameMemory.ChildOption) return GameMemory.RunChild(args[1], args[2], args[3] == "texture");
-        if (args.Length == 3 && args[0] == GameMemory.BareOption) return GameMemory.RunBareWindow(args[1], args[2] == "texture");
+        if (args.Length == 3 && args[0] == GameMemory.BareOption) return GameMemory.RunBareWindow(args[1], args[2]);
         if (args.Length == 4 && args[0] == ProgramPlay.ChildOption) return ProgramPlay.RunChild(args[1], args[2], args[3] == "texture");
         long startTicks = Stopwatch.GetTimestamp();
         var startedAt = Process.GetCurrentProcess().StartTime;
