@@ -76,6 +76,25 @@ public sealed class X11WindowTests : IDisposable
     }
 
     [Fact]
+    public void A_held_back_key_is_one_press_while_a_held_letter_repeats()
+    {
+        using var game = Start("x11");
+        // The X server repeats a held key; only the editing and arrow keys report a press per repeat.
+        game.XDo("keydown", "Escape");
+        Thread.Sleep(1200);
+        game.XDo("keyup", "Escape");
+        game.WaitFor("ZARVELO_BACK", SignalTimeout);
+        Assert.Null(game.TryWaitFor("ZARVELO_BACK", TimeSpan.FromSeconds(1)));
+
+        game.XDo("keydown", "a");
+        Thread.Sleep(1200);
+        game.XDo("keyup", "a");
+        Thread.Sleep(300);
+        int typed = game.Transcript().Split('\n').Count(l => l.TrimStart().StartsWith("ZARVELO_TYPED U+0061", StringComparison.Ordinal));
+        Assert.True(typed > 3, $"a letter held for 1.2 s typed {typed} times");
+    }
+
+    [Fact]
     public void An_unmapped_window_pauses_the_world_and_shows_its_frame_again_when_mapped()
     {
         using var game = Start("x11");
