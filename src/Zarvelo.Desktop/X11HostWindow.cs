@@ -46,8 +46,9 @@ public sealed unsafe class X11HostWindow : IHostWindow
     private bool shown, mapped, focused, closeAsked, exposed, fullScreen, surfaceTaken, disposed;
     private (int X, int Y, int W, int H) windowed;
 
-    private X11HostWindow(nint display, int screen, nint window, nint colormap, int width, int height, X11WindowSurface surface)
+    private X11HostWindow(nint display, int screen, nint window, nint colormap, int width, int height, X11WindowSurface surface, nint previousErrorHandler)
     {
+        this.previousErrorHandler = previousErrorHandler;
         this.display = display;
         this.screen = screen;
         this.window = window;
@@ -64,7 +65,6 @@ public sealed unsafe class X11HostWindow : IHostWindow
         selection = new X11Selection(display, window);
         input = new X11InputReader(display, text);
         manager = new X11WindowManager(display, root, window);
-        previousErrorHandler = XSetErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, nint, int>)&LogError);
     }
 
     /// <summary>
@@ -79,9 +79,17 @@ public sealed unsafe class X11HostWindow : IHostWindow
         try { d = XOpenDisplay(0); }
         catch (DllNotFoundException e) { problem = e.Message; return null; }
         if (d == 0) { problem = "cannot open the display"; return null; }
+        // Xlib's own handler would end the process at the first error the server reports.
+        var previousErrorHandler = XSetErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, nint, int>)&LogError);
         int s = XDefaultScreen(d);
         var visual = FrameVisual(d, s, out int depth);
-        if (visual == 0) { problem = "no 24-bit TrueColor visual in the frame's channel order"; XCloseDisplay(d); return null; }
+        if (visual == 0)
+        {
+            problem = "no 24-bit TrueColor visual in the frame's channel order";
+            XSetErrorHandler(previousErrorHandler);
+            XCloseDisplay(d);
+            return null;
+        }
         var r = XRootWindow(d, s);
         nint colormap = visual == XDefaultVisual(d, s) ? 0 : XCreateColormap(d, r, visual, 0);
         var attributes = new SetWindowAttributes
@@ -105,10 +113,12 @@ public sealed unsafe class X11HostWindow : IHostWindow
             problem ??= "cannot create a window";
             if (w != 0) XDestroyWindow(d, w);
             if (colormap != 0) XFreeColormap(d, colormap);
+            XSync(d, false);
+            XSetErrorHandler(previousErrorHandler);
             XCloseDisplay(d);
             return null;
         }
-        var opened = new X11HostWindow(d, s, w, colormap, width, height, surface);
+        var opened = new X11HostWindow(d, s, w, colormap, width, height, surface, previousErrorHandler);
         X11WindowProperties.Set(d, w, title, opened.wmDelete, opened.netWmPing);
         X11WindowProperties.SetSizeHints(d, w, WindowPlacement.MinWidth, WindowPlacement.MinHeight, x, y, width, height, true);
         XFlush(d);

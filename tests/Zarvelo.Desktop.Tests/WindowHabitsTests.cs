@@ -25,15 +25,19 @@ public sealed class WindowHabitsTests : IDisposable
         return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 
-    [Fact]
-    public void The_window_comes_back_where_it_was_left_and_the_cursor_is_a_hand_over_buttons_only()
+    [Theory]
+    [InlineData("x11")]
+    [InlineData("raylib")]
+    public void The_window_comes_back_where_it_was_left_and_the_cursor_is_a_hand_over_buttons_only(string kind)
     {
+        string[] windowArgs = kind == "raylib" ? ["--gl-present"] : [];
         var store = Path.Combine(dir, "prefs.db");
         var placementFile = Path.Combine(dir, WindowPlacement.FileName);
 
-        using (var first = GameUnderXvfb.Start("--store", store, "--quit-after", "60"))
+        using (var first = GameUnderXvfb.Start(["--store", store, "--quit-after", "60", .. windowArgs]))
         {
             first.WaitFor("ZARVELO_READY", TimeSpan.FromSeconds(60));
+            Assert.Contains($"ZARVELO_WINDOW {kind}", first.Transcript());
             var firstWindow = first.WindowId();
             var geometry = first.Geometry(firstWindow);
             // The day's gift taken, so that the next start opens on the home screen itself.
@@ -48,7 +52,7 @@ public sealed class WindowHabitsTests : IDisposable
         }
 
         Assert.True(new WindowPlacement(200, 40, 600, 960).Save(placementFile));
-        using var second = GameUnderXvfb.Start("--store", store, "--quit-after", "20");
+        using var second = GameUnderXvfb.Start(["--store", store, "--quit-after", "20", .. windowArgs]);
         second.WaitFor("ZARVELO_READY 600x960", TimeSpan.FromSeconds(60));
         var window = second.WindowId();
         var g = second.Geometry(window);
