@@ -94,17 +94,14 @@ internal static unsafe class X11Calls
     [DllImport(X11)] public static extern bool XTranslateCoordinates(nint display, nint from, nint to, int x, int y, out int toX, out int toY, out nint child);
     [DllImport(X11)] public static extern bool XQueryPointer(nint display, nint window, out nint root, out nint child, out int rootX, out int rootY,
         out int x, out int y, out uint mask);
-    [DllImport(X11)] public static extern nint XInternAtom(nint display, string name, bool onlyIfExists);
     [DllImport(X11)] public static extern int XChangeProperty(nint display, nint window, nint property, nint type, int format, int mode, void* data, int count);
     [DllImport(X11)] public static extern int XDeleteProperty(nint display, nint window, nint property);
     [DllImport(X11)] public static extern int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, bool delete,
         nint type, out nint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out byte* data);
-    [DllImport(X11)] public static extern int XFree(void* data);
     [DllImport(X11)] public static extern int XSetWMProtocols(nint display, nint window, nint* protocols, int count);
     [DllImport(X11)] public static extern void XSetWMNormalHints(nint display, nint window, SizeHints* hints);
     [DllImport(X11)] public static extern int XSetWMHints(nint display, nint window, WmHints* hints);
     [DllImport(X11)] public static extern int XSendEvent(nint display, nint window, bool propagate, nint mask, X11Event* e);
-    [DllImport(X11)] public static extern int XFlush(nint display);
     [DllImport(X11)] public static extern int XPending(nint display);
     [DllImport(X11)] public static extern int XEventsQueued(nint display, int mode);
     [DllImport(X11)] public static extern int XNextEvent(nint display, X11Event* e);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zarvelo.Engine;
 
 using static Zarvelo.Desktop.X11Calls;
+using static Zarvelo.Desktop.Xlib;
 
 namespace Zarvelo.Desktop;
 

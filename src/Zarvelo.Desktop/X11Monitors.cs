@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 
 using static Zarvelo.Desktop.X11Calls;
+using static Zarvelo.Desktop.Xlib;
 
 namespace Zarvelo.Desktop;
 

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 
 using static Zarvelo.Desktop.X11Calls;
+using static Zarvelo.Desktop.Xlib;
 
 namespace Zarvelo.Desktop;
 

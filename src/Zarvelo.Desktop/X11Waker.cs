@@ -31,13 +31,10 @@ public sealed unsafe class X11Waker : IDisposable
 
     private const string X11 = Xlib.Library;
     [DllImport(X11)] private static extern nint XDefaultRootWindow(nint display);
-    [DllImport(X11)] private static extern nint XInternAtom(nint display, string name, bool onlyIfExists);
     [DllImport(X11)] private static extern int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint* children, out uint count);
     [DllImport(X11)] private static extern int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, bool delete,
         nint type, out nint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint* data);
-    [DllImport(X11)] private static extern int XFree(void* data);
     [DllImport(X11)] private static extern int XSendEvent(nint display, nint window, bool propagate, nint mask, ref XClientMessageEvent e);
-    [DllImport(X11)] private static extern int XFlush(nint display);
     [DllImport(X11)] private static extern int XSelectInput(nint display, nint window, nint mask);
     [DllImport(X11)] private static extern bool XCheckTypedWindowEvent(nint display, nint window, int type, byte* e);
 

@@ -1,4 +1,5 @@
 using static Zarvelo.Desktop.X11Calls;
+using static Zarvelo.Desktop.Xlib;
 
 namespace Zarvelo.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Text;
 
 using static Zarvelo.Desktop.X11Calls;
+using static Zarvelo.Desktop.Xlib;
 
 namespace Zarvelo.Desktop;
 

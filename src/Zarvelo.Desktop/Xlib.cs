@@ -2,8 +2,8 @@ using System.Runtime.InteropServices;
 
 namespace Zarvelo.Desktop;
 
-/// <summary>The Xlib calls every X11 connection of the host uses (its waker, its shared frames, the display check).</summary>
-internal static class Xlib
+/// <summary>The Xlib calls every X11 connection of the host uses (its waker, its shared frames, its own window, the display check).</summary>
+internal static unsafe class Xlib
 {
     public const string Library = "libX11.so.6";
 
@@ -11,4 +11,7 @@ internal static class Xlib
     [DllImport(Library)] public static extern int XCloseDisplay(nint display);
     [DllImport(Library)] public static extern int XSync(nint display, bool discard);
     [DllImport(Library)] public static extern nint XSetErrorHandler(nint handler);
+    [DllImport(Library)] public static extern nint XInternAtom(nint display, string name, bool onlyIfExists);
+    [DllImport(Library)] public static extern int XFree(void* data);
+    [DllImport(Library)] public static extern int XFlush(nint display);
 }
