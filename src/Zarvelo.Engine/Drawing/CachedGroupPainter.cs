@@ -52,11 +52,16 @@ internal sealed class CachedGroupPainter : IDisposable
     {
         uncovered.Clear();
         uncovered.Add(area);
+        Span<PixelRect> parts = stackalloc PixelRect[4];
         foreach (var (index, surface) in placed)
         {
             if (index < from || surface.Cover.IsEmpty) continue;
             remaining.Clear();
-            foreach (var r in uncovered) Subtract(r, surface.Cover, remaining);
+            foreach (var r in uncovered)
+            {
+                int n = r.Outside(surface.Cover, parts);
+                for (int i = 0; i < n; i++) remaining.Add(parts[i]);
+            }
             (uncovered, remaining) = (remaining, uncovered);
             if (uncovered.Count == 0) return true;
         }
@@ -64,17 +69,6 @@ internal sealed class CachedGroupPainter : IDisposable
     }
 
     private List<PixelRect> uncovered = new(), remaining = new();
-
-    // The parts of a rectangle outside another: up to four bands (above, below, left, right).
-    private static void Subtract(PixelRect r, PixelRect hole, List<PixelRect> into)
-    {
-        var h = r.Intersect(hole);
-        if (h.IsEmpty) { into.Add(r); return; }
-        if (h.Y > r.Y) into.Add(new PixelRect(r.X, r.Y, r.Width, h.Y - r.Y));
-        if (h.Bottom < r.Bottom) into.Add(new PixelRect(r.X, h.Bottom, r.Width, r.Bottom - h.Bottom));
-        if (h.X > r.X) into.Add(new PixelRect(r.X, h.Y, h.X - r.X, h.Height));
-        if (h.Right < r.Right) into.Add(new PixelRect(h.Right, h.Y, r.Right - h.Right, h.Height));
-    }
 
     /// <summary>The tiles of a group, or null when the last paint did not cache it.</summary>
     public GroupSurface? SurfaceOf(CachedGroup group) => surfaces.GetValueOrDefault(group);

@@ -35,6 +35,22 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
         return r > x && b > y ? new PixelRect(x, y, r - x, b - y) : Empty;
     }
 
+    /// <summary>
+    /// Writes the parts of this rectangle outside the hole (at most four bands: above it, below it, left and right of
+    /// it) into the span and returns how many there are; this rectangle itself when the two do not meet.
+    /// </summary>
+    public int Outside(PixelRect hole, Span<PixelRect> into)
+    {
+        var h = Intersect(hole);
+        if (h.IsEmpty) { into[0] = this; return 1; }
+        int n = 0;
+        if (h.Y > Y) into[n++] = new PixelRect(X, Y, Width, h.Y - Y);
+        if (h.Bottom < Bottom) into[n++] = new PixelRect(X, h.Bottom, Width, Bottom - h.Bottom);
+        if (h.X > X) into[n++] = new PixelRect(X, h.Y, h.X - X, h.Height);
+        if (h.Right < Right) into[n++] = new PixelRect(h.Right, h.Y, Right - h.Right, h.Height);
+        return n;
+    }
+
     /// <summary>True when the two share a pixel.</summary>
     public bool Overlaps(PixelRect o) => !Intersect(o).IsEmpty;
 

@@ -334,16 +334,9 @@ public sealed class ScenePainter : IScenePainter, IDisposable
     {
         if (bottom.IsHollow) return; // tiles above it replace every pixel
 
-        var hole = rect.Intersect(less);
-        if (hole.IsEmpty) { bottom.CopyTo(to, rect); return; }
-        Span<PixelRect> parts = stackalloc PixelRect[]
-        {
-            new(rect.X, rect.Y, rect.Width, hole.Y - rect.Y),
-            new(rect.X, hole.Bottom, rect.Width, rect.Bottom - hole.Bottom),
-            new(rect.X, hole.Y, hole.X - rect.X, hole.Height),
-            new(hole.Right, hole.Y, rect.Right - hole.Right, hole.Height),
-        };
-        foreach (var p in parts) if (!p.IsEmpty) bottom.CopyTo(to, p);
+        Span<PixelRect> parts = stackalloc PixelRect[4];
+        int n = rect.Outside(less, parts);
+        for (int i = 0; i < n; i++) bottom.CopyTo(to, parts[i]);
     }
 
     /// <summary>Copies one rectangle of pixels between two bitmaps of the same format and size.</summary>

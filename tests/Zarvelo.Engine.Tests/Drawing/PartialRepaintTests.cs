@@ -39,6 +39,24 @@ public class DirtyRegionTests
         Assert.True(region.IsEmpty);
     }
 
+    public static TheoryData<PixelRect, PixelRect[]> Holes => new()
+    {
+        // A hole in the middle leaves the bands above and below, then left and right of it; one apart leaves all.
+        { new PixelRect(2, 3, 4, 5), new[] { new PixelRect(0, 0, 10, 3), new PixelRect(0, 8, 10, 2), new PixelRect(0, 3, 2, 5), new PixelRect(6, 3, 4, 5) } },
+        { new PixelRect(-5, -5, 8, 30), new[] { new PixelRect(3, 0, 7, 10) } },
+        { new PixelRect(0, 0, 10, 10), Array.Empty<PixelRect>() },
+        { new PixelRect(20, 0, 5, 5), new[] { new PixelRect(0, 0, 10, 10) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Holes))]
+    public void Outside_a_hole_leaves_the_bands_around_it(PixelRect hole, PixelRect[] expected)
+    {
+        Span<PixelRect> parts = stackalloc PixelRect[4];
+        int n = new PixelRect(0, 0, 10, 10).Outside(hole, parts);
+        Assert.Equal(expected, parts[..n].ToArray());
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f, 1.5f, 1.5f, 0f, 0, 0, 2, 2)]
     [InlineData(2f, 3f, 4f, 5f, 0f, 2, 3, 2, 2)]
