@@ -157,8 +157,7 @@ public sealed class RaylibHostWindow : IHostWindow
             HostSignals.Emit("ZARVELO_SURFACE texture");
             return new WindowSurface();
         }
-        Log.Info("DesktopHost => frames reach the window from memory shared with the X server");
-        HostSignals.Emit("ZARVELO_SURFACE shared");
+        X11WindowSurface.Announce();
         return shared;
     }
 

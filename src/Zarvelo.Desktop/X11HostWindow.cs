@@ -326,8 +326,7 @@ public sealed unsafe class X11HostWindow : IHostWindow
     /// <summary>The frame shared with the X server, made as the window opened.</summary>
     public IWindowSurface CreateSurface(HostOptions options)
     {
-        Log.Info("DesktopHost => frames reach the window from memory shared with the X server");
-        HostSignals.Emit("ZARVELO_SURFACE shared");
+        X11WindowSurface.Announce();
         surfaceTaken = true;
         return surface;
     }

@@ -26,6 +26,13 @@ public sealed unsafe class X11WindowSurface : IWindowSurface
         frame = new FrameBuffer(PixelsFor);
     }
 
+    /// <summary>Says in the log and with a ZARVELO_SURFACE signal that frames reach the window through this surface.</summary>
+    public static void Announce()
+    {
+        Log.Info("DesktopHost => frames reach the window from memory shared with the X server");
+        HostSignals.Emit("ZARVELO_SURFACE shared");
+    }
+
     /// <summary>A surface for raylib's X window (each present polls raylib's input, as its end of a frame does), or null with the reason where its frames cannot be shared with the server.</summary>
     public static X11WindowSurface TryCreate(nint window, out string problem) => TryCreate(window, Raylib.PollInputEvents, X11FrameMode.Shared, out problem);
 
