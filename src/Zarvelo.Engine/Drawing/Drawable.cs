@@ -57,8 +57,8 @@ public abstract class Drawable : Component, IHasColor, IHasAlpha
     /// </summary>
     protected internal virtual SKRect? PaintBounds(DrawContext context) => context.LocalToPixels.MapRect(Skia.Rect(Transform.LocalRect));
 
-    /// <summary>True when clipping the canvas changes none of the pixels drawn inside the clip (plain rectangles, pictures, text); paths are anti-aliased by their clipped size.</summary>
-    protected internal virtual bool DrawsSameUnderClip => false;
+    /// <summary>True when, drawn through the matrix, clipping the canvas changes none of the pixels drawn inside the clip (upright rectangles, pictures, text); paths are anti-aliased by their clipped size.</summary>
+    protected internal virtual bool DrawsSameUnderClip(in SKMatrix toPixels) => false;
 
     /// <summary>Draws through the context, whose canvas maps the owner's local units to pixels.</summary>
     protected internal abstract void Draw(DrawContext context);

@@ -26,7 +26,7 @@ internal sealed class GroupImage : Drawable
     }
 
     // Whole tiles at whole pixels: a clip changes none of the pixels inside it.
-    protected internal override bool DrawsSameUnderClip => true;
+    protected internal override bool DrawsSameUnderClip(in SKMatrix toPixels) => true;
 
     protected internal override void Draw(DrawContext context) => surface.Composite(context.Canvas, context.GroupAlpha);
 

@@ -720,7 +720,7 @@ internal sealed class GroupSurface : IDisposable
             var d = e.Drawable!;
             Prepare(e, toTile, worldToTile);
             int saved = canvas.Save();
-            if (clipToArea && d.DrawsSameUnderClip) canvas.ClipRect(areaClip, SKClipOperation.Intersect, false);
+            if (clipToArea && d.DrawsSameUnderClip(context.LocalToPixels)) canvas.ClipRect(areaClip, SKClipOperation.Intersect, false);
             if (e.Clip is { InGroup: true } && !ApplyInnerClip(canvas, e.Clip, toTile)) { canvas.RestoreToCount(saved); continue; }
             canvas.SetMatrix(context.LocalToPixels);
             if (ScenePainter.DrawLogged(d, context)) LastDrawCount++;

@@ -97,7 +97,9 @@ public sealed class Image : Drawable
     }
 
     /// <inheritdoc />
-    protected internal override bool DrawsSameUnderClip => shape == ImageShape.Rectangle && shadowColor.A <= 0f && fillAmount >= 1f && outlineWidth <= 0f;
+    protected internal override bool DrawsSameUnderClip(in SKMatrix toPixels) =>
+        shape == ImageShape.Rectangle && shadowColor.A <= 0f && fillAmount >= 1f && outlineWidth <= 0f
+        && toPixels.SkewX == 0f && toPixels.SkewY == 0f; // a turned rectangle is filled as a path
 
     /// <inheritdoc />
     protected internal override SKRect? PaintBounds(DrawContext ctx)

@@ -392,7 +392,7 @@ public sealed class ScenePainter : IScenePainter, IDisposable
             int c = canvas.Save();
             // Skia picks its way of anti-aliasing a path by the clipped size: only what draws the same under any
             // clip is clipped to the rectangle; the rest is drawn whole into the scratch frame.
-            if (!full && d.DrawsSameUnderClip) canvas.ClipRect(device, SKClipOperation.Intersect, false);
+            if (!full && d.DrawsSameUnderClip(context.LocalToPixels)) canvas.ClipRect(device, SKClipOperation.Intersect, false);
             else if (!full) Touch(bounds[i]);
             if (e.Clip != null && !ApplyClip(canvas, e.Clip, camera)) { canvas.RestoreToCount(c); continue; }
             canvas.SetMatrix(context.LocalToPixels);

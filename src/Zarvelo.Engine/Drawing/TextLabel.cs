@@ -83,7 +83,7 @@ public sealed class TextLabel : Drawable
         base.HasVisibleContent(groupAlpha) && !string.IsNullOrEmpty(text) && fontSize > 0f;
 
     /// <inheritdoc />
-    protected internal override bool DrawsSameUnderClip => true;
+    protected internal override bool DrawsSameUnderClip(in SKMatrix toPixels) => true;
 
     private int measuredVersion = -1;
     private (float X, float Y, float Width, float Height) measuredRect;

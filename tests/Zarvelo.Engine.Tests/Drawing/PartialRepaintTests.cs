@@ -149,6 +149,28 @@ public class ScenePainterRepaintTests
         Assert.Equal(0, allocated);
     }
 
+    // A turned rectangle is filled as a path, so a repaint that cuts through it draws it whole, as a full paint does.
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(45f)]
+    [InlineData(-7.5f)]
+    public void A_small_change_over_a_turned_rectangle_matches_a_full_paint(float degrees)
+    {
+        var w = NewWorld();
+        var turned = Box(w, "turned", new Vector2(0.1f, 0.2f), new Vector2(2.3f, 1.7f), Green);
+        turned.Owner.Transform.LocalRotation = degrees;
+        // A thin bar across the screen above it: each repaint's rectangle cuts through both of its sides.
+        var bar = Box(w, "bar", Vector2.Zero, new Vector2(5.6f, 0.04f), Red);
+        using var f = new Frame();
+        f.PaintAndCompare(w);
+        for (int i = 0; i < 60; i++)
+        {
+            bar.Owner.Transform.LocalPosition = new Vector3(0f, -1.6f + 0.0571f * i, 0);
+            f.PaintAndCompare(w);
+            Assert.False(f.Painter.LastWasFull);
+        }
+    }
+
     [Fact]
     public void A_moving_circle_repaints_its_old_and_new_place_only_and_matches_a_full_paint()
     {
