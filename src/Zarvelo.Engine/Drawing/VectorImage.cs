@@ -45,7 +45,9 @@ public sealed class VectorImage : Drawable
     /// <summary>
     /// Draw from a picture of the layers rendered at full opacity at the power of two at or above the drawn scale, put
     /// through the matrix with the opacity (copied at whole pixels when the scales agree, else filtered): for
-    /// pictures that pop in, tilt and fade, which then render again only at a new power of two of their scale.
+    /// pictures that pop in and fade, which then render again only at a new power of two of their scale. While the
+    /// matrix turns, the outlines are drawn instead, into a layer blended with the opacity (a turned picture costs
+    /// more to resample than the outlines to fill).
     /// </summary>
     public bool Cached { get => cached; set => Set(ref cached, value); }
 
@@ -78,6 +80,7 @@ public sealed class VectorImage : Drawable
     protected internal override void Draw(DrawContext ctx)
     {
         if (cached && DrawCached(ctx)) return;
+        if (cached && DrawTurned(ctx)) return;
         var canvas = ctx.Canvas;
         var (sx, sy, ox, oy) = Mapping();
         canvas.Save();
@@ -111,6 +114,8 @@ public sealed class VectorImage : Drawable
         var (sx, sy, ox, oy) = Mapping();
         var toPixels = ctx.LocalToPixels.PreConcat(new SKMatrix(sx, 0f, ox, 0f, -sy, oy, 0f, 0f, 1f));
         if (toPixels.Persp0 != 0f || toPixels.Persp1 != 0f) return false;
+        // A picture drawn turned is resampled at several times the cost of filling the outlines again.
+        if (toPixels.SkewX != 0f || toPixels.SkewY != 0f) return false;
         float px = PowerOfTwoAbove(MathF.Sqrt(toPixels.ScaleX * toPixels.ScaleX + toPixels.SkewY * toPixels.SkewY));
         float py = PowerOfTwoAbove(MathF.Sqrt(toPixels.SkewX * toPixels.SkewX + toPixels.ScaleY * toPixels.ScaleY));
         var box = BoxBounds();
@@ -137,6 +142,33 @@ public sealed class VectorImage : Drawable
         int c = ctx.Canvas.Save();
         ctx.Layers.DrawSoftLayer(ctx.Canvas, this, Skia.Byte(tint.A * ctx.GroupAlpha), toPixels.PreConcat(fromPicture));
         ctx.Canvas.RestoreToCount(c);
+        return true;
+    }
+
+    // A cached picture that turns is drawn from its outlines, at full opacity into a layer blended with the
+    // opacity, so that its translucent layers fade as one picture, as the cached picture does.
+    private bool DrawTurned(DrawContext ctx)
+    {
+        var tint = Color;
+        float alpha = tint.A * ctx.GroupAlpha;
+        if (alpha >= 1f) return false;
+        var canvas = ctx.Canvas;
+        var (sx, sy, ox, oy) = Mapping();
+        var bounds = PaintBounds(ctx);
+        if (bounds is not SKRect device || device.IsEmpty) return true;
+        var m = canvas.TotalMatrix;
+        canvas.ResetMatrix();
+        device.Inflate(1f, 1f);
+        canvas.SaveLayer(device, ctx.Paint(SKColors.White.WithAlpha(Skia.Byte(alpha))));
+        canvas.SetMatrix(m);
+        canvas.Translate(ox, oy);
+        canvas.Scale(sx, -sy);
+        float groupAlpha = ctx.GroupAlpha;
+        ctx.GroupAlpha = 1f;
+        DrawBox(ctx, tint.WithAlpha(1f));
+        ctx.GroupAlpha = groupAlpha;
+        canvas.Restore();
+        canvas.SetMatrix(m);
         return true;
     }
 

@@ -500,7 +500,7 @@ public class ScenePainterRepaintTests
     }
 
     [Fact]
-    public void A_cached_vector_picture_popping_in_with_a_tilt_and_fading_renders_once_per_power_of_two_and_matches_a_new_painter()
+    public void A_cached_vector_picture_renders_once_per_power_of_two_is_drawn_from_its_outlines_while_turned_and_matches_a_new_painter()
     {
         var w = NewWorld();
         var holder = Rect(w, "praise", new Vector2(0.1f, 0.3f), new Vector2(2.5f, 2.5f));
@@ -517,9 +517,11 @@ public class ScenePainterRepaintTests
         badge.Cached = true;
         using var f = new Frame();
         // 48 pixels a unit here: 2.5 units of 100 box units is 1.2 pixels a box unit at scale 1, a picture at 2.
+        // Turned, it is drawn from its outlines (faded as one picture) and renders nothing.
         var steps = new (float Scale, float Tilt, float Alpha)[]
         {
-            (0.2f, -8f, 0.2f), (0.5f, -5f, 0.6f), (0.9f, 0f, 1f), (1.12f, 3f, 1f), (1.05f, 1f, 1f), (1f, 0f, 1f), (1f, 0f, 1f), (1.08f, 0f, 0.4f),
+            (0.2f, -8f, 0.2f), (0.5f, -5f, 0.6f), (0.2f, 0f, 0.5f), (0.5f, 0f, 1f), (0.9f, 0f, 1f), (1.12f, 3f, 1f), (1.05f, 1f, 0.7f),
+            (1.05f, 0f, 1f), (1f, 0f, 1f), (1f, 0f, 1f), (1.08f, 0f, 0.4f),
         };
         foreach (var (scale, tilt, alpha) in steps)
         {
@@ -528,7 +530,7 @@ public class ScenePainterRepaintTests
             group.Alpha = alpha;
             f.PaintAndCompare(w);
         }
-        // Scales 0.2 (0.24 px a box unit: 0.25), 0.5 (0.6: 1) and 0.9 to 1.12 (1.08 to 1.34: 2) take three pictures.
+        // Upright, scales 0.2 (0.24 px a box unit: 0.25), 0.5 (0.6: 1) and 0.9 to 1.08 (1.08 to 1.3: 2) take three pictures.
         Assert.Equal(3, f.Painter.Layers.LayersRendered);
     }
 

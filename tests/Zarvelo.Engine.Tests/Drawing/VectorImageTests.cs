@@ -42,6 +42,30 @@ public class VectorImageTests
             Assert.True(Near(AtWorld(a, direct, at), AtWorld(b, cached, at)), $"at {at}: {AtWorld(b, cached, at)}");
     }
 
+    // A cached picture fades as one picture, upright (from its picture) or turned (from its outlines): where a layer
+    // covers another, the one below does not show through.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(10f)]
+    public void A_faded_cached_picture_shows_only_its_top_layer_where_layers_overlap(float degrees)
+    {
+        var w = NewWorld();
+        var img = Rect(w, "Picture", Vector2.Zero, new Vector2(2, 2)).AddComponent<VectorImage>();
+        img.BoxSize = new Vector2(100, 100);
+        img.Layers = new[]
+        {
+            new VectorLayer(new VectorPath().RoundRect(0, 0, 100, 100, 0), Red),
+            new VectorLayer(new VectorPath().RoundRect(25, 25, 50, 50, 0), Blue),
+        };
+        img.Cached = true;
+        img.Owner.Transform.LocalRotation = degrees;
+        img.Alpha = 0.5f;
+        using var b = Render(w);
+        var centre = AtWorld(b, w, Vector2.Zero);
+        var expected = new Rgba((Blue.R + Backdrop.R) / 2f, (Blue.G + Backdrop.G) / 2f, (Blue.B + Backdrop.B) / 2f, 1f);
+        Assert.True(Near(centre, expected), $"{centre}, not {expected}");
+    }
+
     [Fact]
     public void The_box_is_drawn_top_down_onto_the_rectangle()
     {
