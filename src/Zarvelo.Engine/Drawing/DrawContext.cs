@@ -80,6 +80,9 @@ internal static class Skia
 
     public static byte Byte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
+    /// <summary>True when a matrix neither turns, skews nor adds perspective: it maps upright rectangles to upright rectangles.</summary>
+    public static bool Upright(in SKMatrix m) => m.SkewX == 0f && m.SkewY == 0f && m.Persp0 == 0f && m.Persp1 == 0f;
+
     public static SKMatrix Matrix(Matrix3x2 m) =>
         new(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
 

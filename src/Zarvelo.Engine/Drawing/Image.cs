@@ -99,7 +99,7 @@ public sealed class Image : Drawable
     /// <inheritdoc />
     protected internal override bool DrawsSameUnderClip(in SKMatrix toPixels) =>
         shape == ImageShape.Rectangle && shadowColor.A <= 0f && fillAmount >= 1f && outlineWidth <= 0f
-        && toPixels.SkewX == 0f && toPixels.SkewY == 0f; // a turned rectangle is filled as a path
+        && Skia.Upright(toPixels); // a turned rectangle is filled as a path
 
     /// <inheritdoc />
     protected internal override SKRect? PaintBounds(DrawContext ctx)
@@ -174,7 +174,7 @@ public sealed class Image : Drawable
     private bool DrawCachedShadow(DrawContext ctx, SKRect rect, Rgba tint)
     {
         var m = ctx.LocalToPixels;
-        if (ctx.Layers == null || shadowBlur <= 0f || m.SkewX != 0f || m.SkewY != 0f || m.Persp0 != 0f || m.Persp1 != 0f) return false;
+        if (ctx.Layers == null || shadowBlur <= 0f || !Skia.Upright(m)) return false;
         var local = rect;
         local.Offset(shadowOffset.X, shadowOffset.Y);
         var dev = m.MapRect(local);
@@ -218,7 +218,7 @@ public sealed class Image : Drawable
     {
         var m = ctx.LocalToPixels;
         if (ctx.Layers == null || gradient == GradientKind.None || shape != ImageShape.Rectangle || fillAmount < 1f) return false;
-        if (m.SkewX != 0f || m.SkewY != 0f || m.Persp0 != 0f || m.Persp1 != 0f) return false;
+        if (!Skia.Upright(m)) return false;
         if (Skia.Byte(tint.A * ctx.GroupAlpha) != 255 || Skia.Byte(gradientFrom.A * tint.A) != 255 || Skia.Byte(gradientTo.A * tint.A) != 255) return false;
         var dev = m.MapRect(rect);
         var whole = SKRectI.Round(dev);
@@ -255,7 +255,7 @@ public sealed class Image : Drawable
     {
         var m = ctx.LocalToPixels;
         if (ctx.Layers == null || gradient == GradientKind.None || fillAmount < 1f || rect.Width <= 0f || rect.Height <= 0f) return false;
-        if (m.SkewX != 0f || m.SkewY != 0f || m.Persp0 != 0f || m.Persp1 != 0f || m.ScaleX == 0f || m.ScaleY == 0f) return false;
+        if (!Skia.Upright(m) || m.ScaleX == 0f || m.ScaleY == 0f) return false;
         var (cx, cy) = SoftLayerScale(ctx);
         int pw = (int)MathF.Ceiling(rect.Width * MathF.Abs(cx)) + 2, ph = (int)MathF.Ceiling(rect.Height * MathF.Abs(cy)) + 2;
         if (pw > 4096 || ph > 4096) return false;

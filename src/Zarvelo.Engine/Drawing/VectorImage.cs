@@ -68,26 +68,41 @@ public sealed class VectorImage : Drawable
     /// <inheritdoc />
     protected internal override SKRect? PaintBounds(DrawContext ctx)
     {
-        // The outlines may reach past the box: bound what they cover, strokes and the shadow included.
+        var local = LocalBounds();
+        return local.IsEmpty ? SKRect.Empty : ctx.LocalToPixels.MapRect(local);
+    }
+
+    // The outlines may reach past the box: what they cover, strokes and the shadow included, in local units.
+    private SKRect LocalBounds()
+    {
         var box = BoxBounds();
         if (box.IsEmpty) return SKRect.Empty;
         var (sx, sy, ox, oy) = Mapping();
-        var local = new SKRect(ox + box.Left * sx, oy - box.Bottom * sy, ox + box.Right * sx, oy - box.Top * sy);
-        return ctx.LocalToPixels.MapRect(local);
+        return new SKRect(ox + box.Left * sx, oy - box.Bottom * sy, ox + box.Right * sx, oy - box.Top * sy);
     }
 
     /// <inheritdoc />
     protected internal override void Draw(DrawContext ctx)
     {
         if (cached && DrawCached(ctx)) return;
-        if (cached && DrawTurned(ctx)) return;
         var canvas = ctx.Canvas;
+        var tint = Color;
+        float groupAlpha = ctx.GroupAlpha, alpha = tint.A * groupAlpha;
+        // A cached picture drawn from its outlines (while it turns) still fades as one picture: at full opacity, into
+        // a layer blended with its opacity.
+        if (cached && alpha < 1f)
+        {
+            canvas.SaveLayer(LocalBounds(), ctx.Paint(SKColors.White.WithAlpha(Skia.Byte(alpha))));
+            tint = tint.WithAlpha(1f);
+            ctx.GroupAlpha = 1f;
+        }
+        else canvas.Save();
         var (sx, sy, ox, oy) = Mapping();
-        canvas.Save();
         canvas.Translate(ox, oy);
         canvas.Scale(sx, -sy);
-        DrawBox(ctx, Color);
+        DrawBox(ctx, tint);
         canvas.Restore();
+        ctx.GroupAlpha = groupAlpha;
     }
 
     // The drawing box's bounds of what the layers cover (strokes and the shadow included), in box units.
@@ -113,11 +128,9 @@ public sealed class VectorImage : Drawable
         if (ctx.Layers == null) return false;
         var (sx, sy, ox, oy) = Mapping();
         var toPixels = ctx.LocalToPixels.PreConcat(new SKMatrix(sx, 0f, ox, 0f, -sy, oy, 0f, 0f, 1f));
-        if (toPixels.Persp0 != 0f || toPixels.Persp1 != 0f) return false;
         // A picture drawn turned is resampled at several times the cost of filling the outlines again.
-        if (toPixels.SkewX != 0f || toPixels.SkewY != 0f) return false;
-        float px = PowerOfTwoAbove(MathF.Sqrt(toPixels.ScaleX * toPixels.ScaleX + toPixels.SkewY * toPixels.SkewY));
-        float py = PowerOfTwoAbove(MathF.Sqrt(toPixels.SkewX * toPixels.SkewX + toPixels.ScaleY * toPixels.ScaleY));
+        if (!Skia.Upright(toPixels)) return false;
+        float px = PowerOfTwoAbove(MathF.Abs(toPixels.ScaleX)), py = PowerOfTwoAbove(MathF.Abs(toPixels.ScaleY));
         var box = BoxBounds();
         if (box.IsEmpty || px <= 0f || py <= 0f) return false;
         int w = (int)MathF.Ceiling(box.Width * px) + 2, h = (int)MathF.Ceiling(box.Height * py) + 2;
@@ -142,33 +155,6 @@ public sealed class VectorImage : Drawable
         int c = ctx.Canvas.Save();
         ctx.Layers.DrawSoftLayer(ctx.Canvas, this, Skia.Byte(tint.A * ctx.GroupAlpha), toPixels.PreConcat(fromPicture));
         ctx.Canvas.RestoreToCount(c);
-        return true;
-    }
-
-    // A cached picture that turns is drawn from its outlines, at full opacity into a layer blended with the
-    // opacity, so that its translucent layers fade as one picture, as the cached picture does.
-    private bool DrawTurned(DrawContext ctx)
-    {
-        var tint = Color;
-        float alpha = tint.A * ctx.GroupAlpha;
-        if (alpha >= 1f) return false;
-        var canvas = ctx.Canvas;
-        var (sx, sy, ox, oy) = Mapping();
-        var bounds = PaintBounds(ctx);
-        if (bounds is not SKRect device || device.IsEmpty) return true;
-        var m = canvas.TotalMatrix;
-        canvas.ResetMatrix();
-        device.Inflate(1f, 1f);
-        canvas.SaveLayer(device, ctx.Paint(SKColors.White.WithAlpha(Skia.Byte(alpha))));
-        canvas.SetMatrix(m);
-        canvas.Translate(ox, oy);
-        canvas.Scale(sx, -sy);
-        float groupAlpha = ctx.GroupAlpha;
-        ctx.GroupAlpha = 1f;
-        DrawBox(ctx, tint.WithAlpha(1f));
-        ctx.GroupAlpha = groupAlpha;
-        canvas.Restore();
-        canvas.SetMatrix(m);
         return true;
     }
 
